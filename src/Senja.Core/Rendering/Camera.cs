@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Senja.Core;
+
+/// <summary>
+/// A camera. The live camera of highest <see cref="Depth"/> draws the scene; the one on the
+/// object tagged "MainCamera" is the main camera.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>Near clipping distance in metres.</summary>
+    public float NearClip { get; set; } = 0.05f;
+
+    /// <summary>Far clipping distance in metres.</summary>
+    public float FarClip { get; set; } = 500f;
+
+    /// <summary>Drawing priority: the live camera with the highest depth is the one drawn.</summary>
+    public float Depth { get; set; }
+
+    /// <summary>The camera on the first active object tagged "MainCamera", or null.</summary>
+    public static Camera? Main(GameHost host) => host.FindWithTag("MainCamera")?.GetComponent<Camera>();
+
+    /// <summary>The live camera with the highest depth (the first in scene order on a tie), or null.</summary>
+    public static Camera? Drawing(GameHost host)
+    {
+        Camera? best = null;
+        foreach (var c in host.FindComponents<Camera>())
+        {
+            if (best is null || c.Depth > best.Depth)
+            {
+                best = c;
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>
+    /// Projects a world point onto the screen: x and y in pixels from the bottom-left corner, z the
+    /// depth in metres in front of the camera (0 or less: at or behind the camera).
+    /// </summary>
+    public Vector3 WorldToScreenPoint(Vector3 world)
+    {
+        var local = Transform.InverseTransformDirection(world - Transform.Position);
+        var screen = Host.Screen;
+        if (local.Z <= 1e-6f)
+        {
+            // Behind the camera: mirror through the centre as a perspective divide would, depth says it is behind.
+            float zb = local.Z;
+            float sb = 1f / MathF.Max(MathF.Abs(zb), 1e-6f);
+            return new Vector3(screen.Width * 0.5f - local.X * sb * ScaleX(screen), screen.Height * 0.5f - local.Y * sb * ScaleY(), zb);
+        }
+
+        float s = 1f / local.Z;
+        return new Vector3(screen.Width * 0.5f + local.X * s * ScaleX(screen), screen.Height * 0.5f + local.Y * s * ScaleY(), local.Z);
+    }
+
+    private float ScaleY() => Host.Screen.Height * 0.5f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+
+    private float ScaleX(ScreenInfo screen) => ScaleY() * (screen.Width > 0 ? 1f : 0f);
+}

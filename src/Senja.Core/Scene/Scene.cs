@@ -1,0 +1,95 @@
+namespace Senja.Core;
+
+/// <summary>A loaded scene: a name, its build index and its root objects in order.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+
+    internal Scene(GameHost host, string name, int buildIndex)
+    {
+        Host = host;
+        Name = name;
+        BuildIndex = buildIndex;
+    }
+
+    /// <summary>The host the scene belongs to.</summary>
+    public GameHost Host { get; }
+
+    /// <summary>The scene's name as the build list gives it.</summary>
+    public string Name { get; }
+
+    /// <summary>The scene's build index, or -1 for a scene made in code outside the build list.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>True from the moment the scene is switched in until it is replaced or unloaded.</summary>
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>The root objects in scene order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Adds <paramref name="obj"/> (and its children) as a root object; in a loaded scene its steps start at once.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        if (obj.Scene is not null || obj.Transform.Parent is not null)
+        {
+            throw new InvalidOperationException($"'{obj.Name}' is already placed.");
+        }
+
+        obj.MoveToScene(this);
+        AddRoot(obj);
+        obj.OnHierarchyActiveMaybeChanged(false);
+        return obj;
+    }
+
+    /// <summary>Creates an empty object, as a root or under <paramref name="parent"/>.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        if (parent is null)
+        {
+            return Add(obj);
+        }
+
+        obj.Transform.SetParent(parent, worldPositionStays: false);
+        return obj;
+    }
+
+    /// <summary>Every object of the scene, depth-first.</summary>
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (int i = _roots.Count - 1; i >= 0; i--)
+        {
+            stack.Push(_roots[i].Transform);
+        }
+
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.SceneObject;
+            for (int i = t.ChildCount - 1; i >= 0; i--)
+            {
+                stack.Push(t.GetChild(i));
+            }
+        }
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => $"{Name} ({BuildIndex})";
+
+    internal void AddRoot(SceneObject obj)
+    {
+        _roots.Add(obj);
+        MarkStructureChanged();
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        _roots.Remove(obj);
+        MarkStructureChanged();
+    }
+
+    internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void MarkStructureChanged() => Host.Lifecycle.StructureChanged();
+}

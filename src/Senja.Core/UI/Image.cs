@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Senja.Core;
+
+/// <summary>A coloured, optionally textured image filling its UI rectangle.</summary>
+public sealed class Image : Component
+{
+    /// <summary>Colour (and tint of the sprite) as RGBA, 0..1.</summary>
+    public Vector4 Color { get; set; } = Vector4.One;
+
+    /// <summary>Name of a procedural sprite, or empty for a plain rectangle.</summary>
+    public string Sprite { get; set; } = "";
+
+    /// <summary>How much of the image is drawn, 0..1 (health bars, progress).</summary>
+    public float FillAmount { get; set; } = 1f;
+}
