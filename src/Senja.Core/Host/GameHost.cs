@@ -127,6 +127,9 @@ public sealed class GameHost
     /// <summary>The seeded random source.</summary>
     public HostRandom Random { get; } = new();
 
+    /// <summary>Named assets (sounds, meshes, set-ups) that scene data refers to.</summary>
+    public AssetRegistry Assets { get; } = new();
+
     /// <summary>The window or screen size.</summary>
     public ScreenInfo Screen { get; } = new();
 
