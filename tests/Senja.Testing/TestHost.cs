@@ -12,7 +12,7 @@ public sealed class TestHost
     public TestHost(string sceneName = "Test", MemoryPreferenceStore? prefs = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = new GameHost(Prefs);
+        Host = StandardSystems.AddTo(new GameHost(Prefs));
         Host.Input.AddSource(Input);
         Host.Keyboard.AddSource(Keyboard);
         Scene = Host.Scenes.CreateScene(sceneName);

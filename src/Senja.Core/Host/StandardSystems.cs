@@ -1,0 +1,14 @@
+namespace Senja.Core;
+
+/// <summary>The subsystems every game host runs, in frame order; the desktop front end and the test host both use this.</summary>
+public static class StandardSystems
+{
+    /// <summary>Adds the standard subsystems to <paramref name="host"/>.</summary>
+    public static GameHost AddTo(GameHost host)
+    {
+        // Order matters: each system's hooks run in this order within a phase.
+        host.AddSystem(new PhysicsWorld());
+        host.AddSystem(new AudioSystem());
+        return host;
+    }
+}
