@@ -1,0 +1,75 @@
+namespace Senja.Core;
+
+/// <summary>
+/// Builds a compound model (<see cref="ModelRecipe"/>) under its object when the object is first
+/// created: one child object per part, with its mesh renderer and light. A child that already
+/// has the part's name (one the scene or template placed, for a collider or a tag) is used as
+/// the part instead of making a second one, and keeps its own components and placement.
+/// </summary>
+public sealed class ProceduralModel : Component
+{
+    /// <summary>The model's registered name ("Zombie", "Pistol", ...).</summary>
+    public string Model { get; set; } = "";
+
+    /// <inheritdoc/>
+    protected internal override void OnCreate()
+    {
+        var recipe = Host.Assets.Get<ModelRecipe>(Model);
+        if (recipe is null)
+        {
+            Log.Warning($"ProceduralModel on '{SceneObject.Path}': no model named '{Model}'.");
+            return;
+        }
+
+        Build(recipe, SceneObject);
+    }
+
+    /// <summary>Builds <paramref name="recipe"/>'s parts under <paramref name="root"/>, reusing children that already carry a part's name.</summary>
+    public static void Build(ModelRecipe recipe, SceneObject root)
+    {
+        var parts = new Dictionary<string, Transform>(StringComparer.Ordinal);
+        foreach (var part in recipe.Parts)
+        {
+            var parent = part.Parent.Length == 0 ? root.Transform
+                : parts.TryGetValue(part.Parent, out var p) ? p
+                : throw new InvalidOperationException($"Model '{recipe.Name}': part '{part.Name}' names the unknown parent '{part.Parent}'.");
+            var existing = parent.Find(part.Name);
+            var obj = existing?.SceneObject;
+            if (obj is null)
+            {
+                obj = new SceneObject(part.Name);
+                obj.Transform.LocalPosition = part.Position;
+                obj.Transform.LocalEulerAngles = part.Rotation;
+                AddParts(part, obj);
+                obj.Transform.SetParent(parent, worldPositionStays: false);
+            }
+            else if (obj.GetComponent<MeshRenderer>() is null)
+            {
+                AddParts(part, obj);
+            }
+
+            parts[part.Name] = obj.Transform;
+        }
+    }
+
+    private static void AddParts(ModelPart part, SceneObject obj)
+    {
+        if (part.Mesh.Length > 0)
+        {
+            var r = obj.AddComponent<MeshRenderer>();
+            r.Mesh = part.Mesh;
+            r.Material = part.Material;
+            r.MeshOffset = part.MeshOffset;
+            r.MeshScale = part.MeshScale;
+        }
+
+        if (part.Light is { } l && obj.GetComponent<Light>() is null)
+        {
+            var light = obj.AddComponent<Light>();
+            light.Kind = LightKind.Point;
+            light.Color = l.Color;
+            light.Intensity = l.Intensity;
+            light.Range = l.Range;
+        }
+    }
+}
