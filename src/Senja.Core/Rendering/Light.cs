@@ -20,8 +20,8 @@ public sealed class Light : Component
     /// <summary>Directional or point.</summary>
     public LightKind Kind { get; set; } = LightKind.Point;
 
-    /// <summary>Colour as RGB, 0..1.</summary>
-    public Vector3 Color { get; set; } = Vector3.One;
+    /// <summary>Colour as RGBA, 0..1 (alpha is not used).</summary>
+    public Vector4 Color { get; set; } = Vector4.One;
 
     /// <summary>Brightness multiplier.</summary>
     public float Intensity { get; set; } = 1f;

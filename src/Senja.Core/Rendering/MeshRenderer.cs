@@ -9,11 +9,11 @@ namespace Senja.Core;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
-    /// <summary>The mesh's name in the asset registry (a primitive such as "Cube" or a mesh made in code).</summary>
-    public string Mesh { get; set; } = "Cube";
+    /// <summary>The mesh drawn (scene data names a registered one: "Cube", "Sphere", ...); nothing is drawn without one.</summary>
+    public Mesh? Mesh { get; set; }
 
-    /// <summary>The material's name in the asset registry.</summary>
-    public string Material { get; set; } = "Default";
+    /// <summary>The material (scene data names a registered one: "Brick", "Zombie.Skin", ...); the "Default" material when unset.</summary>
+    public Material? Material { get; set; }
 
     /// <summary>A colour multiplied onto the material's, RGBA 0..1.</summary>
     public Vector4 Tint { get; set; } = Vector4.One;
@@ -30,10 +30,4 @@ public sealed class MeshRenderer : Component
     /// <summary>The matrix that places the mesh in the world (row-vector convention, like <see cref="Transform.LocalToWorld"/>).</summary>
     public Matrix4x4 MeshToWorld =>
         Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(MeshOffset) * Transform.LocalToWorld;
-
-    /// <summary>The registered mesh, or null when the name is unknown.</summary>
-    public Mesh? ResolveMesh() => Host.Assets.Get<Mesh>(Mesh);
-
-    /// <summary>The registered material, or null when the name is unknown.</summary>
-    public Material? ResolveMaterial() => Host.Assets.Get<Material>(Material);
 }

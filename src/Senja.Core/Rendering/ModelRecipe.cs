@@ -27,7 +27,7 @@ public sealed record ModelPart(
     Vector3 MeshScale)
 {
     /// <summary>A point light the part carries (colour, intensity, range), or null.</summary>
-    public (Vector3 Color, float Intensity, float Range)? Light { get; init; }
+    public (Vector4 Color, float Intensity, float Range)? Light { get; init; }
 }
 
 /// <summary>A compound model made of primitives: a name and its parts, parents before children.</summary>

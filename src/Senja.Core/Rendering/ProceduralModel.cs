@@ -8,24 +8,26 @@ namespace Senja.Core;
 /// </summary>
 public sealed class ProceduralModel : Component
 {
-    /// <summary>The model's registered name ("Zombie", "Pistol", ...).</summary>
-    public string Model { get; set; } = "";
+    /// <summary>The model built (scene data names a registered one: "Zombie", "Pistol", ...).</summary>
+    public ModelRecipe? Model { get; set; }
 
     /// <inheritdoc/>
     protected internal override void OnCreate()
     {
-        var recipe = Host.Assets.Get<ModelRecipe>(Model);
-        if (recipe is null)
+        if (Model is null)
         {
-            Log.Warning($"ProceduralModel on '{SceneObject.Path}': no model named '{Model}'.");
+            Log.Warning($"ProceduralModel on '{SceneObject.Path}' has no model.");
             return;
         }
 
-        Build(recipe, SceneObject);
+        Build(Model, SceneObject, Host.Assets);
     }
 
-    /// <summary>Builds <paramref name="recipe"/>'s parts under <paramref name="root"/>, reusing children that already carry a part's name.</summary>
-    public static void Build(ModelRecipe recipe, SceneObject root)
+    /// <summary>
+    /// Builds <paramref name="recipe"/>'s parts under <paramref name="root"/>, reusing children that
+    /// already carry a part's name; meshes and materials come from <paramref name="assets"/>.
+    /// </summary>
+    public static void Build(ModelRecipe recipe, SceneObject root, AssetRegistry assets)
     {
         var parts = new Dictionary<string, Transform>(StringComparer.Ordinal);
         foreach (var part in recipe.Parts)
@@ -40,25 +42,25 @@ public sealed class ProceduralModel : Component
                 obj = new SceneObject(part.Name);
                 obj.Transform.LocalPosition = part.Position;
                 obj.Transform.LocalEulerAngles = part.Rotation;
-                AddParts(part, obj);
+                AddParts(part, obj, assets);
                 obj.Transform.SetParent(parent, worldPositionStays: false);
             }
             else if (obj.GetComponent<MeshRenderer>() is null)
             {
-                AddParts(part, obj);
+                AddParts(part, obj, assets);
             }
 
             parts[part.Name] = obj.Transform;
         }
     }
 
-    private static void AddParts(ModelPart part, SceneObject obj)
+    private static void AddParts(ModelPart part, SceneObject obj, AssetRegistry assets)
     {
         if (part.Mesh.Length > 0)
         {
             var r = obj.AddComponent<MeshRenderer>();
-            r.Mesh = part.Mesh;
-            r.Material = part.Material;
+            r.Mesh = assets.Get<Mesh>(part.Mesh) ?? throw new InvalidOperationException($"Model part '{part.Name}' names the unknown mesh '{part.Mesh}'.");
+            r.Material = assets.Get<Material>(part.Material) ?? throw new InvalidOperationException($"Model part '{part.Name}' names the unknown material '{part.Material}'.");
             r.MeshOffset = part.MeshOffset;
             r.MeshScale = part.MeshScale;
         }

@@ -15,17 +15,17 @@ public sealed class SceneEnvironment : Component
 {
     private string _preset = "";
 
-    /// <summary>Sky colour straight up, RGB 0..1.</summary>
-    public Vector3 SkyColor { get; set; } = new(0.16f, 0.15f, 0.30f);
+    /// <summary>Sky colour straight up, RGBA 0..1, alpha not used.</summary>
+    public Vector4 SkyColor { get; set; } = new(0.16f, 0.15f, 0.30f, 1f);
 
-    /// <summary>Sky colour at the horizon, RGB 0..1.</summary>
-    public Vector3 HorizonColor { get; set; } = new(0.78f, 0.42f, 0.30f);
+    /// <summary>Sky colour at the horizon, RGBA 0..1, alpha not used.</summary>
+    public Vector4 HorizonColor { get; set; } = new(0.78f, 0.42f, 0.30f, 1f);
 
-    /// <summary>Light that reaches every surface from all around, RGB 0..1.</summary>
-    public Vector3 AmbientColor { get; set; } = new(0.30f, 0.27f, 0.38f);
+    /// <summary>Light that reaches every surface from all around, RGBA 0..1, alpha not used.</summary>
+    public Vector4 AmbientColor { get; set; } = new(0.30f, 0.27f, 0.38f, 1f);
 
-    /// <summary>Colour distance fades into, RGB 0..1.</summary>
-    public Vector3 FogColor { get; set; } = new(0.42f, 0.30f, 0.34f);
+    /// <summary>Colour distance fades into, RGBA 0..1, alpha not used.</summary>
+    public Vector4 FogColor { get; set; } = new(0.42f, 0.30f, 0.34f, 1f);
 
     /// <summary>Fog density per metre (squared exponential fog); 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.018f;
@@ -39,10 +39,10 @@ public sealed class SceneEnvironment : Component
             var look = Looks.FirstOrDefault(l => string.Equals(l.Name, value, StringComparison.OrdinalIgnoreCase))
                 ?? throw new ArgumentException($"Unknown environment preset '{value}'; known: {string.Join(", ", Looks.Select(l => l.Name))}.", nameof(value));
             _preset = look.Name;
-            SkyColor = look.Sky;
-            HorizonColor = look.Horizon;
-            AmbientColor = look.Ambient;
-            FogColor = look.Fog;
+            SkyColor = new Vector4(look.Sky, 1f);
+            HorizonColor = new Vector4(look.Horizon, 1f);
+            AmbientColor = new Vector4(look.Ambient, 1f);
+            FogColor = new Vector4(look.Fog, 1f);
             FogDensity = look.Density;
         }
     }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Senja.Core;
 using Senja.Testing;
 
-namespace Senja.Core.Tests.Rendering;
+namespace Senja.Core.RenderingTests;
 
 public class LightingModelTests
 {

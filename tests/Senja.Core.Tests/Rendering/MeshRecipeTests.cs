@@ -1,7 +1,7 @@
 using System.Numerics;
 using Senja.Core;
 
-namespace Senja.Core.Tests.Rendering;
+namespace Senja.Core.RenderingTests;
 
 public class MeshRecipeTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Senja.Core;
 using Senja.Testing;
 
-namespace Senja.Core.Tests.Rendering;
+namespace Senja.Core.RenderingTests;
 
 public class ModelRecipeTests
 {
@@ -46,7 +46,7 @@ public class ModelRecipeTests
     public void Zombie_limbs_are_children_at_their_joints_that_animation_can_find()
     {
         var t = new TestHost();
-        var zombie = t.Add<ProceduralModel>("Enemy", m => m.Model = "Zombie");
+        var zombie = t.Add<ProceduralModel>("Enemy", m => m.Model = t.Host.Assets.Get<ModelRecipe>("Zombie"));
         var root = zombie.Transform;
         foreach (var path in new[] { "Hips/Torso/Head/Jaw", "Hips/Torso/ArmL/ForearmL", "Hips/Torso/ArmR/ForearmR", "Hips/LegL/ShinL/FootL", "Hips/LegR/ShinR/FootR" })
         {
@@ -69,7 +69,7 @@ public class ModelRecipeTests
         var head = new SceneObject("Hips");
         head.Tag = "Head";
         head.Transform.SetParent(obj.Transform, worldPositionStays: false);
-        obj.AddComponent(new ProceduralModel { Model = "Zombie" });
+        obj.AddComponent(new ProceduralModel { Model = t.Host.Assets.Get<ModelRecipe>("Zombie") });
         t.Scene.Add(obj);
 
         var hips = obj.Transform.Find("Hips")!;
@@ -80,19 +80,19 @@ public class ModelRecipeTests
     }
 
     [Fact]
-    public void An_unknown_model_is_logged_and_builds_nothing()
+    public void A_model_component_without_a_model_is_logged_and_builds_nothing()
     {
         var t = new TestHost();
-        var m = t.Add<ProceduralModel>("Thing", c => c.Model = "Dragon");
+        var m = t.Add<ProceduralModel>("Thing");
         Assert.Equal(0, m.Transform.ChildCount);
-        Assert.Contains(t.LogLines, l => l.Contains("Dragon", StringComparison.Ordinal));
+        Assert.Contains(t.LogLines, l => l.Contains("Thing", StringComparison.Ordinal));
     }
 
     [Fact]
     public void Lamp_post_brings_its_own_light()
     {
         var t = new TestHost();
-        t.Add<ProceduralModel>("Lamp", m => m.Model = "LampPost");
+        t.Add<ProceduralModel>("Lamp", m => m.Model = t.Host.Assets.Get<ModelRecipe>("LampPost"));
         var lights = Light.PointLightsNear(t.Host, Vector3.Zero, 8);
         Assert.Single(lights);
         Assert.True(lights[0].Transform.Position.Y > 4f);
