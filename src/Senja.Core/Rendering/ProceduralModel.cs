@@ -4,7 +4,8 @@ namespace Senja.Core;
 /// Builds a compound model (<see cref="ModelRecipe"/>) under its object when the object is first
 /// created: one child object per part, with its mesh renderer and light. A child that already
 /// has the part's name (one the scene or template placed, for a collider or a tag) is used as
-/// the part instead of making a second one, and keeps its own components and placement.
+/// the part instead of making a second one: it keeps its components and children and is moved
+/// to the part's joint.
 /// </summary>
 public sealed class ProceduralModel : Component
 {
@@ -40,18 +41,27 @@ public sealed class ProceduralModel : Component
             if (obj is null)
             {
                 obj = new SceneObject(part.Name);
-                obj.Transform.LocalPosition = part.Position;
-                obj.Transform.LocalEulerAngles = part.Rotation;
+                Place(obj, part);
                 AddParts(part, obj, assets);
                 obj.Transform.SetParent(parent, worldPositionStays: false);
             }
-            else if (obj.GetComponent<MeshRenderer>() is null)
+            else
             {
-                AddParts(part, obj, assets);
+                Place(obj, part);
+                if (obj.GetComponent<MeshRenderer>() is null)
+                {
+                    AddParts(part, obj, assets);
+                }
             }
 
             parts[part.Name] = obj.Transform;
         }
+    }
+
+    private static void Place(SceneObject obj, ModelPart part)
+    {
+        obj.Transform.LocalPosition = part.Position;
+        obj.Transform.LocalEulerAngles = part.Rotation;
     }
 
     private static void AddParts(ModelPart part, SceneObject obj, AssetRegistry assets)

@@ -75,6 +75,7 @@ public class ModelRecipeTests
         var hips = obj.Transform.Find("Hips")!;
         Assert.Single(obj.Transform.Children, c => c.SceneObject.Name == "Hips");
         Assert.Equal("Head", hips.SceneObject.Tag);
+        Assert.Equal(0.95f, hips.LocalPosition.Y, 3);
         Assert.NotNull(hips.SceneObject.GetComponent<MeshRenderer>());
         Assert.NotNull(hips.Find("Torso"));
     }
