@@ -113,6 +113,11 @@ internal sealed class Lifecycle
         }
 
         NotifyLive(c, false);
+        if (c.Created)
+        {
+            Guard(c, "destruction step", c.OnDestroyed);
+        }
+
         c.IsDestroyed = true;
         _host.Routines.StopAll(c);
         _host.Scheduler.CancelAll(c);

@@ -112,6 +112,14 @@ public abstract class Component
     {
     }
 
+    /// <summary>
+    /// Destruction step: once, when the component or its object is destroyed (also when its scene is
+    /// replaced), after the deactivation step; only for components whose creation step has run.
+    /// </summary>
+    protected internal virtual void OnDestroyed()
+    {
+    }
+
     /// <summary>First-frame step: once, before the first frame step.</summary>
     protected internal virtual void OnFirstFrame()
     {
