@@ -27,7 +27,7 @@ public static class TriggerContacts
         {
             if (c.IsLive)
             {
-                host.Host.Lifecycle.Guard(c, "trigger stay", () => c.OnTriggerStay(other));
+                host.Host.Lifecycle.Guard(c, "trigger stay", () => c.OnTriggerContinue(other));
             }
         }
     }
