@@ -15,7 +15,7 @@ public static class TriggerContacts
         {
             if (c.IsLive)
             {
-                host.Host.Lifecycle.Guard(c, "trigger enter", () => c.OnTriggerEnter(other));
+                host.Host.Lifecycle.Guard(c, "trigger enter", () => c.OnTriggerBegin(other));
             }
         }
     }
