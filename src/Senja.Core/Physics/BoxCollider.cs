@@ -34,7 +34,7 @@ public sealed class BoxCollider : Collider
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
     {
         var size = Vector3.Max(Vector3.Abs(_size * frame.Scale), new Vector3(ShapeMeshes.MinExtent));
-        shapes.Add(new HostShape(this, new BoxShape(size.ToJ()), frame.Place(_center).ToJ(), frame.Rotation.ToJ()));
+        shapes.Add(new HostShape(this, new Jitter2.Collision.Shapes.BoxShape(size.ToJ()), frame.Place(_center).ToJ(), frame.Rotation.ToJ()));
     }
 
     internal override void AppendLocalTriangles(List<Vector3> vertices, List<int> indices) => ShapeMeshes.Box(_center, _size, vertices, indices);

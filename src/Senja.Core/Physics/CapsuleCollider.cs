@@ -64,7 +64,7 @@ internal static class CapsuleShapes
     public static HostShape Build(Collider owner, in ShapeFrame frame, Vector3 center, float radius, float height)
     {
         var (r, half) = Measure(frame.Scale, radius, height);
-        return new HostShape(owner, new CapsuleShape(r, half * 2f), frame.Place(center).ToJ(), frame.Rotation.ToJ());
+        return new HostShape(owner, new Jitter2.Collision.Shapes.CapsuleShape(r, half * 2f), frame.Place(center).ToJ(), frame.Rotation.ToJ());
     }
 
     public static void AppendLocal(Vector3 scale, Vector3 center, float radius, float height, List<Vector3> vertices, List<int> indices)

@@ -210,13 +210,13 @@ public sealed partial class PhysicsWorld
                     switch (call)
                     {
                         case Call.TriggerEnter:
-                            c.OnTriggerEnter(other);
+                            c.OnTriggerBegin(other);
                             break;
                         case Call.TriggerStay:
-                            c.OnTriggerStay(other);
+                            c.OnTriggerContinue(other);
                             break;
                         default:
-                            c.OnTriggerExit(other);
+                            c.OnTriggerEnd(other);
                             break;
                     }
                 }
@@ -248,7 +248,7 @@ public sealed partial class PhysicsWorld
 
                 try
                 {
-                    c.OnCollisionEnter(collision);
+                    c.OnCollisionBegin(collision);
                 }
                 catch (Exception e)
                 {

@@ -116,8 +116,8 @@ public sealed class Rigidbody : Component, ISimOwner
         }
 
         float falloff = radius > 0f ? 1f - dist / radius : 1f;
-        var d = Transform.Position - (center - Vector3.UnitY * upwardsModifier);
-        var dir = d.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(d);
+        var d = Transform.Position - (center - MathUtil.Up * upwardsModifier);
+        var dir = d.LengthSquared() < 1e-12f ? MathUtil.Up : Vector3.Normalize(d);
         AddForce(dir * force * falloff, mode);
     }
 
@@ -152,7 +152,7 @@ public sealed class Rigidbody : Component, ISimOwner
     {
         if (direction.LengthSquared() > 1e-12f)
         {
-            Rotation = MathUtil.LookRotation(direction, Vector3.UnitY);
+            Rotation = MathUtil.LookRotation(direction, MathUtil.Up);
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class SphereCollider : Collider
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)
     {
         float r = MathF.Max(MathF.Abs(_radius) * frame.MaxScale, ShapeMeshes.MinExtent);
-        shapes.Add(new HostShape(this, new SphereShape(r), frame.Place(_center).ToJ(), frame.Rotation.ToJ()));
+        shapes.Add(new HostShape(this, new Jitter2.Collision.Shapes.SphereShape(r), frame.Place(_center).ToJ(), frame.Rotation.ToJ()));
     }
 
     internal override void AppendLocalTriangles(List<Vector3> vertices, List<int> indices)

@@ -61,13 +61,13 @@ internal sealed class ContactLog : Component
 
     public List<Collision> Collisions { get; } = [];
 
-    protected internal override void OnTriggerEnter(Collider other) => Calls.Add("enter " + other.Name);
+    protected internal override void OnTriggerBegin(Collider other) => Calls.Add("enter " + other.Name);
 
-    protected internal override void OnTriggerStay(Collider other) => Calls.Add("stay " + other.Name);
+    protected internal override void OnTriggerContinue(Collider other) => Calls.Add("stay " + other.Name);
 
-    protected internal override void OnTriggerExit(Collider other) => Calls.Add("exit " + other.Name);
+    protected internal override void OnTriggerEnd(Collider other) => Calls.Add("exit " + other.Name);
 
-    protected internal override void OnCollisionEnter(Collision collision)
+    protected internal override void OnCollisionBegin(Collision collision)
     {
         Calls.Add("collide " + collision.Collider.Name);
         Collisions.Add(collision);

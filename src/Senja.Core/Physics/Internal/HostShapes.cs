@@ -65,7 +65,7 @@ internal sealed class HostShape : RigidBodyShape, IHostShape
 }
 
 /// <summary>One triangle of a mesh or terrain collider.</summary>
-internal sealed class HostTriangleShape : TriangleShape, IHostShape
+internal sealed class HostTriangleShape : Jitter2.Collision.Shapes.TriangleShape, IHostShape
 {
     public HostTriangleShape(Collider owner, TriangleMesh mesh, int index, int triangleIndex)
         : base(mesh, index)
