@@ -8,7 +8,13 @@ public static class StandardSystems
     {
         // Order matters: each system's hooks run in this order within a phase.
         host.AddSystem(new PhysicsWorld());
+        host.AddSystem(new NavigationSystem());
         host.AddSystem(new AudioSystem());
+        host.AddSystem(new GraphicsSystem());
+        RenderAssets.Register(host.Assets);
+
+        // The UI reads its pointers as an input source, so on-screen controls feed the frame's input.
+        host.Input.AddSource(host.AddSystem(new UiSystem()));
         return host;
     }
 }

@@ -1,17 +1,48 @@
+using System.Numerics;
+
 namespace Senja.Core;
 
-/// <summary>A clickable UI rectangle. A click reaches its handlers only while it is live and interactable.</summary>
-public sealed class Button : Component
+/// <summary>
+/// A clickable UI rectangle. A click (press and release over it) reaches its handlers only while
+/// it is live and interactable; a non-interactable button is drawn dimmed, never fires, and
+/// still keeps presses from reaching what lies beneath it. The graphics on the button's object
+/// and its children are tinted by its state.
+/// </summary>
+public sealed class Button : PointerTarget
 {
-    private readonly List<Action> _handlers = [];
+    private List<Action> _handlers = [];
 
     /// <summary>Whether the button reacts; a non-interactable button is drawn dimmed and never fires.</summary>
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Adds a handler called on every click.</summary>
+    /// <summary>Tint of the button's graphics while it is held down.</summary>
+    public Vector4 PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+
+    /// <summary>Tint of the button's graphics while it is not interactable.</summary>
+    public Vector4 DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+
+    /// <summary>Raised when a pointer goes down on the live, interactable button.</summary>
+    public event Action? Pressed;
+
+    /// <summary>Raised when a pointer held on the button is released, over it or not.</summary>
+    public event Action? Released;
+
+    /// <summary>The tint the button's state gives its graphics.</summary>
+    public Vector4 CurrentTint => !Interactable ? DisabledTint : IsPressed ? PressedTint : Vector4.One;
+
+    internal override bool AcceptsPress => Interactable;
+
+    /// <summary>Adds a handler called on every click (scene data binds clicks through <see cref="ClickBinding"/>).</summary>
     public void AddHandler(Action handler) => _handlers.Add(handler);
 
-    /// <summary>Clicks the button: calls every handler in order, if the button is live and interactable.</summary>
+    /// <summary>Removes a handler added with <see cref="AddHandler"/>.</summary>
+    public void RemoveHandler(Action handler) => _handlers.Remove(handler);
+
+    /// <summary>
+    /// Clicks the button: calls every handler in order, if the button is live and interactable.
+    /// A handler that throws is logged once, naming the bound method where there is one, and the
+    /// others still run.
+    /// </summary>
     public bool Click()
     {
         if (!IsLive || !Interactable)
@@ -25,6 +56,10 @@ public sealed class Button : Component
             {
                 h();
             }
+            catch (Exception e) when (h.Target is ClickBinding { Target: { } target } binding)
+            {
+                Host.Lifecycle.Report(target, "button handler " + binding.Method, e);
+            }
             catch (Exception e)
             {
                 Host.Lifecycle.Report(this, "button handler", e);
@@ -32,5 +67,27 @@ public sealed class Button : Component
         }
 
         return true;
+    }
+
+    internal override void HostCloned()
+    {
+        base.HostCloned();
+
+        // Handlers belong to the original; a copy's own bindings add theirs when it is created.
+        _handlers = [];
+        Pressed = null;
+        Released = null;
+    }
+
+    private protected override void PointerDown(int pointer, Vector2 position) =>
+        Host.Lifecycle.Guard(this, "button press", () => Pressed?.Invoke());
+
+    private protected override void PointerUp(int pointer, Vector2 position, bool over)
+    {
+        Host.Lifecycle.Guard(this, "button release", () => Released?.Invoke());
+        if (over)
+        {
+            Click();
+        }
     }
 }

@@ -33,7 +33,7 @@ public class Dialogue : Component
         source = GetComponent<AudioSource>();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         panel!.SetActive(true);
         StartRoutine(Type());

@@ -13,7 +13,7 @@ public class Jumpscare : Component
         capsule!.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (other.SceneObject.Name == "Player")
         {

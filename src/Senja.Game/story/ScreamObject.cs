@@ -7,7 +7,7 @@ public class ScreamObject : Component
 {
     public AudioSource? scream;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         scream!.Play();
     }

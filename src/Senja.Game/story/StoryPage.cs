@@ -22,7 +22,7 @@ public abstract class StoryPage : Component
         control2!.SetActive(false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player"))
         {

@@ -148,6 +148,42 @@ public sealed class LifecycleTests
         Assert.InRange(p.PhysicsSteps, 49, 51);
     }
 
+    private sealed class Sleeper : Component
+    {
+        public List<string> Woke = [];
+
+        public IEnumerator Sleep(string label, float seconds)
+        {
+            yield return new WaitSeconds(seconds);
+            Woke.Add(label + "@" + Time.TimeAsDouble.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+        }
+
+        public IEnumerator AfterOther(RoutineHandle other)
+        {
+            yield return other;
+            Woke.Add("after");
+        }
+
+        public void Ping() => Woke.Add("call@" + Time.TimeAsDouble.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
+    public void Waits_and_calls_started_later_but_due_sooner_are_not_held_back_by_earlier_ones()
+    {
+        var t = new TestHost();
+        var s = t.Add<Sleeper>("S");
+        t.Frame();
+        var longOne = s.StartRoutine(s.Sleep("long", 1f));
+        s.ScheduleCall(nameof(Sleeper.Ping), 2f);
+        t.Seconds(0.25f);
+        s.StartRoutine(s.Sleep("short", 0.25f));
+        s.StartRoutine(s.AfterOther(longOne));
+        s.ScheduleCall(nameof(Sleeper.Ping), 0.5f);
+        t.Seconds(2.1f);
+
+        Assert.Equal(["short@0.52", "call@0.77", "long@1.02", "after", "call@2.02"], s.Woke);
+    }
+
     [Fact]
     public void Scheduled_calls_survive_disabling_and_end_only_with_the_object()
     {
