@@ -31,6 +31,8 @@ public sealed class Animator : Component
     private List<(int Layer, State State)> _entered = [];
     private List<AnimationEvent> _dueEvents = [];
     private HashSet<string> _warned = new(StringComparer.Ordinal);
+    private Dictionary<string, (AnimatorParameterType Type, float Value)> _unchecked = new(StringComparer.Ordinal);
+    private string _uncheckedState = "";
 
     private string _setup = "";
 
@@ -68,7 +70,7 @@ public sealed class Animator : Component
         get
         {
             EnsureSetup();
-            return _layers.Length == 0 ? "" : (_layers[0].Next ?? _layers[0].Current)?.Def.Name ?? "";
+            return _layers.Length == 0 ? _uncheckedState : (_layers[0].Next ?? _layers[0].Current)?.Def.Name ?? "";
         }
     }
 
@@ -184,6 +186,7 @@ public sealed class Animator : Component
         _entered = [];
         _dueEvents = [];
         _warned = new(StringComparer.Ordinal);
+        _unchecked = new(_unchecked, StringComparer.Ordinal);
     }
 
     internal override void HostLiveChanged(bool live)
@@ -350,11 +353,16 @@ public sealed class Animator : Component
             _layers[index].ByName.TryGetValue(stateName, out target);
         }
 
+        if (_running is null)
+        {
+            WarnNoSetup();
+            _uncheckedState = stateName;
+            return;
+        }
+
         if (target is null)
         {
-            WarnOnce(_running is null
-                ? $"has no set-up; state '{stateName}' not played"
-                : $"set-up '{_running.Name}' has no state '{stateName}'{(layerIndex >= 0 ? $" on layer {layerIndex}" : "")}; nothing changed");
+            WarnOnce($"set-up '{_running.Name}' has no state '{stateName}'{(layerIndex >= 0 ? $" on layer {layerIndex}" : "")}; nothing changed");
             return;
         }
 
@@ -518,10 +526,6 @@ public sealed class Animator : Component
         if (_running is null && Setup.Length > 0)
         {
             _running = Host.Assets.Get<AnimatorSetup>(Setup);
-            if (_running is null)
-            {
-                WarnOnce($"no animator set-up named '{Setup}' is registered");
-            }
         }
 
         _rig = null;
@@ -563,6 +567,22 @@ public sealed class Animator : Component
 
     private void Write(string name, AnimatorParameterType type, float value)
     {
+        EnsureSetup();
+        if (_running is null)
+        {
+            WarnNoSetup();
+            if (!_unchecked.TryGetValue(name, out var known) || known.Type == type)
+            {
+                _unchecked[name] = (type, value);
+            }
+            else
+            {
+                WarnOnce($"parameter '{name}' was first used as a {known.Type}, not a {type}; nothing changed");
+            }
+
+            return;
+        }
+
         int p = Parameter(name, type);
         if (p >= 0)
         {
@@ -572,20 +592,19 @@ public sealed class Animator : Component
 
     private float Read(string name, AnimatorParameterType type)
     {
+        EnsureSetup();
+        if (_running is null)
+        {
+            return _unchecked.TryGetValue(name, out var known) && known.Type == type ? known.Value : 0f;
+        }
+
         int p = Parameter(name, type);
         return p >= 0 ? _values[p] : 0f;
     }
 
     private int Parameter(string name, AnimatorParameterType type)
     {
-        EnsureSetup();
-        if (_running is null)
-        {
-            WarnOnce($"has no set-up; parameter '{name}' ignored");
-            return -1;
-        }
-
-        int p = _running.ParameterIndex(name);
+        int p = _running!.ParameterIndex(name);
         if (p < 0)
         {
             WarnOnce($"set-up '{_running.Name}' has no parameter '{name}'; nothing changed");
@@ -612,6 +631,11 @@ public sealed class Animator : Component
         WarnOnce($"set-up '{_running?.Name}' has no layer {layer}; nothing changed");
         return false;
     }
+
+    // Without a set-up nothing can be checked: values and states are kept as given, so game code still reads back what it wrote.
+    private void WarnNoSetup() => WarnOnce(Setup.Length == 0
+        ? "has no set-up; parameters and states are only recorded"
+        : $"set-up '{Setup}' is not registered; parameters and states are only recorded");
 
     private void WarnOnce(string message)
     {

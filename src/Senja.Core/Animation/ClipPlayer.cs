@@ -37,7 +37,10 @@ public sealed class ClipPlayer : Component
     /// <summary>Seconds played of the current clip.</summary>
     public float PlaybackTime => _time;
 
-    /// <summary>Plays the clip named <paramref name="clip"/> from its start; false (and a warning) when the player lacks it.</summary>
+    /// <summary>
+    /// Plays the clip named <paramref name="clip"/> from its start; false (and a warning) when the
+    /// player's list lacks it. A listed clip that is not registered plays as still (with a warning) until stopped.
+    /// </summary>
     public bool Play(string clip)
     {
         if (!Clips.Contains(clip))
@@ -49,8 +52,12 @@ public sealed class ClipPlayer : Component
         var data = Host.Assets.Get<AnimationClip>(clip);
         if (data is null)
         {
-            WarnOnce($"clip '{clip}' is not registered; nothing played");
-            return false;
+            // Nothing to move, but the player still reports what it was asked to play.
+            WarnOnce($"clip '{clip}' is not registered; nothing moves");
+            _clip = null;
+            _time = 0f;
+            Playing = clip;
+            return true;
         }
 
         if (_rig is null || !_rig.ChannelsOf(data).Any() && data.Tracks.Count > 0)

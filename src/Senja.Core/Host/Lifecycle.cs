@@ -8,10 +8,14 @@ internal sealed class Lifecycle
 {
     private readonly GameHost _host;
     private readonly HashSet<(Component, string, string)> _reported = [];
+    private Component[] _allList = [];
     private Component[] _frameList = [];
     private Component[] _lateList = [];
     private Component[] _physicsList = [];
     private bool _structureDirty = true;
+
+    // Set when a component may be waiting for its first-frame step, so steady frames skip that scan.
+    private bool _firstFramesPending;
 
     public Lifecycle(GameHost host) => _host = host;
 
@@ -95,6 +99,7 @@ internal sealed class Lifecycle
         c.LiveNotified = live;
         if (live)
         {
+            _firstFramesPending |= !c.Started;
             Guard(c, "host activation", () => c.HostLiveChanged(true));
             Guard(c, "activation step", c.OnActivate);
         }
@@ -113,6 +118,11 @@ internal sealed class Lifecycle
         }
 
         NotifyLive(c, false);
+        if (c.Created)
+        {
+            Guard(c, "destruction step", c.OnDestroyed);
+        }
+
         c.IsDestroyed = true;
         _host.Routines.StopAll(c);
         _host.Scheduler.CancelAll(c);
@@ -123,12 +133,17 @@ internal sealed class Lifecycle
     public void RunPendingFirstFrames()
     {
         Refresh();
-        foreach (var c in _frameList)
+        if (!_firstFramesPending)
+        {
+            return;
+        }
+
+        _firstFramesPending = false;
+        foreach (var c in _allList)
         {
             if (!c.Started && c.IsLive)
             {
-                c.Started = true;
-                Guard(c, "first-frame step", c.OnFirstFrame);
+                StartNow(c);
             }
         }
     }
@@ -136,7 +151,41 @@ internal sealed class Lifecycle
     public void RunFrame()
     {
         Refresh();
-        foreach (var c in _frameList)
+        if (_firstFramesPending)
+        {
+            RunFrameStartingLateComers();
+            return;
+        }
+
+        // One protected region for the whole list: a failure is reported and the loop goes on after it.
+        var list = _frameList;
+        int i = 0;
+        while (i < list.Length)
+        {
+            try
+            {
+                for (; i < list.Length; i++)
+                {
+                    // The live state as last notified: one field on the component instead of a walk to its object.
+                    if (list[i].LiveNotified)
+                    {
+                        list[i].OnFrame();
+                    }
+                }
+            }
+            catch (Exception e)
+            {
+                Report(list[i], "frame step", e);
+                i++;
+            }
+        }
+    }
+
+    // Components that became live since the first-frame phase get that step just before their frame step.
+    private void RunFrameStartingLateComers()
+    {
+        _firstFramesPending = false;
+        foreach (var c in _allList)
         {
             if (!c.IsLive)
             {
@@ -145,8 +194,7 @@ internal sealed class Lifecycle
 
             if (!c.Started)
             {
-                c.Started = true;
-                Guard(c, "first-frame step", c.OnFirstFrame);
+                StartNow(c);
                 if (!c.IsLive)
                 {
                     continue;
@@ -155,15 +203,26 @@ internal sealed class Lifecycle
 
             if ((c.Steps & StepFlags.Frame) != 0)
             {
-                try
-                {
-                    c.OnFrame();
-                }
-                catch (Exception e)
-                {
-                    Report(c, "frame step", e);
-                }
+                CallFrame(c);
             }
+        }
+    }
+
+    private void StartNow(Component c)
+    {
+        c.Started = true;
+        Guard(c, "first-frame step", c.OnFirstFrame);
+    }
+
+    private void CallFrame(Component c)
+    {
+        try
+        {
+            c.OnFrame();
+        }
+        catch (Exception e)
+        {
+            Report(c, "frame step", e);
         }
     }
 
@@ -213,6 +272,7 @@ internal sealed class Lifecycle
         }
 
         _structureDirty = false;
+        var all = new List<Component>();
         var frame = new List<Component>();
         var late = new List<Component>();
         var physics = new List<Component>();
@@ -223,7 +283,12 @@ internal sealed class Lifecycle
                 foreach (var c in obj.Components)
                 {
                     // Every component gets its first-frame mark, so all are listed here.
-                    frame.Add(c);
+                    all.Add(c);
+                    if ((c.Steps & StepFlags.Frame) != 0)
+                    {
+                        frame.Add(c);
+                    }
+
                     if ((c.Steps & StepFlags.LateFrame) != 0)
                     {
                         late.Add(c);
@@ -237,6 +302,7 @@ internal sealed class Lifecycle
             }
         }
 
+        _allList = [.. all];
         _frameList = [.. frame];
         _lateList = [.. late];
         _physicsList = [.. physics];

@@ -12,6 +12,11 @@ public static class StandardSystems
         host.AddSystem(new AnimationSystem());
         host.AddSystem(new ParticleSimulation());
         MediaAssets.RegisterAll(host);
+        host.AddSystem(new GraphicsSystem());
+        RenderAssets.Register(host.Assets);
+
+        // The UI reads its pointers as an input source, so on-screen controls feed the frame's input.
+        host.Input.AddSource(host.AddSystem(new UiSystem()));
         return host;
     }
 }

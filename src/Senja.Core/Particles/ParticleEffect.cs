@@ -71,11 +71,11 @@ public sealed class ParticleEffect : Component
         }
     }
 
-    /// <summary>Starts emitting from the start of a cycle.</summary>
+    /// <summary>Starts emitting from the start of a cycle; an effect without a known set-up shows nothing but plays until stopped.</summary>
     public void Play()
     {
         Resolve();
-        _emitting = _running is not null;
+        _emitting = true;
         _cycleTime = 0f;
         Array.Clear(_rateCarry);
         Register();

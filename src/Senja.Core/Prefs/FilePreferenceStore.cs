@@ -87,7 +87,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         for (int i = 1; i < lines.Length - 2; i++)
         {
             int tab = lines[i].IndexOf('\t', StringComparison.Ordinal);
-            if (tab <= 0 || !int.TryParse(lines[i].AsSpan(tab + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+            if (tab < 0 || !int.TryParse(lines[i].AsSpan(tab + 1), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
             {
                 return null;
             }

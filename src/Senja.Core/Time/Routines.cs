@@ -58,7 +58,11 @@ public sealed class RoutineRunner
     private const double Epsilon = 1e-6;
     private readonly GameHost _host;
     private readonly List<RoutineHandle> _running = [];
-    private readonly List<RoutineHandle> _snapshot = [];
+
+    // The earliest moment any running routine can go on; frames before it skip the scan.
+    private bool _scanEveryFrame;
+    private double _nextGameWake = double.PositiveInfinity;
+    private double _nextRealWake = double.PositiveInfinity;
 
     internal RoutineRunner(GameHost host) => _host = host;
 
@@ -81,6 +85,7 @@ public sealed class RoutineRunner
         if (!handle.IsDone)
         {
             _running.Add(handle);
+            NoteWake(handle);
         }
 
         return handle;
@@ -137,27 +142,63 @@ public sealed class RoutineRunner
     /// <summary>Resumes every routine whose wait is over; routines started meanwhile wait for the next frame.</summary>
     internal void ResumeAll()
     {
-        _snapshot.Clear();
-        _snapshot.AddRange(_running);
-        foreach (var r in _snapshot)
+        double gameNow = _host.Time.TimeAsDouble + Epsilon;
+        double realNow = _host.Time.RealTime + Epsilon;
+        if (!_scanEveryFrame && gameNow < _nextGameWake && realNow < _nextRealWake)
         {
-            if (!r.IsDone && IsReady(r))
+            return;
+        }
+
+        _scanEveryFrame = false;
+        _nextGameWake = double.PositiveInfinity;
+        _nextRealWake = double.PositiveInfinity;
+        bool anyDone = false;
+
+        // Routines started while resuming are appended past the count and wait for the next frame.
+        int count = _running.Count;
+        for (int i = 0; i < count && i < _running.Count; i++)
+        {
+            var r = _running[i];
+            if (!r.IsDone && r.WaitingFor is not { IsDone: false } && gameNow >= r.ResumeAtGameTime && realNow >= r.ResumeAtRealTime)
             {
                 Advance(r);
             }
+
+            if (r.IsDone)
+            {
+                anyDone = true;
+            }
+            else
+            {
+                NoteWake(r);
+            }
         }
 
-        _running.RemoveAll(r => r.IsDone);
+        for (int i = count; i < _running.Count; i++)
+        {
+            NoteWake(_running[i]);
+        }
+
+        if (anyDone)
+        {
+            _running.RemoveAll(static r => r.IsDone);
+        }
     }
 
-    private bool IsReady(RoutineHandle r)
+    private void NoteWake(RoutineHandle r)
     {
-        if (r.WaitingFor is { IsDone: false })
+        if (r.WaitingFor is not null || (double.IsNegativeInfinity(r.ResumeAtGameTime) && double.IsNegativeInfinity(r.ResumeAtRealTime)))
         {
-            return false;
+            _scanEveryFrame = true;
         }
-
-        return _host.Time.TimeAsDouble + Epsilon >= r.ResumeAtGameTime && _host.Time.RealTime + Epsilon >= r.ResumeAtRealTime;
+        else if (double.IsNegativeInfinity(r.ResumeAtRealTime))
+        {
+            _nextGameWake = Math.Min(_nextGameWake, r.ResumeAtGameTime);
+        }
+        else
+        {
+            _nextRealWake = Math.Min(_nextRealWake, r.ResumeAtRealTime);
+        }
     }
 
     private void Advance(RoutineHandle r)

@@ -45,6 +45,9 @@ public sealed class Scheduler
     private readonly List<ScheduledCall> _pending = [];
     private readonly List<ScheduledCall> _due = [];
 
+    // No call can fall due before this, so frames before it skip the scan.
+    private double _nextDue = double.PositiveInfinity;
+
     internal Scheduler(GameHost host) => _host = host;
 
     /// <summary>Number of calls not yet made.</summary>
@@ -63,6 +66,7 @@ public sealed class Scheduler
         }
 
         _pending.Add(call);
+        _nextDue = Math.Min(_nextDue, call.DueAt);
         return call;
     }
 
@@ -85,6 +89,11 @@ public sealed class Scheduler
     internal void RunDue()
     {
         double now = _host.Time.TimeAsDouble + Epsilon;
+        if (now < _nextDue)
+        {
+            return;
+        }
+
         _due.Clear();
         foreach (var c in _pending)
         {
@@ -126,5 +135,10 @@ public sealed class Scheduler
         }
 
         _pending.RemoveAll(static c => c.IsDone);
+        _nextDue = double.PositiveInfinity;
+        foreach (var c in _pending)
+        {
+            _nextDue = Math.Min(_nextDue, c.DueAt);
+        }
     }
 }

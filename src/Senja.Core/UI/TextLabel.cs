@@ -25,9 +25,18 @@ public enum TextAlign
     BottomRight,
 }
 
-/// <summary>A text label in a UI rectangle.</summary>
+/// <summary>
+/// A text label in a UI rectangle. With <see cref="RichText"/> on (the default) the tags of
+/// <see cref="Core.RichText"/> style the text and are never shown themselves. Text that does not
+/// fit runs past the rectangle rather than being cut.
+/// </summary>
 public sealed class TextLabel : Component
 {
+    private List<TextRun>? _runs;
+    private string? _runsText;
+    private float _runsSize;
+    private bool _runsRich;
+
     /// <summary>The text shown.</summary>
     public string Text { get; set; } = "";
 
@@ -43,6 +52,35 @@ public sealed class TextLabel : Component
     /// <summary>Whether long lines wrap at the rectangle's width.</summary>
     public bool Wrap { get; set; } = true;
 
-    /// <summary>Whether bold, italic, colour and size tags are shown as styles.</summary>
-    public bool RichText { get; set; }
+    /// <summary>Whether bold, italic, colour and size tags are shown as styles (on), or the text is shown exactly as written (off).</summary>
+    public bool RichText { get; set; } = true;
+
+    /// <summary>Style of the whole label; tags add to it.</summary>
+    public FontStyle Style { get; set; }
+
+    /// <summary>Distance between lines, as a factor of the measurer's line height.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>The text split into styled runs (one run when rich text is off).</summary>
+    public IReadOnlyList<TextRun> Runs
+    {
+        get
+        {
+            string text = Text ?? "";
+            if (_runs is null || !ReferenceEquals(_runsText, text) || _runsSize != FontSize || _runsRich != RichText)
+            {
+                _runs = RichText ? Core.RichText.Parse(text, FontSize) : text.Length == 0 ? [] : [new TextRun(text, FontStyle.Normal, null, FontSize)];
+                _runsText = text;
+                _runsSize = FontSize;
+                _runsRich = RichText;
+            }
+
+            return _runs;
+        }
+    }
+
+    /// <summary>The text without its tags, as the player reads it.</summary>
+    public string PlainText => string.Concat(Runs.Select(r => r.Text));
+
+    internal override void HostCloned() => _runs = null;
 }

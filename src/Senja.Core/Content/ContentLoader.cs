@@ -1,0 +1,338 @@
+using System.Text.Json;
+
+namespace Senja.Core;
+
+/// <summary>
+/// Reads scene and template files and builds their objects: components of the registered
+/// classes, with every field value bound by its exact name. Templates are read once and kept.
+/// Every problem of a file is reported, each naming the file, the object path and the field;
+/// a scene with any problem is not built.
+/// </summary>
+public sealed class ContentLoader
+{
+    /// <summary>How deeply lists and objects may nest in a file.</summary>
+    public const int MaxDepth = 128;
+
+    private static readonly JsonDocumentOptions JsonOptions = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = MaxDepth,
+    };
+
+    private readonly Dictionary<string, CompiledTemplate> _templates = new(StringComparer.Ordinal);
+    private readonly List<CompiledTemplate> _includeStack = [];
+    private readonly Queue<CompiledTemplate> _pending = new();
+    private readonly List<JsonDocument> _open = [];
+
+    /// <summary>Creates a loader reading <paramref name="files"/>, binding onto <paramref name="types"/>, naming assets from <paramref name="assets"/>.</summary>
+    public ContentLoader(IContentFiles files, ComponentTypes types, AssetRegistry assets)
+    {
+        Files = files;
+        Types = types;
+        Assets = assets;
+    }
+
+    /// <summary>Where files are read from.</summary>
+    public IContentFiles Files { get; }
+
+    /// <summary>The component classes files may name.</summary>
+    public ComponentTypes Types { get; }
+
+    /// <summary>The named assets files may refer to.</summary>
+    public AssetRegistry Assets { get; }
+
+    /// <summary>
+    /// Builds the scene file of <paramref name="sceneName"/> (scenes/NAME.json) into
+    /// <paramref name="scene"/>. Returns every problem found; when there is any, nothing is added to the scene.
+    /// </summary>
+    public IReadOnlyList<ContentProblem> LoadScene(string sceneName, Scene scene)
+    {
+        string file = "scenes/" + sceneName + ".json";
+        if (!ContentNames.IsValidFileName(sceneName))
+        {
+            return [new ContentProblem(file, "", "", $"\"{sceneName}\" is not a usable scene name (letters, digits, spaces, '_', '-' and '.')")];
+        }
+
+        byte[]? bytes;
+        try
+        {
+            bytes = Files.Read(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return [new ContentProblem(file, "", "", "the file cannot be read: " + e.Message)];
+        }
+
+        return bytes is null
+            ? [new ContentProblem(file, "", "", $"there is no scene file for the scene \"{sceneName}\"")]
+            : LoadScene(file, bytes, scene);
+    }
+
+    /// <summary>Builds the scene written in <paramref name="json"/> (reported as <paramref name="file"/>) into <paramref name="scene"/>.</summary>
+    public IReadOnlyList<ContentProblem> LoadScene(string file, byte[] json, Scene scene)
+    {
+        var builder = new FileBuilder(this, file);
+        var roots = new List<SceneObject>();
+        try
+        {
+            if (Parse(file, json, builder.Problems) is { } doc)
+            {
+                BuildSceneRoots(doc.RootElement, builder, roots);
+                builder.Finish();
+            }
+
+            DrainPending();
+        }
+        finally
+        {
+            CloseDocuments();
+        }
+
+        var problems = new List<ContentProblem>(builder.Problems);
+        AddTemplateProblems(builder.Uses, problems);
+        if (problems.Count == 0)
+        {
+            foreach (var r in roots)
+            {
+                scene.Add(r);
+            }
+        }
+
+        return problems;
+    }
+
+    /// <summary>The template named <paramref name="name"/> (templates/NAME.json), with every problem found in it or in the templates it uses.</summary>
+    public Template? LoadTemplate(string name, out IReadOnlyList<ContentProblem> problems)
+    {
+        var list = new List<ContentProblem>();
+        var probe = new FileBuilder(this, "templates/" + name + ".json");
+        CompiledTemplate? ct;
+        try
+        {
+            ct = Include(name, probe, "");
+            DrainPending();
+        }
+        finally
+        {
+            CloseDocuments();
+        }
+
+        list.AddRange(probe.Problems);
+        if (ct is not null)
+        {
+            AddTemplateProblems([ct], list);
+        }
+
+        problems = list;
+        return list.Count == 0 ? ct?.Template : null;
+    }
+
+    /// <summary>
+    /// The template <paramref name="name"/>, read now because <paramref name="from"/> places it;
+    /// null (with the problem recorded in <paramref name="from"/>) when it is unknown or would include itself.
+    /// </summary>
+    internal CompiledTemplate? Include(string name, FileBuilder from, string path)
+    {
+        var ct = Find(name, from, path, "template");
+        if (ct is null)
+        {
+            return null;
+        }
+
+        if (ct.InProgress)
+        {
+            int start = _includeStack.IndexOf(ct);
+            var chain = _includeStack.Skip(start).Select(t => t.Name).Append(name);
+            from.Problem(path, "template", "templates include each other: " + string.Join(" → ", chain));
+            return null;
+        }
+
+        Compile(ct);
+        return ct;
+    }
+
+    /// <summary>The template <paramref name="name"/> for a field that refers to it; it is read once the current file is done.</summary>
+    internal Template? Refer(string name, FileBuilder from, string path, string field)
+    {
+        var ct = Find(name, from, path, field);
+        if (ct is null)
+        {
+            return null;
+        }
+
+        from.Uses.Add(ct);
+        if (!ct.Compiled && !ct.InProgress)
+        {
+            _pending.Enqueue(ct);
+        }
+
+        return ct.Template;
+    }
+
+    private CompiledTemplate? Find(string name, FileBuilder from, string path, string field)
+    {
+        if (_templates.TryGetValue(name, out var known))
+        {
+            return known;
+        }
+
+        if (!ContentNames.IsValidFileName(name))
+        {
+            from.Problem(path, field, $"\"{name}\" is not a usable template name (letters, digits, spaces, '_', '-' and '.')");
+            return null;
+        }
+
+        bool exists;
+        try
+        {
+            exists = Files.Read("templates/" + name + ".json") is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            from.Problem(path, field, $"the template \"{name}\" cannot be read: {e.Message}");
+            return null;
+        }
+
+        if (!exists)
+        {
+            from.Problem(path, field, $"unknown template \"{name}\" (no file templates/{name}.json)" + NameHints.Suggest(NameHints.Nearest(name, Files.List("templates"))));
+            return null;
+        }
+
+        var ct = new CompiledTemplate(name);
+        _templates[name] = ct;
+        return ct;
+    }
+
+    private void Compile(CompiledTemplate ct)
+    {
+        if (ct.Compiled)
+        {
+            return;
+        }
+
+        ct.InProgress = true;
+        _includeStack.Add(ct);
+        var builder = new FileBuilder(this, ct.File);
+        try
+        {
+            byte[]? bytes = null;
+            try
+            {
+                bytes = Files.Read(ct.File);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                builder.Problem("", "", "the file cannot be read: " + e.Message);
+            }
+
+            if (bytes is not null && Parse(ct.File, bytes, builder.Problems) is { } doc)
+            {
+                builder.BuildObject(doc.RootElement, null, "", ct.Template.Prototype);
+                builder.Finish();
+                ct.MapIds(builder);
+            }
+        }
+        finally
+        {
+            _includeStack.RemoveAt(_includeStack.Count - 1);
+            ct.InProgress = false;
+            ct.Compiled = true;
+        }
+
+        ct.Problems.AddRange(builder.Problems);
+        ct.Uses.UnionWith(builder.Uses);
+    }
+
+    private void DrainPending()
+    {
+        while (_pending.Count > 0)
+        {
+            Compile(_pending.Dequeue());
+        }
+    }
+
+    private static void BuildSceneRoots(JsonElement root, FileBuilder builder, List<SceneObject> roots)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            builder.Problem("", "", $"a scene file is {{ \"objects\": [ ... ] }}, found {FileBuilder.Describe(root)}");
+            return;
+        }
+
+        foreach (var p in root.EnumerateObject())
+        {
+            if (p.Name != "objects")
+            {
+                builder.Problem("", p.Name, $"unknown key \"{p.Name}\" in a scene file; the only key is \"objects\"");
+            }
+        }
+
+        if (!root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
+        {
+            builder.Problem("", "objects", "a scene file needs \"objects\": a list of its root objects");
+            return;
+        }
+
+        foreach (var def in objects.EnumerateArray())
+        {
+            if (builder.BuildObject(def, null, "") is { } obj)
+            {
+                roots.Add(obj);
+            }
+        }
+    }
+
+    private static void AddTemplateProblems(IEnumerable<CompiledTemplate> used, List<ContentProblem> into)
+    {
+        var seen = new HashSet<CompiledTemplate>();
+        var stack = new Stack<CompiledTemplate>(used);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            if (!seen.Add(t))
+            {
+                continue;
+            }
+
+            into.AddRange(t.Problems);
+            foreach (var u in t.Uses)
+            {
+                stack.Push(u);
+            }
+        }
+    }
+
+    private JsonDocument? Parse(string file, byte[] json, List<ContentProblem> problems)
+    {
+        try
+        {
+            // A byte-order mark is allowed at the start, as editors write one.
+            var text = json.AsMemory();
+            if (text.Span.StartsWith("\uFEFF"u8))
+            {
+                text = text[3..];
+            }
+
+            var doc = JsonDocument.Parse(text, JsonOptions);
+            _open.Add(doc);
+            return doc;
+        }
+        catch (JsonException e)
+        {
+            problems.Add(new ContentProblem(file, "", "", "the file is not valid JSON: " + e.Message));
+            return null;
+        }
+    }
+
+    private void CloseDocuments()
+    {
+        foreach (var d in _open)
+        {
+            d.Dispose();
+        }
+
+        _open.Clear();
+    }
+}

@@ -1,0 +1,326 @@
+using System.Numerics;
+using System.Reflection;
+using System.Text.Json;
+
+namespace Senja.Core;
+
+internal sealed partial class FileBuilder
+{
+    private static readonly string[] OverrideObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale"];
+
+    private void ApplyObjectFields(SceneObject obj, JsonElement def, string path)
+    {
+        if (def.TryGetProperty("tag", out var tag))
+        {
+            if (tag.ValueKind == JsonValueKind.String)
+            {
+                obj.Tag = tag.GetString()!;
+            }
+            else
+            {
+                Problem(path, "tag", $"expected the tag as text, found {Describe(tag)}");
+            }
+        }
+
+        if (def.TryGetProperty("layer", out var layer))
+        {
+            if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out int l) && l is >= 0 and <= 31)
+            {
+                obj.Layer = l;
+            }
+            else
+            {
+                Problem(path, "layer", $"expected a layer number from 0 to 31, found {Describe(layer)}");
+            }
+        }
+
+        if (def.TryGetProperty("active", out var active))
+        {
+            if (active.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                obj.SetActive(active.GetBoolean());
+            }
+            else
+            {
+                Problem(path, "active", $"expected true or false, found {Describe(active)}");
+            }
+        }
+
+        if (def.TryGetProperty("position", out var pos) && ReadValue(pos, typeof(Vector3), path, "position", out var p))
+        {
+            obj.Transform.LocalPosition = (Vector3)p!;
+        }
+
+        if (def.TryGetProperty("rotation", out var rot) && ReadValue(rot, typeof(Quaternion), path, "rotation", out var r))
+        {
+            obj.Transform.LocalRotation = (Quaternion)r!;
+        }
+
+        if (def.TryGetProperty("scale", out var scale) && ReadValue(scale, typeof(Vector3), path, "scale", out var s))
+        {
+            obj.Transform.LocalScale = (Vector3)s!;
+        }
+    }
+
+    private void BuildComponents(SceneObject obj, JsonElement comps, string path)
+    {
+        if (comps.ValueKind != JsonValueKind.Array)
+        {
+            Problem(path, "components", $"expected a list of components [ ... ], found {Describe(comps)}");
+            return;
+        }
+
+        foreach (var def in comps.EnumerateArray())
+        {
+            BuildComponent(obj, def, path);
+        }
+    }
+
+    private void BuildComponent(SceneObject obj, JsonElement def, string path)
+    {
+        if (def.ValueKind != JsonValueKind.Object)
+        {
+            Problem(path, "components", $"a component must be written as {{ \"type\": ..., fields }}, found {Describe(def)}");
+            return;
+        }
+
+        if (!def.TryGetProperty("type", out var typeEl) || typeEl.ValueKind != JsonValueKind.String)
+        {
+            Problem(path, "components", "a component needs \"type\": the name of its class");
+            return;
+        }
+
+        string typeName = typeEl.GetString()!;
+        if (!_loader.Types.TryResolve(typeName, out var type, out string error))
+        {
+            Problem(path, typeName, error);
+            return;
+        }
+
+        var shape = TypeShape.For(type);
+        Component component;
+        try
+        {
+            component = (Component)shape.Factory!();
+        }
+        catch (Exception e) when (e is TargetInvocationException or InvalidOperationException or ArgumentException)
+        {
+            Problem(path, typeName, $"the component could not be made: {e.InnerException?.Message ?? e.Message}");
+            return;
+        }
+
+        obj.AddComponentDetached(component);
+        RegisterId(def, component, path);
+        if (def.TryGetProperty("enabled", out var enabled))
+        {
+            if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                component.EnableSilently(enabled.GetBoolean());
+            }
+            else
+            {
+                Problem(path, typeName + ".enabled", $"expected true or false, found {Describe(enabled)}");
+            }
+        }
+
+        if (def.TryGetProperty("onClick", out var onClick))
+        {
+            BuildClickBindings(obj, component, onClick, path, typeName);
+        }
+
+        _pass2.Add(() => BindFields(component, shape, typeName, def, path, isComponentDef: true));
+    }
+
+    /// <summary>Binds every key of <paramref name="fields"/> onto the members of <paramref name="target"/>.</summary>
+    private void BindFields(object target, TypeShape shape, string label, JsonElement fields, string path, bool isComponentDef)
+    {
+        HashSet<string>? seen = null;
+        foreach (var p in fields.EnumerateObject())
+        {
+            seen ??= new HashSet<string>(StringComparer.Ordinal);
+            string field = label + "." + p.Name;
+            if (!seen.Add(p.Name))
+            {
+                Problem(path, field, $"\"{p.Name}\" is written twice");
+                continue;
+            }
+
+            if (isComponentDef && p.Name is "type" or "id" or "enabled" or "onClick")
+            {
+                continue;
+            }
+
+            if (!isComponentDef && target is Component c && p.Name == "enabled")
+            {
+                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                {
+                    c.EnableSilently(p.Value.GetBoolean());
+                }
+                else
+                {
+                    Problem(path, field, $"expected true or false, found {Describe(p.Value)}");
+                }
+
+                continue;
+            }
+
+            if (!shape.Members.TryGetValue(p.Name, out var member))
+            {
+                string why = shape.Skipped.TryGetValue(p.Name, out var reason)
+                    ? $"{shape.Type.Name}.{p.Name} {reason}"
+                    : $"{shape.Type.Name} has no field \"{p.Name}\"" + NameHints.Suggest(NameHints.Nearest(p.Name, shape.Members.Keys));
+                Problem(path, field, why);
+                continue;
+            }
+
+            if (!ReadValue(p.Value, member.Type, path, field, out var value))
+            {
+                continue;
+            }
+
+            try
+            {
+                member.Set(target, value);
+            }
+            catch (Exception e) when (e is TargetInvocationException or ArgumentException)
+            {
+                Problem(path, field, $"the value was refused: {e.InnerException?.Message ?? e.Message}");
+            }
+        }
+    }
+
+    private void ApplyOverrides(SceneObject root, CompiledTemplate template, JsonElement overrides, string path)
+    {
+        if (overrides.ValueKind != JsonValueKind.Object)
+        {
+            Problem(path, "overrides", $"expected {{ \"id or component type\": {{ fields }} }}, found {Describe(overrides)}");
+            return;
+        }
+
+        foreach (var p in overrides.EnumerateObject())
+        {
+            string field = "overrides." + p.Name;
+            object? target = template.Locations.TryGetValue(p.Name, out var loc) ? CompiledTemplate.Locate(root, loc) : null;
+            if (target is null && _loader.Types.TryResolve(p.Name, out var type, out _))
+            {
+                target = root.GetComponent(type);
+            }
+
+            if (target is null)
+            {
+                var known = template.Locations.Keys.Concat(root.Components.Select(c => c.GetType().Name));
+                Problem(path, field, $"the template \"{template.Name}\" has no id \"{p.Name}\" and its root has no component of that type" + NameHints.Suggest(NameHints.Nearest(p.Name, known)));
+                continue;
+            }
+
+            if (p.Value.ValueKind != JsonValueKind.Object)
+            {
+                Problem(path, field, $"expected {{ fields }}, found {Describe(p.Value)}");
+                continue;
+            }
+
+            if (target is Component c)
+            {
+                BindFields(c, TypeShape.For(c.GetType()), c.GetType().Name, p.Value, path, isComponentDef: false);
+            }
+            else
+            {
+                OverrideObject((SceneObject)target, p.Value, path);
+            }
+        }
+    }
+
+    // An override of an inner object: its own fields, and its components by type name.
+    private void OverrideObject(SceneObject obj, JsonElement value, string path)
+    {
+        string objPath = path + "/" + obj.Name;
+        if (value.TryGetProperty("name", out var name))
+        {
+            if (name.ValueKind == JsonValueKind.String)
+            {
+                obj.Name = name.GetString()!;
+            }
+            else
+            {
+                Problem(objPath, "name", $"expected the object's name as text, found {Describe(name)}");
+            }
+        }
+
+        ApplyObjectFields(obj, value, objPath);
+        foreach (var p in value.EnumerateObject())
+        {
+            if (Array.IndexOf(OverrideObjectKeys, p.Name) >= 0)
+            {
+                continue;
+            }
+
+            Component? c = _loader.Types.TryResolve(p.Name, out var type, out _) ? obj.GetComponent(type) : null;
+            if (c is null || p.Value.ValueKind != JsonValueKind.Object)
+            {
+                var known = OverrideObjectKeys.Concat(obj.Components.Select(k => k.GetType().Name));
+                Problem(objPath, p.Name, $"expected one of {string.Join(", ", OverrideObjectKeys)} or a component type of this object with {{ fields }}" + NameHints.Suggest(NameHints.Nearest(p.Name, known)));
+                continue;
+            }
+
+            BindFields(c, TypeShape.For(c.GetType()), c.GetType().Name, p.Value, objPath, isComponentDef: false);
+        }
+    }
+
+    private void BuildClickBindings(SceneObject obj, Component component, JsonElement onClick, string path, string typeName)
+    {
+        string field = typeName + ".onClick";
+        if (component is not Button button)
+        {
+            Problem(path, field, "onClick belongs on a Button");
+            return;
+        }
+
+        if (onClick.ValueKind != JsonValueKind.Array)
+        {
+            Problem(path, field, $"expected a list [ {{ \"ref\": id, \"method\": name }} ], found {Describe(onClick)}");
+            return;
+        }
+
+        int i = 0;
+        foreach (var entry in onClick.EnumerateArray())
+        {
+            var binding = new ClickBinding { Button = button };
+            obj.AddComponentDetached(binding);
+            string entryField = $"{field}[{i++}]";
+            _pass2.Add(() => BindClick(binding, entry, path, entryField));
+        }
+    }
+
+    private void BindClick(ClickBinding binding, JsonElement entry, string path, string field)
+    {
+        if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("ref", out var refEl) || refEl.ValueKind != JsonValueKind.String
+            || !entry.TryGetProperty("method", out var methodEl) || methodEl.ValueKind != JsonValueKind.String)
+        {
+            Problem(path, field, $"expected {{ \"ref\": id, \"method\": name }}, found {Describe(entry)}");
+            return;
+        }
+
+        string id = refEl.GetString()!;
+        string method = methodEl.GetString()!;
+        var target = Resolve(id);
+        if (target is null)
+        {
+            Problem(path, field, $"missing reference: no object or component has the id \"{id}\" in this file" + HintFor(id));
+            return;
+        }
+
+        var candidates = target is Component one ? [one] : ((SceneObject)target).Components.Where(c => c is not ClickBinding).ToList();
+        foreach (var c in candidates)
+        {
+            if (ClickBinding.FindMethod(c.GetType(), method) is not null)
+            {
+                binding.Target = c;
+                binding.Method = method;
+                return;
+            }
+        }
+
+        var names = candidates.SelectMany(c => ClickBinding.MethodNames(c.GetType())).Distinct();
+        Problem(path, field, $"{DescribeTarget(target)} has no public method \"{method}\" without arguments" + NameHints.Suggest(NameHints.Nearest(method, names)));
+    }
+}

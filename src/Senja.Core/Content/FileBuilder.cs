@@ -1,0 +1,250 @@
+using System.Text.Json;
+
+namespace Senja.Core;
+
+/// <summary>A template copy placed by a file, kept so that ids inside it ("zombie1/head") can be found.</summary>
+internal readonly record struct PlacedTemplate(SceneObject Root, CompiledTemplate Template);
+
+/// <summary>
+/// Builds the objects of one file (a scene or a template) in two passes: first the object tree,
+/// components and ids, so that references may point forward; then every field value, reference,
+/// override and click binding. Every problem is collected; nothing stops at the first.
+/// </summary>
+internal sealed partial class FileBuilder
+{
+    private static readonly string[] ObjectKeys = ["id", "name", "tag", "layer", "active", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] PlacementKeys = ["template", "overrides", .. ObjectKeys];
+
+    private readonly ContentLoader _loader;
+    private readonly List<Action> _pass2 = [];
+
+    public FileBuilder(ContentLoader loader, string file)
+    {
+        _loader = loader;
+        File = file;
+    }
+
+    public string File { get; }
+
+    public List<ContentProblem> Problems { get; } = [];
+
+    public Dictionary<string, object> Ids { get; } = new(StringComparer.Ordinal);
+
+    public Dictionary<string, PlacedTemplate> Placed { get; } = new(StringComparer.Ordinal);
+
+    public HashSet<CompiledTemplate> Uses { get; } = [];
+
+    public void Problem(string path, string field, string message) => Problems.Add(new ContentProblem(File, path, field, message));
+
+    /// <summary>Runs the second pass: values, references, overrides and click bindings.</summary>
+    public void Finish()
+    {
+        // A pass-two step may queue more (a click binding's target is bound after it), so index, don't enumerate.
+        for (int i = 0; i < _pass2.Count; i++)
+        {
+            _pass2[i]();
+        }
+
+        _pass2.Clear();
+    }
+
+    /// <summary>
+    /// Builds the object written in <paramref name="def"/> under <paramref name="parent"/> (null: a
+    /// root). <paramref name="into"/> is filled instead of a new object (a template's root).
+    /// </summary>
+    public SceneObject? BuildObject(JsonElement def, Transform? parent, string parentPath, SceneObject? into = null)
+    {
+        if (def.ValueKind != JsonValueKind.Object)
+        {
+            Problem(parentPath, "", $"an object must be written as {{ ... }}, found {Describe(def)}");
+            return null;
+        }
+
+        bool placement = def.TryGetProperty("template", out var templateName);
+        if (placement && into is not null)
+        {
+            Problem(parentPath, "template", "a template's root cannot itself be a placed template; place it as a child instead");
+            placement = false;
+        }
+
+        string fallback = placement && templateName.ValueKind == JsonValueKind.String ? templateName.GetString()! : into?.Name ?? "Object";
+        string name = ReadName(def, fallback, parentPath);
+        string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
+        CompiledTemplate? template = null;
+        SceneObject obj;
+        if (placement)
+        {
+            (obj, template) = Place(templateName, path);
+        }
+        else
+        {
+            obj = into ?? new SceneObject();
+        }
+
+        obj.Name = name;
+        CheckKeys(def, placement ? PlacementKeys : ObjectKeys, path, placement ? "a placed template" : "an object");
+        ApplyObjectFields(obj, def, path);
+        RegisterId(def, obj, path, template);
+        if (def.TryGetProperty("components", out var comps))
+        {
+            BuildComponents(obj, comps, path);
+        }
+
+        if (def.TryGetProperty("children", out var children))
+        {
+            if (children.ValueKind != JsonValueKind.Array)
+            {
+                Problem(path, "children", $"expected a list of objects [ ... ], found {Describe(children)}");
+            }
+            else
+            {
+                foreach (var child in children.EnumerateArray())
+                {
+                    BuildObject(child, obj.Transform, path);
+                }
+            }
+        }
+
+        if (template is not null && def.TryGetProperty("overrides", out var overrides))
+        {
+            _pass2.Add(() => ApplyOverrides(obj, template, overrides, path));
+        }
+
+        if (parent is not null)
+        {
+            obj.Transform.SetParentInternal(parent);
+            parent.AddChildInternal(obj.Transform);
+        }
+
+        return obj;
+    }
+
+    /// <summary>The object or component that <paramref name="id"/> names in this file, or null.</summary>
+    public object? Resolve(string id)
+    {
+        if (Ids.TryGetValue(id, out var target))
+        {
+            return target;
+        }
+
+        int slash = id.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0 && Placed.TryGetValue(id[..slash], out var placed)
+            && placed.Template.Locations.TryGetValue(id[(slash + 1)..], out var loc))
+        {
+            return CompiledTemplate.Locate(placed.Root, loc);
+        }
+
+        return null;
+    }
+
+    /// <summary>Names the ids closest to a missing one, for the error.</summary>
+    public string HintFor(string id)
+    {
+        int slash = id.IndexOf('/', StringComparison.Ordinal);
+        if (slash > 0 && Placed.TryGetValue(id[..slash], out var placed))
+        {
+            return NameHints.Suggest(NameHints.Nearest(id[(slash + 1)..], placed.Template.Locations.Keys).Select(k => id[..slash] + "/" + k).ToList());
+        }
+
+        return NameHints.Suggest(NameHints.Nearest(id, Ids.Keys));
+    }
+
+    private (SceneObject Obj, CompiledTemplate? Template) Place(JsonElement templateName, string path)
+    {
+        if (templateName.ValueKind != JsonValueKind.String)
+        {
+            Problem(path, "template", $"expected a template name, found {Describe(templateName)}");
+            return (new SceneObject(), null);
+        }
+
+        var ct = _loader.Include(templateName.GetString()!, this, path);
+        if (ct is null)
+        {
+            return (new SceneObject(), null);
+        }
+
+        Uses.Add(ct);
+        return (ObjectCloner.Clone(ct.Template.Prototype), ct);
+    }
+
+    private string ReadName(JsonElement def, string fallback, string parentPath)
+    {
+        if (!def.TryGetProperty("name", out var n))
+        {
+            return fallback;
+        }
+
+        if (n.ValueKind == JsonValueKind.String)
+        {
+            return n.GetString()!;
+        }
+
+        Problem(parentPath, "name", $"expected the object's name as text, found {Describe(n)}");
+        return fallback;
+    }
+
+    private void RegisterId(JsonElement def, object target, string path, CompiledTemplate? placedTemplate = null)
+    {
+        if (!def.TryGetProperty("id", out var idEl))
+        {
+            return;
+        }
+
+        if (idEl.ValueKind != JsonValueKind.String || !ContentNames.IsValidId(idEl.GetString()!))
+        {
+            Problem(path, "id", $"an id is text of letters, digits, '_' and '-', found {Describe(idEl)}");
+            return;
+        }
+
+        string id = idEl.GetString()!;
+        if (!Ids.TryAdd(id, target))
+        {
+            Problem(path, "id", $"duplicate id \"{id}\": it is already used by {DescribeTarget(Ids[id])}");
+            return;
+        }
+
+        if (placedTemplate is not null && target is SceneObject root)
+        {
+            Placed[id] = new PlacedTemplate(root, placedTemplate);
+        }
+    }
+
+    private void CheckKeys(JsonElement def, string[] allowed, string path, string what)
+    {
+        HashSet<string>? seen = null;
+        foreach (var p in def.EnumerateObject())
+        {
+            seen ??= new HashSet<string>(StringComparer.Ordinal);
+            if (!seen.Add(p.Name))
+            {
+                Problem(path, p.Name, $"\"{p.Name}\" is written twice");
+            }
+            else if (Array.IndexOf(allowed, p.Name) < 0)
+            {
+                Problem(path, p.Name, $"unknown key \"{p.Name}\" for {what}; the keys are {string.Join(", ", allowed)}" + NameHints.Suggest(NameHints.Nearest(p.Name, allowed)));
+            }
+        }
+    }
+
+    private static string DescribeTarget(object target) => target switch
+    {
+        SceneObject o => $"the object \"{o.Path}\"",
+        Component c => $"the {c.GetType().Name} on \"{c.SceneObject.Path}\"",
+        _ => target.ToString() ?? "",
+    };
+
+    /// <summary>A short description of a JSON value for error messages.</summary>
+    internal static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => "the text \"" + Shorten(v.GetString()!) + "\"",
+        JsonValueKind.Number => "the number " + Shorten(v.GetRawText()),
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list [ ... ]",
+        JsonValueKind.Object => "an object { ... }",
+        _ => "nothing",
+    };
+
+    private static string Shorten(string s) => s.Length <= 40 ? s : s[..40] + "…";
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Senja.Core;
+
+/// <summary>
+/// The primitive meshes, made in code. Sizes: "Cube" 1 m on each side; "Sphere" 1 m across;
+/// "Capsule" and "Cylinder" 1 m across and 2 m tall along y; "Plane" 10 × 10 m on the ground
+/// facing up; "Quad" 1 × 1 m upright facing −z (toward a camera that looks along +z). All are
+/// centred on their origin.
+/// </summary>
+public static class MeshRecipes
+{
+    private const int Segments = 24;
+
+    /// <summary>The names of the primitives.</summary>
+    public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad"];
+
+    /// <summary>Makes the primitive named <paramref name="name"/>, or null for another name.</summary>
+    public static Mesh? Make(string name) => name switch
+    {
+        "Cube" => Cube(),
+        "Sphere" => Sphere(),
+        "Capsule" => Capsule(),
+        "Cylinder" => Cylinder(),
+        "Plane" => Plane(),
+        "Quad" => Quad(),
+        _ => null,
+    };
+
+    /// <summary>A 1 m cube.</summary>
+    public static Mesh Cube()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, MathUtil.Up, -MathUtil.Up, Vector3.UnitZ, -Vector3.UnitZ })
+        {
+            // Two axes spanning the face, so that u runs along the first and v along the second.
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(MathUtil.Up, n);
+            var v = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : MathUtil.Up;
+            var c = n * h;
+            b.AddQuad(c - u * h - v * h, c + u * h - v * h, c + u * h + v * h, c - u * h + v * h, n, Vector2.One);
+        }
+
+        return b.Build("Cube");
+    }
+
+    /// <summary>A sphere 1 m across.</summary>
+    public static Mesh Sphere()
+    {
+        var b = new MeshBuilder();
+        b.AddLathe(Arc(0.5f, 0f, -MathF.PI / 2f, MathF.PI / 2f, 16), Segments);
+        return b.Build("Sphere");
+    }
+
+    /// <summary>A capsule 1 m across and 2 m tall.</summary>
+    public static Mesh Capsule()
+    {
+        var b = new MeshBuilder();
+        var profile = new List<(Vector2, Vector2)>();
+        profile.AddRange(Arc(0.5f, -0.5f, -MathF.PI / 2f, 0f, 8));
+        profile.AddRange(Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, 8));
+        b.AddLathe(profile, Segments);
+        return b.Build("Capsule");
+    }
+
+    /// <summary>A cylinder 1 m across and 2 m tall, with flat caps.</summary>
+    public static Mesh Cylinder()
+    {
+        var b = new MeshBuilder();
+        b.AddLathe([(new Vector2(0.5f, -1f), Vector2.UnitX), (new Vector2(0.5f, 1f), Vector2.UnitX)], Segments);
+        b.AddDisc(0.5f, 1f, 1f, Segments);
+        b.AddDisc(0.5f, -1f, -1f, Segments);
+        return b.Build("Cylinder");
+    }
+
+    /// <summary>A 10 × 10 m ground plane facing up, in 10 × 10 cells; the texture repeats once per metre.</summary>
+    public static Mesh Plane()
+    {
+        var b = new MeshBuilder();
+        const int cells = 10;
+        for (int z = 0; z <= cells; z++)
+        {
+            for (int x = 0; x <= cells; x++)
+            {
+                b.AddVertex(new Vector3(x - 5f, 0f, z - 5f), MathUtil.Up, new Vector2(x, z));
+            }
+        }
+
+        for (int z = 0; z < cells; z++)
+        {
+            for (int x = 0; x < cells; x++)
+            {
+                int i = z * (cells + 1) + x;
+                b.AddTriangle(i, i + cells + 1, i + cells + 2);
+                b.AddTriangle(i, i + cells + 2, i + 1);
+            }
+        }
+
+        return b.Build("Plane");
+    }
+
+    /// <summary>A 1 × 1 m quad facing −z.</summary>
+    public static Mesh Quad()
+    {
+        var b = new MeshBuilder();
+        b.AddQuad(new(-0.5f, -0.5f, 0f), new(0.5f, -0.5f, 0f), new(0.5f, 0.5f, 0f), new(-0.5f, 0.5f, 0f), -Vector3.UnitZ, Vector2.One);
+        return b.Build("Quad");
+    }
+
+    /// <summary>Points of a circular arc (radius, centre height) from angle <paramref name="from"/> to <paramref name="to"/> (0 = the equator).</summary>
+    private static List<(Vector2, Vector2)> Arc(float radius, float centreY, float from, float to, int steps)
+    {
+        var list = new List<(Vector2, Vector2)>(steps + 1);
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = from + (to - from) * i / steps;
+            var n = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            list.Add((new Vector2(radius * n.X, centreY + radius * n.Y), n));
+        }
+
+        return list;
+    }
+}

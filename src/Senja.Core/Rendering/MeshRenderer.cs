@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Senja.Core;
+
+/// <summary>
+/// Draws a named mesh with a named material at its object's transform. The mesh can be moved
+/// and scaled inside the object (<see cref="MeshOffset"/>, <see cref="MeshScale"/>) so that the
+/// object itself stays a clean joint that animation can turn and children can hang from.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    /// <summary>The mesh drawn (scene data names a registered one: "Cube", "Sphere", ...); nothing is drawn without one.</summary>
+    public Mesh? Mesh { get; set; }
+
+    /// <summary>The material (scene data names a registered one: "Brick", "Zombie.Skin", ...); the "Default" material when unset.</summary>
+    public Material? Material { get; set; }
+
+    /// <summary>A colour multiplied onto the material's, RGBA 0..1.</summary>
+    public Vector4 Tint { get; set; } = Vector4.One;
+
+    /// <summary>Where the mesh sits in the object's local space.</summary>
+    public Vector3 MeshOffset { get; set; }
+
+    /// <summary>How the mesh is scaled in the object's local space (the object's children are not affected).</summary>
+    public Vector3 MeshScale { get; set; } = Vector3.One;
+
+    /// <summary>Whether the object drops a soft contact shadow on the ground below it.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>The matrix that places the mesh in the world (row-vector convention, like <see cref="Transform.LocalToWorld"/>).</summary>
+    public Matrix4x4 MeshToWorld =>
+        Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(MeshOffset) * Transform.LocalToWorld;
+}

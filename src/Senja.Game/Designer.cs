@@ -1,0 +1,15 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>Checks on designer-set references: a missing one stops the step that needs it with a line naming the field.</summary>
+internal static class Designer
+{
+    /// <summary>The reference, or an error naming the component and the field when the designer left it unset.</summary>
+    public static T Need<T>(this Component owner, T? value, string field) where T : class =>
+        value ?? throw new InvalidOperationException($"{owner}: '{field}' is not set.");
+
+    /// <summary>Switches a designer-set object on or off; an unset one stops the step.</summary>
+    public static void Show(this Component owner, SceneObject? target, string field, bool active) =>
+        owner.Need(target, field).SetActive(active);
+}

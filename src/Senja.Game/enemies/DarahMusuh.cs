@@ -1,0 +1,51 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>An object with whole-number health that explodes when it runs out: a wreck, a push, and damage to every enemy in the blast.</summary>
+public sealed class DarahMusuh : Component
+{
+    /// <summary>The push applied is the designer's force times this.</summary>
+    internal const float ForceScale = 50f;
+
+    /// <summary>Seconds from a blast that reached an enemy to the removal of the exploding object.</summary>
+    internal const float RemoveDelay = 3f;
+
+    public int health = 100;
+    public int currenthealth;
+    public Transform? explosionPrefab;
+    public Template? destroyedBarrelPrefab;
+    public float minTime = 0.05f;
+    public float maxTime = 0.25f;
+    public float explosionRadius = 12.5f;
+    public float explosionForce = 4000f;
+    public float damage = 40f;
+
+    protected override void OnFirstFrame() => currenthealth = health;
+
+    /// <summary>Takes <paramref name="damage"/> whole hit points; explodes at 0 or below.</summary>
+    public void TakeDamage(int damage)
+    {
+        currenthealth -= damage;
+        if (currenthealth <= 0)
+        {
+            Die();
+        }
+    }
+
+    /// <summary>The explosion.</summary>
+    public void Die()
+    {
+        Instantiate(this.Need(destroyedBarrelPrefab, nameof(destroyedBarrelPrefab)), Transform.Position, Transform.Rotation);
+        var centre = Transform.Position;
+        foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))
+        {
+            hit.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce * ForceScale, centre, explosionRadius, 0f, ForceMode.Force);
+            if (hit.SceneObject.CompareTag("Enemy") && hit.GetComponent<HealthBar>() is { } bar)
+            {
+                bar.TakeDamage(damage);
+                Destroy(SceneObject, RemoveDelay);
+            }
+        }
+    }
+}

@@ -1,0 +1,88 @@
+using System.Collections;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// The head hit zone: forwards damage to the body's health; the headshot that kills takes the
+/// head off, pays the headshot bonus and counts as the enemy's one kill.
+/// </summary>
+public sealed class Headshot : Component
+{
+    /// <summary>Seconds the reward message stays up.</summary>
+    internal const float MessageTime = 1f;
+
+    public SceneObject? head;
+    public float headHealth = 100f;
+    public Animator? anim;
+    public SceneObject? enemy;
+    public NavigationAi? ai;
+    public NavAgent? agent;
+    public AudioClip? headshot;
+    public AudioSource? source;
+    public TextLabel? dapetkoin;
+    public int coins = 300;
+    public SceneObject? dapet;
+    public AudioClip? coinsound;
+    public SceneObject? fire;
+    public Template? headdestrory;
+    public HealthBar? bar;
+
+    protected override void OnCreate()
+    {
+        ReadBody();
+        source = GetComponent<AudioSource>();
+        dapet = FindObject("MoneyTeks");
+    }
+
+    protected override void OnFrame()
+    {
+        ReadBody();
+        if (this.Need(bar, nameof(bar)).IsDead)
+        {
+            this.Need(ai, nameof(ai)).CheckHealth();
+        }
+    }
+
+    /// <summary>Takes <paramref name="damages"/> hit points from the body.</summary>
+    public void TakeHeadshot(float damages)
+    {
+        var body = this.Need(bar, nameof(bar));
+        bool wasAlive = !body.IsDead;
+        body.darah -= damages;
+
+        // The kill sequence belongs to the shot that kills; shots at a dead head pay nothing.
+        if (!wasAlive || !body.IsDead)
+        {
+            return;
+        }
+
+        this.Need(anim, nameof(anim)).Play("Death");
+        this.Show(head, nameof(head), false);
+        this.Need(ai, nameof(ai)).CheckHealth();
+        var origin = this.Need(fire, nameof(fire)).Transform;
+        Instantiate(this.Need(headdestrory, nameof(headdestrory)), origin.Position, origin.Rotation);
+        this.Need(source, nameof(source)).PlayOneShot(headshot);
+        RewardText().Text = "You Reward Headshot:" + coins;
+        MoveToNextLevel.moneyAmount += coins;
+        StartRoutine(hancurkan());
+        body.CountKill();
+    }
+
+    private IEnumerator hancurkan()
+    {
+        yield return new WaitSeconds(MessageTime);
+        RewardText().Text = "";
+    }
+
+    private TextLabel RewardText() =>
+        this.Need(this.Need(dapet, nameof(dapet)).GetComponent<TextLabel>(), "text on " + nameof(dapet));
+
+    private void ReadBody()
+    {
+        var body = this.Need(enemy, nameof(enemy));
+        bar = body.GetComponent<HealthBar>();
+        ai = body.GetComponent<NavigationAi>();
+        anim = body.GetComponent<Animator>();
+    }
+}

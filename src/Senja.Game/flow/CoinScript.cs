@@ -1,0 +1,6 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A coin volume that reacts to nothing when entered.</summary>
+public sealed class CoinScript : Component;

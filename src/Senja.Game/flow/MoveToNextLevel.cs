@@ -1,0 +1,60 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>The level's completion: loads the stored balance, shows it, and on completion stores it, raises "levelAt" and opens the next scene.</summary>
+public sealed class MoveToNextLevel : Component
+{
+    /// <summary>The last level for the completion key.</summary>
+    internal const int LastLevelByKey = 31;
+
+    /// <summary>The last level for the completion button.</summary>
+    internal const int LastLevelByButton = 21;
+
+    public int nextSceneLoad;
+
+    /// <summary>The running money balance of the level, in points.</summary>
+    public static int moneyAmount;
+
+    public TextLabel? moneyAmountText;
+
+    protected override void OnFirstFrame()
+    {
+        moneyAmount = Prefs.GetInt(PrefKeys.MoneyAmount, 1);
+        nextSceneLoad = ActiveBuildIndex + 1;
+    }
+
+    protected override void OnFrame()
+    {
+        this.Need(moneyAmountText, nameof(moneyAmountText)).Text = "Reward: " + moneyAmount + "pts";
+        if (!Input.GetKey((int)KeyCode.E))
+        {
+            return;
+        }
+
+        Complete(LastLevelByKey);
+    }
+
+    /// <summary>Completion from a UI button.</summary>
+    public void NextLevelCompleeted() => Complete(LastLevelByButton);
+
+    private int ActiveBuildIndex => (Scenes.ActiveScene ?? SceneObject.Scene)?.BuildIndex ?? -1;
+
+    private void Complete(int lastLevel)
+    {
+        if (ActiveBuildIndex == lastLevel)
+        {
+            Log.Info("You Completed ALL Levels");
+        }
+        else
+        {
+            Prefs.SetInt(PrefKeys.MoneyAmount, moneyAmount);
+            Scenes.LoadScene(nextSceneLoad);
+        }
+
+        if (Prefs.GetInt(PrefKeys.LevelAt) < nextSceneLoad)
+        {
+            Prefs.SetInt(PrefKeys.LevelAt, nextSceneLoad);
+        }
+    }
+}

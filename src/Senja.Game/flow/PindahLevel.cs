@@ -1,0 +1,26 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A volume that swaps camera rigs and vehicles when the player enters, then removes itself.</summary>
+public sealed class PindahLevel : Component
+{
+    public SceneObject? cam;
+    public SceneObject? cam2;
+    public SceneObject? car1;
+    public SceneObject? car2;
+
+    protected override void OnTriggerContinue(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("Player"))
+        {
+            return;
+        }
+
+        this.Show(cam, nameof(cam), true);
+        this.Show(cam2, nameof(cam2), false);
+        this.Show(car1, nameof(car1), false);
+        this.Show(car2, nameof(car2), true);
+        Destroy(SceneObject, 1f);
+    }
+}

@@ -1,0 +1,23 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A door volume: E pressed while something is inside switches the door's box collider on and hides the key.</summary>
+public sealed class Unload : Component
+{
+    public Component? pintu;
+    public SceneObject? key;
+
+    protected override void OnTriggerContinue(Collider other)
+    {
+        if (Input.GetKeyDown((int)KeyCode.E))
+        {
+            this.Need(this.Need(pintu, nameof(pintu)).GetComponent<BoxCollider>(), "box collider on pintu").Enabled = true;
+        }
+
+        if (Input.GetKeyDown((int)KeyCode.E))
+        {
+            this.Show(key, nameof(key), false);
+        }
+    }
+}

@@ -1,0 +1,27 @@
+using System.Globalization;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>Shows the player's health number and flashes the hit animation on every hit.</summary>
+public sealed class HealthUI : Component
+{
+    public Health? health;
+    public TextLabel? healthText;
+    public float healthamount;
+    public float waktu;
+    public Animator? hitanimator;
+
+    protected override void OnFirstFrame()
+    {
+        health = this.Need(GetComponent<Health>(), nameof(Health));
+        health.onHit += OnHit;
+    }
+
+    protected override void OnFrame() => UpdateHealthText();
+
+    internal void UpdateHealthText() =>
+        this.Need(healthText, nameof(healthText)).Text = this.Need(health, nameof(health)).value.ToString(CultureInfo.InvariantCulture);
+
+    private void OnHit() => this.Need(hitanimator, nameof(hitanimator)).SetTrigger("Show");
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// The player's body: walks on "Horizontal" and "Vertical", looks on "Mouse X" and "Mouse Y",
+/// sprints on left Shift, jumps on Space, and falls under gravity. It reads input only while its
+/// control set is shown, so the death, win and pause screens take the controls away.
+/// </summary>
+public sealed class FirstPersonController : Component
+{
+    /// <summary>Steepest look up or down, in degrees.</summary>
+    internal const float PitchLimit = 85f;
+
+    /// <summary>Downward speed kept while standing, so the body stays on slopes and steps.</summary>
+    internal const float GroundStick = -2f;
+
+    public float walkSpeed = 4f;
+    public float sprintSpeed = 7f;
+    public float jumpHeight = 1.1f;
+    public float gravity = 20f;
+    public float sensitivity = 2f;
+    public Transform? view;
+    public SceneObject? controls;
+
+    private CharacterController? _body;
+    private float _yaw;
+    private float _pitch;
+    private float _fallSpeed;
+
+    /// <summary>True while the control set is shown.</summary>
+    internal bool HasControl => controls is null || controls.ActiveInHierarchy;
+
+    /// <summary>The current downward (negative) or upward speed, m/s.</summary>
+    internal float VerticalSpeed => _fallSpeed;
+
+    protected override void OnFirstFrame()
+    {
+        _body = this.Need(GetComponent<CharacterController>(), nameof(CharacterController));
+        _yaw = MathUtil.Wrap180(Transform.EulerAngles.Y);
+    }
+
+    protected override void OnFrame()
+    {
+        var body = this.Need(_body, nameof(CharacterController));
+        bool control = HasControl;
+        Input.CursorLocked = control;
+        float dt = Time.DeltaTime;
+        var move = Vector3.Zero;
+        if (control)
+        {
+            Look();
+            var wish = new Vector3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical"));
+            if (wish.LengthSquared() > 1f)
+            {
+                wish = Vector3.Normalize(wish);
+            }
+
+            float speed = Input.GetKey(KeyCode.LeftShift) ? sprintSpeed : walkSpeed;
+            move = Transform.TransformDirection(wish) * speed;
+            if (body.IsGrounded && Input.GetKeyDown(KeyCode.Space))
+            {
+                _fallSpeed = MathF.Sqrt(2f * jumpHeight * gravity);
+            }
+        }
+
+        _fallSpeed -= gravity * dt;
+        body.Move((move + new Vector3(0f, _fallSpeed, 0f)) * dt);
+        if (body.IsGrounded && _fallSpeed < GroundStick)
+        {
+            _fallSpeed = GroundStick;
+        }
+    }
+
+    protected override void OnDeactivate() => Input.CursorLocked = false;
+
+    private void Look()
+    {
+        _yaw = MathUtil.Wrap180(_yaw + Input.GetAxis("Mouse X") * sensitivity);
+        _pitch = Math.Clamp(_pitch - Input.GetAxis("Mouse Y") * sensitivity, -PitchLimit, PitchLimit);
+        Transform.Rotation = MathUtil.FromEuler(0f, _yaw, 0f);
+        if (view is not null)
+        {
+            view.LocalRotation = MathUtil.FromEuler(_pitch, 0f, 0f);
+        }
+    }
+}

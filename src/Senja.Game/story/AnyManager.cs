@@ -1,0 +1,8 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A marker component placed on trigger volumes; it has no behaviour of its own.</summary>
+public class AnyManager : Component
+{
+}

@@ -1,0 +1,9 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A book page, closed with A.</summary>
+public class BookStory : StoryPage
+{
+    protected override KeyCode CloseKey => KeyCode.A;
+}

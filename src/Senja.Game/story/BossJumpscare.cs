@@ -1,0 +1,27 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>Switches from one camera to the boss's camera when it starts and again whenever the player touches it.</summary>
+public class BossJumpscare : Component
+{
+    public SceneObject? cam1;
+    public SceneObject? Cam2;
+    public SceneObject? DeathScene;
+
+    protected override void OnFirstFrame() => SwitchCameras();
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player"))
+        {
+            SwitchCameras();
+        }
+    }
+
+    private void SwitchCameras()
+    {
+        cam1!.SetActive(false);
+        Cam2!.SetActive(true);
+    }
+}

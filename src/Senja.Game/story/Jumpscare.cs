@@ -1,0 +1,31 @@
+using System.Collections;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A scare volume: the hidden figure appears when the player walks in, and the volume goes five seconds later.</summary>
+public class Jumpscare : Component
+{
+    public SceneObject? capsule;
+
+    protected override void OnFirstFrame()
+    {
+        capsule!.SetActive(false);
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.SceneObject.Name == "Player")
+        {
+            StartRoutine(Kaget());
+        }
+    }
+
+    /// <summary>Shows the figure, then removes the volume.</summary>
+    public IEnumerator Kaget()
+    {
+        capsule!.SetActive(true);
+        yield return new WaitSeconds(2f);
+        Destroy(SceneObject, 3f);
+    }
+}

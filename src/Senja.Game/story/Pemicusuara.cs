@@ -1,0 +1,38 @@
+using System.Collections;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A sound trigger: the player walking in shows the figure and plays its sound; both go two seconds later with the volume.</summary>
+public class Pemicusuara : Component
+{
+    public AudioClip? clip;
+    public AudioSource? source;
+    public SceneObject? enemy;
+
+    protected override void OnFirstFrame()
+    {
+        enemy!.SetActive(false);
+        source = GetComponent<AudioSource>();
+    }
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        if (other.SceneObject.Name != "Player")
+        {
+            return;
+        }
+
+        enemy!.SetActive(true);
+        source!.PlayOneShot(clip);
+        StartRoutine(Spawn());
+    }
+
+    /// <summary>Hides the figure and removes the volume, its sound with it.</summary>
+    public IEnumerator Spawn()
+    {
+        yield return new WaitSeconds(2f);
+        enemy!.SetActive(false);
+        Destroy(SceneObject);
+    }
+}

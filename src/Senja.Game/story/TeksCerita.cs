@@ -1,0 +1,9 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A story text page, closed with D.</summary>
+public class TeksCerita : StoryPage
+{
+    protected override KeyCode CloseKey => KeyCode.D;
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+using System.Numerics;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// The player's hitscan firearm: fires one ray per pellet from its fire points, hurts what it
+/// hits through the enemy damage receivers, keeps a magazine and a reserve, reloads on a timer.
+/// </summary>
+public sealed class Gun : Component
+{
+    /// <summary>Money a bullet purchase needs more than.</summary>
+    internal const int AmmoPrice = 200;
+
+    /// <summary>Bullets one purchase gives.</summary>
+    internal const int AmmoPack = 50;
+
+    public New_Weapon_Recoil_Script? recoil;
+    public float fireRate = 0.3f;
+    public float range = 100f;
+    public int damage = 10;
+    public int damages = 100;
+    public ParticleEffect? muzzleflash;
+    public Transform? shootpoint;
+    public SceneObject[] firePoint = [];
+    public int bulletsInclip;
+    public int clipSize = 30;
+    public float spread = 0.7f;
+    public float ReloadTime = 1f;
+    public int pellet = 1;
+    public int bulletsLeft;
+    public int maxAmmo = 100;
+    public Template? impactPrepab;
+    public Template? particleImpact;
+    public AudioClip? emptysound;
+    public AudioClip? reload;
+    public AudioClip? drawSound;
+    public AudioClip? Firesound;
+    public TextLabel? AmmoText;
+    public bool isReloading;
+    public AudioSource? audioSource;
+    public Animator? animator;
+    public float firetimer;
+
+    protected override void OnFirstFrame()
+    {
+        audioSource = GetComponent<AudioSource>();
+        animator = GetComponent<Animator>();
+        bulletsInclip = clipSize;
+        bulletsLeft = maxAmmo;
+        UpdateText();
+    }
+
+    // A reload cut off by switching the weapon away must not leave the gun stuck in it.
+    protected override void OnActivate() => isReloading = false;
+
+    protected override void OnFrame()
+    {
+        if (isReloading)
+        {
+            return;
+        }
+
+        if (Input.GetKey((int)KeyCode.Alpha0) && MoveToNextLevel.moneyAmount > AmmoPrice)
+        {
+            bulletsLeft += AmmoPack;
+            MoveToNextLevel.moneyAmount -= AmmoPrice;
+            UpdateText();
+        }
+
+        if (Input.GetButton("Fire1"))
+        {
+            if (bulletsInclip <= 0)
+            {
+                StartRoutine(CheckReload());
+                Sound().PlayOneShot(emptysound);
+            }
+            else
+            {
+                this.Need(recoil, nameof(recoil)).Fire();
+                FireGun();
+            }
+        }
+
+        if (Input.GetButtonDown("Reload"))
+        {
+            StartRoutine(CheckReload());
+        }
+
+        if (firetimer < fireRate)
+        {
+            firetimer += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>One shot, if the fire timer allows it: one ray per pellet, one bullet in all.</summary>
+    public void FireGun()
+    {
+        if (firetimer < fireRate)
+        {
+            return;
+        }
+
+        for (int i = 0; i < pellet; i++)
+        {
+            var origin = this.Need(firePoint[i], $"{nameof(firePoint)}[{i}]").Transform.Position;
+            if (Physics.Raycast(origin, CalculateSpread(spread), out var hit, range))
+            {
+                Hit(hit);
+            }
+        }
+
+        bulletsInclip--;
+        UpdateText();
+        firetimer = 0f;
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Fire", 0.1f);
+        this.Need(muzzleflash, nameof(muzzleflash)).Play();
+        Sound().PlayOneShot(Firesound);
+    }
+
+    /// <summary>What one pellet does to the object it hit.</summary>
+    internal void Hit(in RaycastHit hit)
+    {
+        var struck = hit.SceneObject;
+        var rotation = struck.Transform.Rotation;
+        if (struck.GetComponent<HealthBar>() is { } body)
+        {
+            body.TakeDamage(damage);
+            this.Need(struck.GetComponent<NavigationAi>(), "NavigationAi on " + struck.Name).CreateBlood(hit.Point, rotation);
+            return;
+        }
+
+        if (struck.CompareTag("Head") && struck.GetComponent<Headshot>() is { } zone)
+        {
+            zone.TakeHeadshot(damages);
+            Destroy(Instantiate(this.Need(impactPrepab, nameof(impactPrepab)), hit.Point, rotation), 2f);
+        }
+
+        if (struck.CompareTag("Ground"))
+        {
+            CreateImpact(hit.Point, rotation);
+        }
+    }
+
+    /// <summary>Starts a reload; the caller runs it as a routine.</summary>
+    public IEnumerator CheckReload()
+    {
+        isReloading = true;
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Reload", ReloadTime);
+        yield return new WaitSeconds(ReloadTime);
+        this.Need(animator, nameof(animator)).Play("Idle");
+        if (bulletsLeft >= 1 && bulletsInclip < clipSize)
+        {
+            // The magazine gains only what the reserve gives.
+            int loaded = Math.Min(clipSize - bulletsInclip, bulletsLeft);
+            bulletsLeft -= loaded;
+            bulletsInclip += loaded;
+            UpdateText();
+        }
+
+        isReloading = false;
+    }
+
+    /// <summary>The direction of one pellet: the shoot point's forward pulled toward a random direction by <paramref name="spread"/>.</summary>
+    public Vector3 CalculateSpread(float spread)
+    {
+        var a = this.Need(shootpoint, nameof(shootpoint)).TransformDirection(new Vector3(0f, 0f, 100f));
+        var b = Random.OnUnitSphere();
+        return a + (b - a) * Math.Clamp(spread, 0f, 1f);
+    }
+
+    /// <summary>The ground impact effect, removed 1 s later.</summary>
+    public void CreateImpact(Vector3 position, Quaternion rotation) =>
+        Destroy(Instantiate(this.Need(particleImpact, nameof(particleImpact)), position, rotation), 1f);
+
+    /// <summary>Writes the ammunition counts.</summary>
+    public void UpdateText() => this.Need(AmmoText, nameof(AmmoText)).Text = "Ammo:" + bulletsInclip + " / " + bulletsLeft;
+
+    /// <summary>The draw sound; called by the draw animation.</summary>
+    public void OnDraw() => Sound().PlayOneShot(drawSound);
+
+    /// <summary>The reload sound; called by the shotgun's reload animation.</summary>
+    public void ReloadShotgun() => Sound().PlayOneShot(reload);
+
+    /// <summary>The reload sound; called by the reload animation.</summary>
+    public void ReloadSound() => Sound().PlayOneShot(reload);
+
+    private AudioSource Sound() => this.Need(audioSource, nameof(audioSource));
+}
