@@ -16,6 +16,7 @@ public sealed class GameState
         MoveToNextLevel.moneyAmount = 0;
         NavigationAi.enemykill = 0;
         NavigationAi.enemyObject = 0;
+        ObjectsToCollect.objects = 0;
     }
 }
 

@@ -3,7 +3,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests.Missions;
 
-[Collection(GameStatics.Name)]
+[Collection(GameState.Name)]
 public sealed class CollectionTests
 {
     private sealed class Level
@@ -17,7 +17,7 @@ public sealed class CollectionTests
 
         public Level(int pickups)
         {
-            ObjectsToCollect.objects = 0;
+            GameState.Reset();
             Count = T.Add<TextLabel>("ObjectNum");
             Hint = T.Add<TextLabel>("Hint");
             Barrier = T.Create("Barrier");
