@@ -5,7 +5,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests;
 
-[Collection(GameState.Name)]
+[Collection(GameStatics.Name)]
 public sealed class ChaserTests
 {
     private readonly TestHost _t = new();

@@ -5,7 +5,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests;
 
-[Collection(GameState.Name)]
+[Collection(GameStatics.Name)]
 public sealed class EnemyHealthTests
 {
     private readonly TestHost _t = new();

@@ -4,7 +4,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests;
 
-[Collection(GameState.Name)]
+[Collection(GameStatics.Name)]
 public sealed class FlowTests
 {
     private static readonly string[] Build = [.. new[] { "Main", "Menu", "loading" }.Concat(Enumerable.Range(1, 30).Select(i => "Level" + i))];

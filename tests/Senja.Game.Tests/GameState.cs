@@ -4,12 +4,9 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests;
 
-/// <summary>Tests that touch the game's static shared fields run one at a time.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class GameState
+/// <summary>The game's static shared fields of the flow, the chaser and the money balance.</summary>
+public static class GameState
 {
-    public const string Name = "game state";
-
     /// <summary>Resets the shared fields to their values at the start of a run.</summary>
     public static void Reset()
     {

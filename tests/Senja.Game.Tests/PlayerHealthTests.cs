@@ -4,7 +4,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests;
 
-[Collection(GameState.Name)]
+[Collection(GameStatics.Name)]
 public sealed class PlayerHealthTests
 {
     private readonly TestHost _t = new();

@@ -15,7 +15,19 @@ public static class TriggerContacts
         {
             if (c.IsLive)
             {
-                host.Host.Lifecycle.Guard(c, "trigger enter", () => c.OnTriggerEnter(other));
+                host.Host.Lifecycle.Guard(c, "trigger enter", () => c.OnTriggerBegin(other));
+            }
+        }
+    }
+
+    /// <summary>Calls the trigger-stay step of every live component on <paramref name="trigger"/> with <paramref name="other"/>, as one physics step would.</summary>
+    public static void TriggerStay(this TestHost host, SceneObject trigger, Collider other)
+    {
+        foreach (var c in trigger.Components.ToArray())
+        {
+            if (c.IsLive)
+            {
+                host.Host.Lifecycle.Guard(c, "trigger stay", () => c.OnTriggerContinue(other));
             }
         }
     }

@@ -78,7 +78,7 @@ public sealed class Mesh
 
         for (int i = 0; i < Normals.Length; i++)
         {
-            Normals[i] = Normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(Normals[i]) : Vector3.UnitY;
+            Normals[i] = Normals[i].LengthSquared() > 1e-20f ? Vector3.Normalize(Normals[i]) : MathUtil.Up;
         }
     }
 

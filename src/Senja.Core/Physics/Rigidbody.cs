@@ -82,7 +82,7 @@ public sealed class Rigidbody : Component
     /// </summary>
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        var from = center - Vector3.UnitY * upwardsModifier;
+        var from = center - MathUtil.Up * upwardsModifier;
         var d = Transform.Position - from;
         float dist = Vector3.Distance(Transform.Position, center);
         if (radius > 0f && dist > radius)
@@ -91,7 +91,7 @@ public sealed class Rigidbody : Component
         }
 
         float falloff = radius > 0f ? 1f - dist / radius : 1f;
-        var dir = d.LengthSquared() < 1e-12f ? Vector3.UnitY : Vector3.Normalize(d);
+        var dir = d.LengthSquared() < 1e-12f ? MathUtil.Up : Vector3.Normalize(d);
         AddForce(dir * force * falloff, mode);
     }
 

@@ -74,7 +74,7 @@ public sealed class MeshBuilder
                 var (pt, n) = profile[p];
                 var pos = new Vector3(pt.X * sin, pt.Y, pt.X * cos);
                 var normal = new Vector3(n.X * sin, n.Y, n.X * cos);
-                AddVertex(pos, normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : Vector3.UnitY, new Vector2(s / (float)segments, p / (float)(profile.Count - 1)));
+                AddVertex(pos, normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : MathUtil.Up, new Vector2(s / (float)segments, p / (float)(profile.Count - 1)));
             }
         }
 

@@ -32,11 +32,11 @@ public static class MeshRecipes
     {
         var b = new MeshBuilder();
         const float h = 0.5f;
-        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+        foreach (var n in new[] { Vector3.UnitX, -Vector3.UnitX, MathUtil.Up, -MathUtil.Up, Vector3.UnitZ, -Vector3.UnitZ })
         {
             // Two axes spanning the face, so that u runs along the first and v along the second.
-            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(Vector3.UnitY, n);
-            var v = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : Vector3.UnitY;
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.Cross(MathUtil.Up, n);
+            var v = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitZ : MathUtil.Up;
             var c = n * h;
             b.AddQuad(c - u * h - v * h, c + u * h - v * h, c + u * h + v * h, c - u * h + v * h, n, Vector2.One);
         }
@@ -82,7 +82,7 @@ public static class MeshRecipes
         {
             for (int x = 0; x <= cells; x++)
             {
-                b.AddVertex(new Vector3(x - 5f, 0f, z - 5f), Vector3.UnitY, new Vector2(x, z));
+                b.AddVertex(new Vector3(x - 5f, 0f, z - 5f), MathUtil.Up, new Vector2(x, z));
             }
         }
 

@@ -141,22 +141,22 @@ public abstract class Component
     }
 
     /// <summary>A collider entered a trigger on this object, or this object's collider entered a trigger.</summary>
-    protected internal virtual void OnTriggerEnter(Collider other)
+    protected internal virtual void OnTriggerBegin(Collider other)
     {
     }
 
     /// <summary>Every physics step while a collider stays inside a trigger.</summary>
-    protected internal virtual void OnTriggerStay(Collider other)
+    protected internal virtual void OnTriggerContinue(Collider other)
     {
     }
 
     /// <summary>A collider left a trigger (also when it was switched off, deactivated or destroyed).</summary>
-    protected internal virtual void OnTriggerExit(Collider other)
+    protected internal virtual void OnTriggerEnd(Collider other)
     {
     }
 
     /// <summary>A rigid body on this object, or hitting this object, started touching.</summary>
-    protected internal virtual void OnCollisionEnter(Collision collision)
+    protected internal virtual void OnCollisionBegin(Collision collision)
     {
     }
 

@@ -5,6 +5,9 @@ namespace Senja.Core;
 /// <summary>Angle and rotation helpers for the host's left-handed, y-up world.</summary>
 public static class MathUtil
 {
+    /// <summary>The world's up axis (0, 1, 0).</summary>
+    public static readonly Vector3 Up = new(0f, 1f, 0f);
+
     /// <summary>Degrees to radians.</summary>
     public const float Deg2Rad = MathF.PI / 180f;
 
@@ -73,7 +76,7 @@ public static class MathUtil
         if (r.LengthSquared() < 1e-10f)
         {
             // Forward is parallel to up: pick any right axis.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Up : Vector3.UnitX, f);
         }
 
         r = Vector3.Normalize(r);

@@ -131,14 +131,14 @@ public sealed class Transform
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+        set => Rotation = MathUtil.LookRotation(value, MathUtil.Up);
     }
 
     /// <summary>The world direction of local +x.</summary>
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>The world direction of local +y.</summary>
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.Up, Rotation);
 
     /// <summary>Matrix from local to world space (row-vector convention: p' = p × M).</summary>
     public Matrix4x4 LocalToWorld
@@ -227,7 +227,7 @@ public sealed class Transform
         var dir = worldPoint - Position;
         if (dir.LengthSquared() > 1e-12f)
         {
-            Rotation = MathUtil.LookRotation(dir, worldUp ?? Vector3.UnitY);
+            Rotation = MathUtil.LookRotation(dir, worldUp ?? MathUtil.Up);
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class Coin : Component
 
     protected override void OnCreate() => point = 5;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (other.SceneObject.CompareTag("Player"))
         {

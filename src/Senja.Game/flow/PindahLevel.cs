@@ -10,7 +10,7 @@ public sealed class PindahLevel : Component
     public SceneObject? car1;
     public SceneObject? car2;
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnTriggerContinue(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player"))
         {

@@ -8,7 +8,7 @@ public sealed class Unload : Component
     public Component? pintu;
     public SceneObject? key;
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnTriggerContinue(Collider other)
     {
         if (Input.GetKeyDown((int)KeyCode.E))
         {

@@ -17,7 +17,7 @@ public sealed class ObjectsToCollect : Component
         objects = 6;
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (other.SceneObject.Tag != "Player")
         {

@@ -7,7 +7,7 @@ public sealed class Medic : Component
 {
     public string scenname = "";
 
-    protected override void OnTriggerStay(Collider other)
+    protected override void OnTriggerContinue(Collider other)
     {
         if (other.SceneObject.CompareTag("Player"))
         {

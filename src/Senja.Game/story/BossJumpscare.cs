@@ -11,7 +11,7 @@ public sealed class BossJumpscare : Component
 
     protected override void OnFirstFrame() => SwitchCameras();
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (other.SceneObject.CompareTag("Player"))
         {

@@ -33,7 +33,7 @@ public sealed class Dialogue : Component
         source = GetComponent<AudioSource>();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         this.Show(panel, nameof(panel), true);
         StartRoutine(Type());

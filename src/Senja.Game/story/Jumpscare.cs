@@ -13,7 +13,7 @@ public sealed class Jumpscare : Component
         this.Show(capsule, nameof(capsule), false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (other.SceneObject.Name == "Player")
         {

@@ -16,7 +16,7 @@ public sealed class Pemicusuara : Component
         source = GetComponent<AudioSource>();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (other.SceneObject.Name != "Player")
         {

@@ -7,7 +7,7 @@ public sealed class ScreamObject : Component
 {
     public AudioSource? scream;
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         this.Need(scream, nameof(scream)).Play();
     }

@@ -22,7 +22,7 @@ public abstract class StoryPage : Component
         this.Show(control2, nameof(control2), false);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player"))
         {

@@ -7,7 +7,7 @@ namespace Senja.Game;
 public sealed class LocalRotator : Component
 {
     public string identifier = "";
-    public Vector3 localAxis = Vector3.UnitY;
+    public Vector3 localAxis = MathUtil.Up;
     public float angleChanges;
     public Quaternion initRot = Quaternion.Identity;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Senja.Core;
 
 namespace Senja.Game;
 
@@ -37,7 +38,7 @@ internal static class VectorMath
         if (axis.LengthSquared() < 1e-12f)
         {
             // Opposite directions: any perpendicular axis is a great circle.
-            axis = Vector3.Cross(da, MathF.Abs(da.X) < 0.9f ? Vector3.UnitX : Vector3.UnitY);
+            axis = Vector3.Cross(da, MathF.Abs(da.X) < 0.9f ? Vector3.UnitX : MathUtil.Up);
         }
 
         var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), angle * t);

@@ -69,7 +69,7 @@ public class MeshRecipeTests
     public void Quad_and_plane_face_the_documented_way()
     {
         Assert.All(MeshRecipes.Quad().Normals, n => Assert.Equal(-Vector3.UnitZ, n));
-        Assert.All(MeshRecipes.Plane().Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.All(MeshRecipes.Plane().Normals, n => Assert.Equal(MathUtil.Up, n));
     }
 
     internal sealed class VectorComparer(float tolerance) : IEqualityComparer<Vector3>
