@@ -17,7 +17,7 @@ public sealed class P3ks : Component
         health = GetComponent<Health>();
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerBegin(Collider other)
     {
         // No upper limit: two kits at full health go above the starting value.
         this.Need(this.Need(player, nameof(player)).GetComponent<Health>(), "Health on player").value += jumlahdarah;

@@ -3,7 +3,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests.Missions;
 
-[Collection(GameState.Name)]
+[Collection(GameStatics.Name)]
 public sealed class CollectionTests
 {
     private sealed class Level

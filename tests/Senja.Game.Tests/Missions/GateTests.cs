@@ -4,7 +4,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests.Missions;
 
-[Collection(GameState.Name)]
+[Collection(GameStatics.Name)]
 public sealed class GateTests
 {
     private readonly TestHost _t = new();

@@ -3,7 +3,7 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests.Story;
 
-[Collection(GameState.Name)]
+[Collection(GameStatics.Name)]
 public sealed class FirstAidTests
 {
     private readonly TestHost _t = new();
