@@ -67,7 +67,7 @@ public sealed class TextLabel : Component
         get
         {
             string text = Text ?? "";
-            if (_runs is null || !ReferenceEquals(_runsText, text) || _runsSize != FontSize || _runsRich != RichText)
+            if (_runs is null || !string.Equals(_runsText, text, StringComparison.Ordinal) || _runsSize != FontSize || _runsRich != RichText)
             {
                 _runs = RichText ? Core.RichText.Parse(text, FontSize) : text.Length == 0 ? [] : [new TextRun(text, FontStyle.Normal, null, FontSize)];
                 _runsText = text;
@@ -82,5 +82,12 @@ public sealed class TextLabel : Component
     /// <summary>The text without its tags, as the player reads it.</summary>
     public string PlainText => string.Concat(Runs.Select(r => r.Text));
 
-    internal override void HostCloned() => _runs = null;
+    /// <summary>The last layout, with run positions relative to the rectangle's corner.</summary>
+    internal (TextLayout.Key Key, List<UiDrawItem> Items)? Layout { get; set; }
+
+    internal override void HostCloned()
+    {
+        _runs = null;
+        Layout = null;
+    }
 }

@@ -31,7 +31,30 @@ internal static class TextLayout
         public bool HasInk => Segments.Exists(s => !s.IsSpace);
     }
 
+    /// <summary>What a label's layout depends on besides its position; the same key gives the same runs.</summary>
+    internal readonly record struct Key(
+        string Text, float FontSize, bool Rich, FontStyle Style, TextAlign Align, bool Wrap, float Spacing,
+        Vector4 Color, Vector4 Tint, float Scale, float Width, float Height, ITextMeasurer Measurer);
+
+    /// <summary>Adds the label's text runs, placed in <paramref name="box"/> (window pixels); unchanged labels reuse their last layout.</summary>
     public static void Build(TextLabel label, UiBox box, float scale, Vector4 tint, ITextMeasurer measurer, List<UiDrawItem> into)
+    {
+        var key = new Key(label.Text ?? "", label.FontSize, label.RichText, label.Style, label.Align, label.Wrap, label.LineSpacing,
+            label.Color, tint, scale, box.Width, box.Height, measurer);
+        if (label.Layout is not { } cached || cached.Key != key)
+        {
+            cached = (key, []);
+            Lay(label, new UiBox(0f, 0f, box.Width, box.Height), scale, tint, measurer, cached.Items);
+            label.Layout = cached;
+        }
+
+        foreach (var item in cached.Items)
+        {
+            into.Add(item with { Bounds = item.Bounds with { X = MathF.Round(box.X + item.Bounds.X), Y = MathF.Round(box.Y + item.Bounds.Y) } });
+        }
+    }
+
+    private static void Lay(TextLabel label, UiBox box, float scale, Vector4 tint, ITextMeasurer measurer, List<UiDrawItem> into)
     {
         var runs = label.Runs;
         if (runs.Count == 0 || scale <= 0f)
@@ -86,7 +109,7 @@ internal static class TextLayout
                     into.Add(new UiDrawItem
                     {
                         Kind = UiDrawKind.Text,
-                        Bounds = new UiBox(MathF.Round(x), MathF.Round(y + heights[i] - h), s.Width, h),
+                        Bounds = new UiBox(x, y + heights[i] - h, s.Width, h),
                         Color = color * tint,
                         Sprite = "",
                         Text = s.Text,

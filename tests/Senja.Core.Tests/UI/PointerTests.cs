@@ -200,19 +200,10 @@ public sealed class PointerTests
             Boom++;
             throw new InvalidOperationException("kaboom");
         }
-
-        public int Count() => Opened;
-
-        public void Take(int n) => Opened += n;
-
-        public static void Shared()
-        {
-        }
-
-        private void Hidden() => Opened--;
-
-        internal void Bump() => Hidden();
     }
+
+    private static void Bind(Button button, Component target, string method) =>
+        button.SceneObject.AddComponent(new ClickBinding { Button = button, Target = target, Method = method });
 
     [Fact]
     public void Scene_bound_methods_run_in_order_and_a_throwing_one_is_logged_once_while_the_others_run()
@@ -220,8 +211,8 @@ public sealed class PointerTests
         var f = new UiFixture();
         var menu = f.T.Add<Menu>("Menu");
         var (button, clicks) = f.ClickCounter("B", Vector2.Zero);
-        button.AddHandler(menu, nameof(Menu.Explode));
-        button.AddHandler(menu, nameof(Menu.Open));
+        Bind(button, menu, nameof(Menu.Explode));
+        Bind(button, menu, nameof(Menu.Open));
         f.T.Frame();
 
         for (int i = 0; i < 3; i++)
@@ -231,42 +222,8 @@ public sealed class PointerTests
         }
 
         Assert.Equal((3, 3, 3), (menu.Boom, menu.Opened, clicks()));
-        var errors = f.T.LogLines.Where(l => l.Contains("kaboom")).ToList();
-        Assert.Single(errors);
-        Assert.Contains("Menu", errors[0]);
-        Assert.Contains("Explode", errors[0]);
-        Assert.Equal([new ButtonBinding(menu, "Explode"), new ButtonBinding(menu, "Open")], button.Bindings);
-    }
-
-    [Theory]
-    [InlineData("Open", true)]
-    [InlineData("Count", false)]
-    [InlineData("Take", false)]
-    [InlineData("Shared", false)]
-    [InlineData("Hidden", false)]
-    [InlineData("Bump", false)]
-    [InlineData("Missing", false)]
-    [InlineData("", false)]
-    [InlineData("StopAllRoutines", false)]
-    [InlineData("ToString", false)]
-    [InlineData("GetType", false)]
-    [InlineData("get_Enabled", false)]
-    public void Only_public_parameterless_methods_of_the_component_itself_can_be_bound(string method, bool bindable)
-    {
-        Assert.Equal(bindable, Button.IsBindable(typeof(Menu), method));
-        var f = new UiFixture();
-        var menu = f.T.Add<Menu>("Menu");
-        var button = f.T.Add<Button>("B");
-        if (bindable)
-        {
-            button.AddHandler(menu, method);
-            Assert.Single(button.Bindings);
-        }
-        else
-        {
-            var e = Assert.Throws<ArgumentException>(() => button.AddHandler(menu, method));
-            Assert.Contains(nameof(Menu), e.Message);
-        }
+        var error = Assert.Single(f.T.LogLines, l => l.Contains("kaboom"));
+        Assert.Contains("Explode of Menu", error);
     }
 
     [Fact]
@@ -276,16 +233,13 @@ public sealed class PointerTests
         var proto = new SceneObject("Proto");
         var menu = proto.AddComponent<Menu>();
         var button = proto.AddComponent<Button>();
-        button.AddHandler(menu, nameof(Menu.Open));
-        int codeHandler = 0;
-        button.AddHandler(() => codeHandler++);
+        Bind(button, menu, nameof(Menu.Open));
         var template = new Template("Proto", proto);
 
-        var copy = f.T.Host.Instantiate(template, f.Canvas.Transform);
+        var first = f.T.Host.Instantiate(template, f.Canvas.Transform);
+        var second = f.T.Host.Instantiate(template, f.Canvas.Transform);
         f.T.Frame();
-        Assert.True(copy.GetComponent<Button>()!.Click());
-        Assert.Equal(0, menu.Opened);
-        Assert.Equal(1, copy.GetComponent<Menu>()!.Opened);
-        Assert.Equal(0, codeHandler);
+        Assert.True(first.GetComponent<Button>()!.Click());
+        Assert.Equal((0, 1, 0), (menu.Opened, first.GetComponent<Menu>()!.Opened, second.GetComponent<Menu>()!.Opened));
     }
 }
