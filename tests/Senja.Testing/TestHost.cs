@@ -80,6 +80,9 @@ public sealed class TestHost
     /// <summary>Runs frames until <paramref name="seconds"/> of real time have passed (rounded to whole frames).</summary>
     public void Seconds(float seconds) => Frame((int)MathF.Round(seconds / FrameTime));
 
+    /// <summary>The recorder of every sound started (the headless audio backend).</summary>
+    public RecordingAudioBackend Sounds => Host.GetSystem<AudioSystem>()!.Recorder!;
+
     /// <summary>Every log line, one per entry.</summary>
     public IEnumerable<string> LogLines => Host.Log.Entries.Select(e => e.Message);
 }

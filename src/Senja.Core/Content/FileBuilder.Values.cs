@@ -106,7 +106,7 @@ internal sealed partial class FileBuilder
         value = null;
         if (v.ValueKind != JsonValueKind.Number)
         {
-            return Expected(path, field, "a number", v);
+            return Expected(path, field, TypeLabel(type), v);
         }
 
         if (type == typeof(float) || type == typeof(double))
@@ -393,7 +393,7 @@ internal sealed partial class FileBuilder
         }
 
         return t == typeof(float) || t == typeof(double) ? "a number"
-            : t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) ? "a whole number"
+            : IsNumber(t) ? "a whole number"
             : t == typeof(string) ? "text"
             : t == typeof(bool) ? "true or false"
             : t.Name;

@@ -8,7 +8,11 @@ public static class StandardSystems
     {
         // Order matters: each system's hooks run in this order within a phase.
         host.AddSystem(new PhysicsWorld());
+        host.AddSystem(new NavigationSystem());
         host.AddSystem(new AudioSystem());
+        host.AddSystem(new AnimationSystem());
+        host.AddSystem(new ParticleSimulation());
+        MediaAssets.RegisterAll(host);
         host.AddSystem(new GraphicsSystem());
         RenderAssets.Register(host.Assets);
 

@@ -4,8 +4,14 @@ namespace Senja.Core;
 
 /// <summary>
 /// An agent that walks its object over the scene's walkable surface toward a destination,
-/// turning toward its motion and coming to rest within its stopping distance.
+/// turning toward its motion and coming to rest within its stopping distance. The navigation
+/// system moves it once per frame, after the scheduled calls; at time scale 0 it stands still.
 /// </summary>
+/// <remarks>
+/// The object's position is the agent's feet (plus <see cref="BaseOffset"/>). An agent never
+/// leaves the walkable area it stands in: a destination elsewhere leads to the nearest point of
+/// that area. A speed of 0 or <see cref="IsStopped"/> holds it where it is, keeping its path.
+/// </remarks>
 public sealed class NavAgent : Component
 {
     private Vector3 _destination;
@@ -16,17 +22,23 @@ public sealed class NavAgent : Component
     /// <summary>Turning speed in degrees per second.</summary>
     public float AngularSpeed { get; set; } = 120f;
 
-    /// <summary>Acceleration in m/s².</summary>
+    /// <summary>Acceleration in m/s², also used to brake before the destination.</summary>
     public float Acceleration { get; set; } = 8f;
 
     /// <summary>The agent stops when it is this close to its destination.</summary>
     public float StoppingDistance { get; set; }
 
-    /// <summary>Radius used to keep clear of walls and other agents.</summary>
+    /// <summary>Radius used to keep clear of other agents (walls keep the surface's baked radius).</summary>
     public float Radius { get; set; } = 0.4f;
 
     /// <summary>Height of the agent.</summary>
     public float Height { get; set; } = 1.8f;
+
+    /// <summary>Height of the object's origin above the surface.</summary>
+    public float BaseOffset { get; set; }
+
+    /// <summary>Whether the agent turns its object toward its motion.</summary>
+    public bool UpdateRotation { get; set; } = true;
 
     /// <summary>True holds the agent where it is, keeping its path.</summary>
     public bool IsStopped { get; set; }
@@ -41,25 +53,125 @@ public sealed class NavAgent : Component
     /// <summary>Whether a path to the destination (or the nearest reachable point) is known.</summary>
     public bool HasPath { get; internal set; }
 
-    /// <summary>Distance left along the path.</summary>
+    /// <summary>True from a new destination until its path is known.</summary>
+    public bool PathPending { get; internal set; }
+
+    /// <summary>How the path meets the destination.</summary>
+    public NavPathStatus PathStatus { get; internal set; } = NavPathStatus.Invalid;
+
+    /// <summary>Distance left along the path, in metres.</summary>
     public float RemainingDistance { get; internal set; }
 
     /// <summary>Current velocity in m/s.</summary>
     public Vector3 Velocity { get; internal set; }
 
-    /// <summary>Sets the destination; a point off the surface leads to the nearest reachable point.</summary>
+    /// <summary>The point the agent is heading for right now (the next corner of its path).</summary>
+    public Vector3 SteeringTarget { get; internal set; }
+
+    /// <summary>Where the path ends: the destination, or the nearest point to it that can be reached.</summary>
+    public Vector3 PathEnd { get; internal set; }
+
+    /// <summary>Whether the agent stands on the walkable surface.</summary>
+    public bool IsOnSurface => State.Node >= 0;
+
+    internal AgentState State { get; private set; } = new();
+
+    /// <summary>Sets the destination; a point off the surface leads to the nearest reachable point. The path is found before the agent next moves.</summary>
+    /// <returns>False when the host has no navigation system.</returns>
     public bool SetDestination(Vector3 destination)
     {
         _destination = destination;
-        HasPath = true;
-        RemainingDistance = Vector3.Distance(Transform.Position, destination);
-        return true;
+        State.HasDestination = true;
+        State.DestinationDirty = true;
+        PathPending = true;
+        if (!HasPath)
+        {
+            RemainingDistance = Vector3.Distance(Transform.Position, destination);
+        }
+
+        return SceneObject.Scene?.Host.GetSystem<NavigationSystem>() is not null;
     }
 
-    /// <summary>Moves the agent to <paramref name="position"/> at once, dropping its path.</summary>
+    /// <summary>Drops the path; the agent brakes and stands.</summary>
+    public void ResetPath()
+    {
+        State.HasDestination = false;
+        State.DestinationDirty = false;
+        State.Mode = AgentMode.None;
+        HasPath = false;
+        PathPending = false;
+        PathStatus = NavPathStatus.Invalid;
+        RemainingDistance = 0f;
+    }
+
+    /// <summary>Moves the agent to <paramref name="position"/> at once (onto the surface if it is near), dropping its path.</summary>
     public void Warp(Vector3 position)
     {
         Transform.Position = position;
-        HasPath = false;
+        ResetPath();
+        State.Node = -1;
+        Velocity = Vector3.Zero;
+        SceneObject.Scene?.Host.GetSystem<NavigationSystem>()?.Snap(this);
     }
+
+    /// <summary>Fills <paramref name="corners"/> with the agent's path: its position, the corners, and the path's end.</summary>
+    /// <returns>False (and no corners) when the agent has no path.</returns>
+    public bool GetPath(List<Vector3> corners)
+    {
+        corners.Clear();
+        return SceneObject.Scene?.Host.GetSystem<NavigationSystem>() is { } nav && nav.TracePath(this, corners);
+    }
+
+    internal override void HostCloned() => State = new AgentState();
+
+    internal override void HostLiveChanged(bool live)
+    {
+        var nav = SceneObject.Scene?.Host.GetSystem<NavigationSystem>();
+        if (live)
+        {
+            nav?.Register(this);
+        }
+        else
+        {
+            nav?.Unregister(this);
+        }
+    }
+
+    internal override void HostDestroy() => SceneObject.Scene?.Host.GetSystem<NavigationSystem>()?.Unregister(this);
+}
+
+/// <summary>How an agent follows its path.</summary>
+internal enum AgentMode
+{
+    /// <summary>No path.</summary>
+    None,
+    /// <summary>Straight at the path's end, which it can see.</summary>
+    Direct,
+    /// <summary>Down a shared goal field.</summary>
+    Field,
+}
+
+/// <summary>An agent's working state, kept by the navigation system.</summary>
+internal sealed class AgentState
+{
+    public int Node = -1;
+    public bool Registered;
+    public bool HasDestination;
+    public bool DestinationDirty;
+    public bool WarnedOffSurface;
+    public AgentMode Mode;
+    public int GoalNode = -1;
+    public Vector3 GoalPoint;
+    public GoalField? Field;
+    public int FieldVersion;
+    public GoalField? Fallback;
+    public int FallbackVersion;
+    public Vector3 Corner;
+    public float CornerTimer;
+    public bool Resting;
+    public bool Waiting;
+    public bool Blocked;
+    public Vector3 Velocity;
+    public Vector3 Correction;
+    public Vector3 Push;
 }

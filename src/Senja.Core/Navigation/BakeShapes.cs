@@ -1,0 +1,303 @@
+using System.Numerics;
+
+namespace Senja.Core;
+
+/// <summary>A solid stretch of one vertical column: from <see cref="Lo"/> to <see cref="Hi"/>, with the up component of the top face's normal.</summary>
+internal readonly record struct ColumnSpan(float Lo, float Hi, float TopNormalY);
+
+/// <summary>Static geometry as the baker sees it: world bounds and the solid spans of any vertical line through it.</summary>
+internal abstract class BakeShape
+{
+    /// <summary>World bounds, lowest corner.</summary>
+    public Vector3 Min { get; protected init; }
+
+    /// <summary>World bounds, highest corner.</summary>
+    public Vector3 Max { get; protected init; }
+
+    /// <summary>Adds the solid spans of the vertical line through (x, z).</summary>
+    public abstract void AddSpans(float x, float z, List<ColumnSpan> spans);
+
+    /// <summary>Folds the shape's defining numbers into a cache key.</summary>
+    public abstract void AddToKey(ref ulong key);
+
+    protected static void Mix(ref ulong key, float value)
+    {
+        key ^= BitConverter.SingleToUInt32Bits(value);
+        key *= 0x100000001B3UL;
+    }
+
+    protected static void Mix(ref ulong key, Vector3 v)
+    {
+        Mix(ref key, v.X);
+        Mix(ref key, v.Y);
+        Mix(ref key, v.Z);
+    }
+}
+
+/// <summary>An oriented box.</summary>
+internal sealed class BoxShape : BakeShape
+{
+    private readonly Vector3 _center;
+    private readonly Vector3[] _axes;
+    private readonly float[] _half;
+
+    public BoxShape(Vector3 center, Vector3[] unitAxes, float[] halfExtents)
+    {
+        _center = center;
+        _axes = unitAxes;
+        _half = halfExtents;
+        var ext = Vector3.Zero;
+        for (int i = 0; i < 3; i++)
+        {
+            ext += Vector3.Abs(_axes[i]) * _half[i];
+        }
+
+        Min = center - ext;
+        Max = center + ext;
+    }
+
+    /// <summary>A box from a world matrix (which may scale) and a local centre and size.</summary>
+    public static BoxShape FromLocal(Matrix4x4 localToWorld, Vector3 localCenter, Vector3 localSize)
+    {
+        var axes = new Vector3[3];
+        var half = new float[3];
+        var raw = new[]
+        {
+            new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13),
+            new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23),
+            new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33),
+        };
+        for (int i = 0; i < 3; i++)
+        {
+            float len = raw[i].Length();
+            axes[i] = len > 1e-9f ? raw[i] / len : (i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ);
+            half[i] = MathF.Abs(localSize[i]) * 0.5f * len;
+        }
+
+        return new BoxShape(Vector3.Transform(localCenter, localToWorld), axes, half);
+    }
+
+    public override void AddSpans(float x, float z, List<ColumnSpan> spans)
+    {
+        var o = new Vector3(x, 0f, z) - _center;
+        float tMin = float.NegativeInfinity, tMax = float.PositiveInfinity;
+        float topNormalY = 1f;
+        for (int i = 0; i < 3; i++)
+        {
+            float p = Vector3.Dot(_axes[i], o);
+            float d = _axes[i].Y;
+            if (MathF.Abs(d) < 1e-7f)
+            {
+                if (MathF.Abs(p) > _half[i])
+                {
+                    return;
+                }
+
+                continue;
+            }
+
+            float t0 = (-_half[i] - p) / d;
+            float t1 = (_half[i] - p) / d;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+
+            tMin = MathF.Max(tMin, t0);
+            if (t1 < tMax)
+            {
+                tMax = t1;
+                topNormalY = MathF.Abs(d);
+            }
+        }
+
+        if (tMin <= tMax)
+        {
+            spans.Add(new ColumnSpan(tMin, tMax, topNormalY));
+        }
+    }
+
+    public override void AddToKey(ref ulong key)
+    {
+        Mix(ref key, 1f);
+        Mix(ref key, _center);
+        for (int i = 0; i < 3; i++)
+        {
+            Mix(ref key, _axes[i]);
+            Mix(ref key, _half[i]);
+        }
+    }
+}
+
+/// <summary>A sphere.</summary>
+internal sealed class SphereShape : BakeShape
+{
+    private readonly Vector3 _center;
+    private readonly float _radius;
+
+    public SphereShape(Vector3 center, float radius)
+    {
+        _center = center;
+        _radius = radius;
+        Min = center - new Vector3(radius);
+        Max = center + new Vector3(radius);
+    }
+
+    public override void AddSpans(float x, float z, List<ColumnSpan> spans)
+    {
+        float dx = x - _center.X, dz = z - _center.Z;
+        float h2 = _radius * _radius - dx * dx - dz * dz;
+        if (h2 < 0f)
+        {
+            return;
+        }
+
+        float h = MathF.Sqrt(h2);
+        spans.Add(new ColumnSpan(_center.Y - h, _center.Y + h, _radius > 0f ? h / _radius : 1f));
+    }
+
+    public override void AddToKey(ref ulong key)
+    {
+        Mix(ref key, 2f);
+        Mix(ref key, _center);
+        Mix(ref key, _radius);
+    }
+}
+
+/// <summary>A capsule: every point within <c>radius</c> of the segment from A to B.</summary>
+internal sealed class CapsuleShape : BakeShape
+{
+    private readonly Vector3 _a;
+    private readonly Vector3 _b;
+    private readonly float _radius;
+
+    public CapsuleShape(Vector3 a, Vector3 b, float radius)
+    {
+        _a = a;
+        _b = b;
+        _radius = radius;
+        Min = Vector3.Min(a, b) - new Vector3(radius);
+        Max = Vector3.Max(a, b) + new Vector3(radius);
+    }
+
+    public override void AddSpans(float x, float z, List<ColumnSpan> spans)
+    {
+        // The line meets a convex solid in one stretch: find its deepest point, then both ends.
+        float lo = Min.Y, hi = Max.Y;
+        for (int i = 0; i < 40; i++)
+        {
+            float m1 = lo + (hi - lo) / 3f, m2 = hi - (hi - lo) / 3f;
+            if (Distance(x, m1, z) < Distance(x, m2, z))
+            {
+                hi = m2;
+            }
+            else
+            {
+                lo = m1;
+            }
+        }
+
+        float deep = (lo + hi) * 0.5f;
+        if (Distance(x, deep, z) > _radius)
+        {
+            return;
+        }
+
+        float bottom = Edge(x, z, deep, Min.Y), top = Edge(x, z, deep, Max.Y);
+        var closest = Closest(new Vector3(x, top, z));
+        float ny = _radius > 0f ? (top - closest.Y) / _radius : 1f;
+        spans.Add(new ColumnSpan(bottom, top, Math.Clamp(ny, 0f, 1f)));
+    }
+
+    public override void AddToKey(ref ulong key)
+    {
+        Mix(ref key, 3f);
+        Mix(ref key, _a);
+        Mix(ref key, _b);
+        Mix(ref key, _radius);
+    }
+
+    private float Edge(float x, float z, float inside, float outside)
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            float mid = (inside + outside) * 0.5f;
+            if (Distance(x, mid, z) <= _radius)
+            {
+                inside = mid;
+            }
+            else
+            {
+                outside = mid;
+            }
+        }
+
+        return inside;
+    }
+
+    private float Distance(float x, float y, float z)
+    {
+        var p = new Vector3(x, y, z);
+        return Vector3.Distance(p, Closest(p));
+    }
+
+    private Vector3 Closest(Vector3 p)
+    {
+        var ab = _b - _a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-12f ? Math.Clamp(Vector3.Dot(p - _a, ab) / len2, 0f, 1f) : 0f;
+        return _a + ab * t;
+    }
+}
+
+/// <summary>One triangle of a mesh or terrain; a thin solid under its face, seen from both sides.</summary>
+internal sealed class TriangleShape : BakeShape
+{
+    private const float Thickness = 0.05f;
+    private readonly Vector3 _a;
+    private readonly Vector3 _b;
+    private readonly Vector3 _c;
+    private readonly float _normalY;
+
+    public TriangleShape(Vector3 a, Vector3 b, Vector3 c)
+    {
+        _a = a;
+        _b = b;
+        _c = c;
+        var n = Vector3.Cross(b - a, c - a);
+        float len = n.Length();
+        _normalY = len > 1e-12f ? MathF.Abs(n.Y) / len : 0f;
+        Min = Vector3.Min(a, Vector3.Min(b, c)) - new Vector3(0f, Thickness, 0f);
+        Max = Vector3.Max(a, Vector3.Max(b, c));
+    }
+
+    public override void AddSpans(float x, float z, List<ColumnSpan> spans)
+    {
+        // Barycentric coordinates in the xz plane; a vertical triangle is left to its neighbours.
+        float d = (_b.Z - _c.Z) * (_a.X - _c.X) + (_c.X - _b.X) * (_a.Z - _c.Z);
+        if (MathF.Abs(d) < 1e-12f)
+        {
+            return;
+        }
+
+        float u = ((_b.Z - _c.Z) * (x - _c.X) + (_c.X - _b.X) * (z - _c.Z)) / d;
+        float v = ((_c.Z - _a.Z) * (x - _c.X) + (_a.X - _c.X) * (z - _c.Z)) / d;
+        float w = 1f - u - v;
+        const float eps = -1e-5f;
+        if (u < eps || v < eps || w < eps)
+        {
+            return;
+        }
+
+        float y = u * _a.Y + v * _b.Y + w * _c.Y;
+        spans.Add(new ColumnSpan(y - Thickness, y, _normalY));
+    }
+
+    public override void AddToKey(ref ulong key)
+    {
+        Mix(ref key, 4f);
+        Mix(ref key, _a);
+        Mix(ref key, _b);
+        Mix(ref key, _c);
+    }
+}

@@ -1,0 +1,462 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Senja.Core;
+
+/// <summary>
+/// Bakes a walkable surface from static geometry: every column of the grid is cut by the solids
+/// above it; the top of a solid is walkable when it is flat enough and has head room; nodes too
+/// close to an edge for the agent's radius are dropped; the rest link to neighbours within a step.
+/// </summary>
+internal static class NavBaker
+{
+    private const int TileCells = 16;
+    private const float MergeGap = 0.01f;
+    private static readonly float Diagonal = MathF.Sqrt(0.5f);
+
+    /// <summary>The static shapes of the loaded scenes: enabled, solid colliders on objects that no body, agent or controller moves.</summary>
+    public static List<BakeShape> Collect(IEnumerable<Scene> scenes)
+    {
+        var shapes = new List<BakeShape>();
+        foreach (var scene in scenes)
+        {
+            foreach (var obj in scene.AllObjects())
+            {
+                if (!obj.ActiveInHierarchy || obj.Components.Count == 0)
+                {
+                    continue;
+                }
+
+                foreach (var c in obj.Components)
+                {
+                    if (c is Collider { IsLive: true, IsTrigger: false } col && !Moves(obj))
+                    {
+                        AddShape(col, shapes);
+                    }
+                }
+            }
+        }
+
+        return shapes;
+    }
+
+    /// <summary>A key that is equal for equal geometry and settings.</summary>
+    public static ulong Key(IReadOnlyList<BakeShape> shapes, NavBakeSettings settings)
+    {
+        ulong key = 0xCBF29CE484222325UL ^ (ulong)settings.GetHashCode();
+        foreach (var s in shapes)
+        {
+            s.AddToKey(ref key);
+        }
+
+        return key;
+    }
+
+    public static NavSurface Bake(IReadOnlyList<BakeShape> shapes, NavBakeSettings settings, DevLog? log)
+    {
+        settings.Validate();
+        long started = Stopwatch.GetTimestamp();
+        var surface = BakeCore(shapes, settings, log);
+        surface.BakeMilliseconds = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        return surface;
+    }
+
+    private static bool Moves(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+            {
+                if (c is Rigidbody or NavAgent or CharacterController)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static void AddShape(Collider col, List<BakeShape> shapes)
+    {
+        var t = col.Transform;
+        var scale = Vector3.Abs(t.LossyScale);
+        switch (col)
+        {
+            case BoxCollider box:
+                shapes.Add(BoxShape.FromLocal(t.LocalToWorld, box.Center, box.Size));
+                break;
+            case SphereCollider sphere:
+                shapes.Add(new SphereShape(t.TransformPoint(sphere.Center), sphere.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z))));
+                break;
+            case CapsuleCollider capsule:
+                float r = capsule.Radius * MathF.Max(scale.X, scale.Z);
+                float half = MathF.Max(0f, capsule.Height * scale.Y * 0.5f - r);
+                var center = t.TransformPoint(capsule.Center);
+                var up = t.Up * half;
+                shapes.Add(new CapsuleShape(center - up, center + up, r));
+                break;
+        }
+    }
+
+    private static NavSurface BakeCore(IReadOnlyList<BakeShape> shapes, NavBakeSettings s, DevLog? log)
+    {
+        if (shapes.Count == 0)
+        {
+            return new NavSurface(s, s.CellSize, 0f, 0f, 0, 0, [0], [], [], [], [], 0, []);
+        }
+
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var sh in shapes)
+        {
+            min = Vector2.Min(min, new Vector2(sh.Min.X, sh.Min.Z));
+            max = Vector2.Max(max, new Vector2(sh.Max.X, sh.Max.Z));
+        }
+
+        float cs = s.CellSize;
+        int width, depth;
+        while (true)
+        {
+            width = Math.Max(1, (int)MathF.Ceiling((max.X - min.X) / cs));
+            depth = Math.Max(1, (int)MathF.Ceiling((max.Y - min.Y) / cs));
+            if ((long)width * depth <= s.MaxCells)
+            {
+                break;
+            }
+
+            cs *= 1.25f;
+        }
+
+        if (cs > s.CellSize)
+        {
+            log?.Warning($"Navigation: the level is too large for {s.CellSize} m cells; baked with {cs:0.###} m cells.");
+        }
+
+        var grid = new Grid(min.X, min.Y, cs, width, depth);
+        var (cellStart, heights) = Columns(shapes, s, grid);
+        var raw = RawLinks(cellStart, heights, s.StepHeight, grid);
+        var keep = Erode(raw, heights.Length, s.AgentRadius, cs);
+        return Assemble(s, grid, cellStart, heights, raw, keep);
+    }
+
+    private readonly record struct Grid(float OriginX, float OriginZ, float Cell, int Width, int Depth)
+    {
+        public int Cells => Width * Depth;
+    }
+
+    /// <summary>Cuts every column and keeps its walkable tops, in cell order.</summary>
+    private static (int[] CellStart, float[] Heights) Columns(IReadOnlyList<BakeShape> shapes, NavBakeSettings s, Grid g)
+    {
+        int tilesX = (g.Width + TileCells - 1) / TileCells, tilesZ = (g.Depth + TileCells - 1) / TileCells;
+        var tiles = new List<int>[tilesX * tilesZ];
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var sh = shapes[i];
+            int x0 = Math.Clamp((int)((sh.Min.X - g.OriginX) / g.Cell) / TileCells, 0, tilesX - 1);
+            int x1 = Math.Clamp((int)((sh.Max.X - g.OriginX) / g.Cell) / TileCells, 0, tilesX - 1);
+            int z0 = Math.Clamp((int)((sh.Min.Z - g.OriginZ) / g.Cell) / TileCells, 0, tilesZ - 1);
+            int z1 = Math.Clamp((int)((sh.Max.Z - g.OriginZ) / g.Cell) / TileCells, 0, tilesZ - 1);
+            for (int tz = z0; tz <= z1; tz++)
+            {
+                for (int tx = x0; tx <= x1; tx++)
+                {
+                    (tiles[tz * tilesX + tx] ??= []).Add(i);
+                }
+            }
+        }
+
+        float cosSlope = MathF.Cos(s.MaxSlope * MathUtil.Deg2Rad) - 1e-4f;
+        var rowCounts = new byte[g.Cells];
+        var rowHeights = new float[g.Depth][];
+        Parallel.For(0, g.Depth, () => new List<ColumnSpan>(), (z, _, spans) =>
+        {
+            var found = new List<float>();
+            float wz = g.OriginZ + (z + 0.5f) * g.Cell;
+            for (int x = 0; x < g.Width; x++)
+            {
+                float wx = g.OriginX + (x + 0.5f) * g.Cell;
+                spans.Clear();
+                var tile = tiles[z / TileCells * tilesX + x / TileCells];
+                if (tile is not null)
+                {
+                    foreach (int i in tile)
+                    {
+                        var sh = shapes[i];
+                        if (wx >= sh.Min.X && wx <= sh.Max.X && wz >= sh.Min.Z && wz <= sh.Max.Z)
+                        {
+                            sh.AddSpans(wx, wz, spans);
+                        }
+                    }
+                }
+
+                int before = found.Count;
+                WalkableTops(spans, s, cosSlope, found);
+                rowCounts[z * g.Width + x] = (byte)(found.Count - before);
+            }
+
+            rowHeights[z] = [.. found];
+            return spans;
+        }, _ => { });
+
+        var cellStart = new int[g.Cells + 1];
+        for (int c = 0; c < g.Cells; c++)
+        {
+            cellStart[c + 1] = cellStart[c] + rowCounts[c];
+        }
+
+        var heights = new float[cellStart[g.Cells]];
+        for (int z = 0; z < g.Depth; z++)
+        {
+            rowHeights[z].CopyTo(heights, cellStart[z * g.Width]);
+        }
+
+        return (cellStart, heights);
+    }
+
+    /// <summary>Merges touching spans; a top is walkable when flat enough with head room up to the next span.</summary>
+    private static void WalkableTops(List<ColumnSpan> spans, NavBakeSettings s, float cosSlope, List<float> found)
+    {
+        if (spans.Count == 0)
+        {
+            return;
+        }
+
+        spans.Sort(static (a, b) => a.Lo.CompareTo(b.Lo));
+        int added = 0;
+        var cur = spans[0];
+        for (int i = 1; i <= spans.Count; i++)
+        {
+            if (i < spans.Count && spans[i].Lo <= cur.Hi + MergeGap)
+            {
+                var next = spans[i];
+                cur = next.Hi > cur.Hi ? new ColumnSpan(cur.Lo, next.Hi, next.TopNormalY) : cur;
+                continue;
+            }
+
+            float ceiling = i < spans.Count ? spans[i].Lo : float.PositiveInfinity;
+            if (cur.TopNormalY >= cosSlope && ceiling - cur.Hi >= s.AgentHeight && added < s.MaxLayers)
+            {
+                found.Add(cur.Hi);
+                added++;
+            }
+
+            if (i < spans.Count)
+            {
+                cur = spans[i];
+            }
+        }
+    }
+
+    /// <summary>Per node and direction, the neighbouring node within a step (nearest in height), or -1.</summary>
+    private static int[] RawLinks(int[] cellStart, float[] heights, float step, Grid g)
+    {
+        var links = new int[heights.Length * 8];
+        for (int cz = 0; cz < g.Depth; cz++)
+        {
+            for (int cx = 0; cx < g.Width; cx++)
+            {
+                int cell = cz * g.Width + cx;
+                for (int n = cellStart[cell]; n < cellStart[cell + 1]; n++)
+                {
+                    for (int d = 0; d < 8; d++)
+                    {
+                        int nx = cx + NavSurface.DirX[d], nz = cz + NavSurface.DirZ[d];
+                        int best = -1;
+                        if (nx >= 0 && nz >= 0 && nx < g.Width && nz < g.Depth)
+                        {
+                            int nc = nz * g.Width + nx;
+                            float bestDy = step;
+                            for (int m = cellStart[nc]; m < cellStart[nc + 1]; m++)
+                            {
+                                float dy = MathF.Abs(heights[m] - heights[n]);
+                                if (dy <= bestDy)
+                                {
+                                    bestDy = dy;
+                                    best = m;
+                                }
+                            }
+                        }
+
+                        links[n * 8 + d] = best;
+                    }
+                }
+            }
+        }
+
+        return links;
+    }
+
+    /// <summary>Drops nodes nearer than <paramref name="radius"/> to an edge (chamfer distance in two raster passes).</summary>
+    private static bool[] Erode(int[] raw, int count, float radius, float cs)
+    {
+        var keep = new bool[count];
+        var dist = new float[count];
+        float diag = cs * Diagonal * 2f;
+        for (int n = 0; n < count; n++)
+        {
+            float d = float.PositiveInfinity;
+            for (int k = 0; k < 8; k++)
+            {
+                if (raw[n * 8 + k] < 0)
+                {
+                    d = MathF.Min(d, k < 4 ? cs * 0.5f : cs * Diagonal);
+                }
+            }
+
+            dist[n] = d;
+        }
+
+        // Nodes are in raster order, so -x and -z neighbours come first.
+        ReadOnlySpan<int> back = [2, 3, 6, 7];
+        ReadOnlySpan<int> ahead = [0, 1, 4, 5];
+        for (int n = 0; n < count; n++)
+        {
+            Relax(n, back);
+        }
+
+        for (int n = count - 1; n >= 0; n--)
+        {
+            Relax(n, ahead);
+            keep[n] = dist[n] >= radius - 1e-4f;
+        }
+
+        return keep;
+
+        void Relax(int n, ReadOnlySpan<int> dirs)
+        {
+            foreach (int k in dirs)
+            {
+                int m = raw[n * 8 + k];
+                if (m >= 0)
+                {
+                    dist[n] = MathF.Min(dist[n], dist[m] + (k < 4 ? cs : diag));
+                }
+            }
+        }
+    }
+
+    /// <summary>Renumbers the kept nodes, links them (diagonals only past two open sides), and finds the separate areas.</summary>
+    private static NavSurface Assemble(NavBakeSettings s, Grid g, int[] rawStart, float[] rawHeights, int[] raw, bool[] keep)
+    {
+        var index = new int[rawHeights.Length];
+        var cellStart = new int[g.Cells + 1];
+        int count = 0;
+        for (int c = 0; c < g.Cells; c++)
+        {
+            cellStart[c] = count;
+            for (int n = rawStart[c]; n < rawStart[c + 1]; n++)
+            {
+                index[n] = keep[n] ? count++ : -1;
+            }
+        }
+
+        cellStart[g.Cells] = count;
+        var heights = new float[count];
+        var nodeCell = new int[count];
+        var links = new int[count * 8];
+        for (int c = 0; c < g.Cells; c++)
+        {
+            for (int n = rawStart[c]; n < rawStart[c + 1]; n++)
+            {
+                int i = index[n];
+                if (i < 0)
+                {
+                    continue;
+                }
+
+                heights[i] = rawHeights[n];
+                nodeCell[i] = c;
+                for (int d = 0; d < 4; d++)
+                {
+                    int m = raw[n * 8 + d];
+                    links[i * 8 + d] = m >= 0 ? index[m] : -1;
+                }
+            }
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            for (int d = 4; d < 8; d++)
+            {
+                // The diagonal (+x+z) is reached through both of its sides (+x then +z, +z then +x).
+                int a = d == 4 || d == 7 ? 0 : 2;
+                int b = d == 4 || d == 5 ? 1 : 3;
+                int viaA = links[i * 8 + a], viaB = links[i * 8 + b];
+                int target = viaA >= 0 ? links[viaA * 8 + b] : -1;
+                links[i * 8 + d] = target >= 0 && viaB >= 0 && links[viaB * 8 + a] == target ? target : -1;
+            }
+        }
+
+        var (region, regionCount) = Regions(links, count);
+        var outline = Outline(g, heights, nodeCell, links);
+        return new NavSurface(s, g.Cell, g.OriginX, g.OriginZ, g.Width, g.Depth, cellStart, heights, nodeCell, links, region, regionCount, outline);
+    }
+
+    private static (int[] Region, int Count) Regions(int[] links, int count)
+    {
+        var region = new int[count];
+        Array.Fill(region, -1);
+        var stack = new Stack<int>();
+        int regions = 0;
+        for (int start = 0; start < count; start++)
+        {
+            if (region[start] >= 0)
+            {
+                continue;
+            }
+
+            region[start] = regions;
+            stack.Push(start);
+            while (stack.Count > 0)
+            {
+                int n = stack.Pop();
+                for (int d = 0; d < 4; d++)
+                {
+                    int m = links[n * 8 + d];
+                    if (m >= 0 && region[m] < 0)
+                    {
+                        region[m] = regions;
+                        stack.Push(m);
+                    }
+                }
+            }
+
+            regions++;
+        }
+
+        return (region, regions);
+    }
+
+    private static NavEdge[] Outline(Grid g, float[] heights, int[] nodeCell, int[] links)
+    {
+        var edges = new List<NavEdge>();
+        for (int n = 0; n < heights.Length; n++)
+        {
+            int cell = nodeCell[n];
+            float x0 = g.OriginX + cell % g.Width * g.Cell, z0 = g.OriginZ + cell / g.Width * g.Cell;
+            float x1 = x0 + g.Cell, z1 = z0 + g.Cell, y = heights[n];
+            if (links[n * 8 + 0] < 0)
+            {
+                edges.Add(new NavEdge(new Vector3(x1, y, z0), new Vector3(x1, y, z1)));
+            }
+
+            if (links[n * 8 + 1] < 0)
+            {
+                edges.Add(new NavEdge(new Vector3(x0, y, z1), new Vector3(x1, y, z1)));
+            }
+
+            if (links[n * 8 + 2] < 0)
+            {
+                edges.Add(new NavEdge(new Vector3(x0, y, z0), new Vector3(x0, y, z1)));
+            }
+
+            if (links[n * 8 + 3] < 0)
+            {
+                edges.Add(new NavEdge(new Vector3(x0, y, z0), new Vector3(x1, y, z0)));
+            }
+        }
+
+        return [.. edges];
+    }
+}

@@ -1,0 +1,226 @@
+using System.Numerics;
+using Senja.Core;
+
+namespace Senja.Core.Tests.Navigation;
+
+public sealed class NavAgentTests
+{
+    [Fact]
+    public void Agent_walks_around_a_wall_to_its_goal_without_entering_it()
+    {
+        var f = new NavFixture();
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(10f, 3f, 0.5f));
+        var agent = f.Agent(new Vector3(0f, 0f, -5f));
+        var goal = new Vector3(0f, 0f, 5f);
+        agent.SetDestination(goal);
+        bool arrived = f.RunUntil(() => NavFixture.Flat(agent.Transform.Position, goal) < 0.1f, 20f, () =>
+        {
+            var p = agent.Transform.Position;
+            Assert.False(MathF.Abs(p.X) < 5f + 0.2f && MathF.Abs(p.Z) < 0.25f + 0.2f, $"inside the wall at {p}");
+        });
+        Assert.True(arrived, $"stopped at {agent.Transform.Position}");
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(0f, agent.Transform.Position.Y, 2);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(3f)]
+    public void Agent_comes_to_rest_within_its_stopping_distance(float stopping)
+    {
+        var f = new NavFixture();
+        var agent = f.Agent(new Vector3(-8f, 0f, 0f), a => a.StoppingDistance = stopping);
+        var goal = new Vector3(8f, 0f, 0f);
+        agent.SetDestination(goal);
+        f.T.Seconds(10f);
+        float d = NavFixture.Flat(agent.Transform.Position, goal);
+        Assert.InRange(d, stopping - 0.35f, stopping + 0.05f);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.InRange(agent.RemainingDistance, 0f, stopping + 0.05f);
+    }
+
+    public static TheoryData<string> Holds => new() { "speed 0", "stopped" };
+
+    [Theory]
+    [MemberData(nameof(Holds))]
+    public void Speed_zero_or_the_stopped_flag_holds_the_agent(string how)
+    {
+        var f = new NavFixture();
+        var start = new Vector3(-5f, 0f, 0f);
+        var agent = f.Agent(start);
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        f.T.Seconds(0.5f);
+        var held = agent.Transform.Position;
+        Assert.True(held.X > start.X + 0.2f, "it should have started walking");
+        if (how == "speed 0")
+        {
+            agent.Speed = 0f;
+        }
+        else
+        {
+            agent.IsStopped = true;
+        }
+
+        f.T.Seconds(2f);
+        Assert.Equal(held, agent.Transform.Position);
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+        Assert.True(agent.HasPath, "holding keeps the path");
+
+        agent.Speed = 3.5f;
+        agent.IsStopped = false;
+        f.T.Seconds(6f);
+        Assert.True(NavFixture.Flat(agent.Transform.Position, new Vector3(5f, 0f, 0f)) < 0.1f);
+    }
+
+    [Fact]
+    public void Nothing_moves_at_time_scale_zero()
+    {
+        var f = new NavFixture();
+        var agent = f.Agent(new Vector3(-5f, 0f, 0f));
+        agent.SetDestination(new Vector3(5f, 0f, 0f));
+        f.T.Frame();
+        f.T.Time.TimeScale = 0f;
+        var before = agent.Transform.Position;
+        f.T.Seconds(1f);
+        Assert.Equal(before, agent.Transform.Position);
+    }
+
+    public static TheoryData<string, Vector3, Vector3> OffSurface => new()
+    {
+        // Past the edge of the yard: the nearest edge point.
+        { "outside the yard", new Vector3(30f, 0f, 0f), new Vector3(19.6f, 0f, 0f) },
+        // Inside a closed pen: the nearest point outside its wall.
+        { "inside a pen", new Vector3(10f, 0f, 10f), new Vector3(10f, 0f, 7.6f) },
+        // High in the air above the yard.
+        { "in the air", new Vector3(0f, 12f, -3f), new Vector3(0f, 0f, -3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OffSurface))]
+    public void A_destination_off_the_surface_leads_to_the_nearest_reachable_point(string where, Vector3 destination, Vector3 expected)
+    {
+        var f = new NavFixture();
+        // A closed pen around (10, 10): four walls, 4 m across.
+        f.Box("PenS", new Vector3(10f, 1.5f, 8f), new Vector3(4.4f, 3f, 0.4f));
+        f.Box("PenN", new Vector3(10f, 1.5f, 12f), new Vector3(4.4f, 3f, 0.4f));
+        f.Box("PenW", new Vector3(8f, 1.5f, 10f), new Vector3(0.4f, 3f, 4.4f));
+        f.Box("PenE", new Vector3(12f, 1.5f, 10f), new Vector3(0.4f, 3f, 4.4f));
+        var agent = f.Agent(new Vector3(0f, 0f, 0f));
+        agent.SetDestination(destination);
+        f.T.Seconds(12f);
+        Assert.True(agent.HasPath, where);
+        Assert.True(NavFixture.Flat(agent.Transform.Position, expected) < 0.5f, $"{where}: ended at {agent.Transform.Position}");
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+    }
+
+    [Fact]
+    public void Two_agents_heading_for_one_point_end_apart()
+    {
+        var f = new NavFixture();
+        var a = f.Agent(new Vector3(-6f, 0f, 0.1f));
+        var b = f.Agent(new Vector3(6f, 0f, -0.1f));
+        var goal = Vector3.Zero;
+        a.SetDestination(goal);
+        b.SetDestination(goal);
+        float closest = float.MaxValue;
+        f.RunUntil(() => false, 6f, () => closest = MathF.Min(closest, NavFixture.Flat(a.Transform.Position, b.Transform.Position)));
+        Assert.True(closest >= a.Radius + b.Radius - 0.1f, $"came within {closest} m");
+        Assert.True(NavFixture.Flat(a.Transform.Position, goal) < 1.5f && NavFixture.Flat(b.Transform.Position, goal) < 1.5f, "both should be near the goal");
+        Assert.Equal(Vector3.Zero, a.Velocity);
+        Assert.Equal(Vector3.Zero, b.Velocity);
+    }
+
+    [Fact]
+    public void A_moving_goal_is_followed()
+    {
+        var f = new NavFixture();
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(0.5f, 3f, 12f));
+        var agent = f.Agent(new Vector3(-8f, 0f, 0f), a => a.Speed = 4f);
+        var goal = new Vector3(8f, 0f, -8f);
+        float t = 0f;
+        float think = 0f;
+        f.RunUntil(() => false, 15f, () =>
+        {
+            t += f.T.FrameTime;
+            goal = new Vector3(8f, 0f, -8f + t);
+            think -= f.T.FrameTime;
+            if (think <= 0f)
+            {
+                think = 0.2f;
+                agent.SetDestination(goal);
+            }
+        });
+        Assert.True(NavFixture.Flat(agent.Transform.Position, goal) < 1f, $"agent at {agent.Transform.Position}, goal at {goal}");
+    }
+
+    [Fact]
+    public void Agent_turns_toward_its_motion_at_its_angular_speed()
+    {
+        var f = new NavFixture();
+        var agent = f.Agent(new Vector3(0f, 0f, 0f), a => a.AngularSpeed = 90f);
+        agent.SetDestination(new Vector3(-10f, 0f, 0f));
+        f.T.Frame(2);
+        float yaw = MathUtil.Wrap180(agent.Transform.EulerAngles.Y);
+        Assert.InRange(yaw, -90f * 2f / 60f - 0.5f, -0.5f);
+        f.T.Seconds(2f);
+        Assert.Equal(-90f, MathUtil.Wrap180(agent.Transform.EulerAngles.Y), 0);
+    }
+
+    [Fact]
+    public void An_agent_off_the_surface_stays_put_and_says_so()
+    {
+        var f = new NavFixture(size: 10f);
+        var agent = f.Agent(new Vector3(40f, 0f, 0f));
+        agent.SetDestination(Vector3.Zero);
+        f.T.Seconds(1f);
+        Assert.Equal(new Vector3(40f, 0f, 0f), agent.Transform.Position);
+        Assert.False(agent.HasPath);
+        Assert.Equal(NavPathStatus.Invalid, agent.PathStatus);
+        Assert.Single(f.T.LogLines, l => l.Contains("not on the walkable surface"));
+    }
+
+    [Fact]
+    public void Many_chasers_of_one_goal_share_a_field_and_all_arrive_near_it()
+    {
+        var f = new NavFixture();
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 0.5f));
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 30; i++)
+        {
+            agents.Add(f.Agent(new Vector3(-12f + i * 0.8f, 0f, -10f)));
+        }
+
+        var goal = new Vector3(0f, 0f, 8f);
+        foreach (var a in agents)
+        {
+            a.SetDestination(goal);
+        }
+
+        f.T.Seconds(25f);
+        Assert.Equal(1, f.Nav.FieldCount);
+        Assert.All(agents, a => Assert.True(NavFixture.Flat(a.Transform.Position, goal) < 4f, $"agent at {a.Transform.Position}"));
+        for (int i = 0; i < agents.Count; i++)
+        {
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                Assert.True(NavFixture.Flat(agents[i].Transform.Position, agents[j].Transform.Position) > 0.6f, $"agents {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void Path_corners_go_around_the_wall()
+    {
+        var f = new NavFixture();
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(10f, 3f, 0.5f));
+        var agent = f.Agent(new Vector3(0f, 0f, -5f));
+        agent.SetDestination(new Vector3(0f, 0f, 5f));
+        f.T.Frame();
+        var corners = new List<Vector3>();
+        Assert.True(agent.GetPath(corners));
+        Assert.True(corners.Count >= 3, "a path around a wall has a corner");
+        Assert.Contains(corners, c => MathF.Abs(c.X) > 5f);
+        Assert.Equal(new Vector3(0f, 0f, 5f), corners[^1]);
+    }
+}
