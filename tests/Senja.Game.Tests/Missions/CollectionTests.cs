@@ -17,7 +17,7 @@ public sealed class CollectionTests
 
         public Level(int pickups)
         {
-            ObjectsToCollect.objects = 0;
+            GameState.Reset();
             Count = T.Add<TextLabel>("ObjectNum");
             Hint = T.Add<TextLabel>("Hint");
             Barrier = T.Create("Barrier");
