@@ -11,6 +11,14 @@ public static class Program
             return ValidateContent();
         }
 
+        if (args.Contains("--catalogue"))
+        {
+            var host = Senja.Core.StandardSystems.AddTo(new Senja.Core.GameHost());
+            var types = new Senja.Core.ComponentTypes(System.Reflection.Assembly.Load("Senja.Game"));
+            Senja.Core.ContentCatalogue.Write(host, types, new Senja.Core.ContentFolderFiles(Senja.Core.ContentFolder.Locate()), Console.Out);
+            return 0;
+        }
+
         Console.WriteLine("Senja " + string.Join(' ', args));
         return 0;
     }
