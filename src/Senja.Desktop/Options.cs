@@ -16,6 +16,7 @@ internal sealed record Options
           --screenshot PATH   render, save a PNG to PATH and exit (with --frames N: after N frames, default 60)
           --frames N          run N frames, then exit
           --validate          check the content folder; exit 0 when it is valid, 1 otherwise
+          --catalogue         list what scene files can name: components, their fields, assets
           --help              show this text
         """;
 
@@ -34,6 +35,8 @@ internal sealed record Options
     public int? Frames { get; init; }
 
     public bool Validate { get; init; }
+
+    public bool Catalogue { get; init; }
 
     public bool Help { get; init; }
 
@@ -65,6 +68,9 @@ internal sealed record Options
                     break;
                 case "--validate":
                     o = o with { Validate = true };
+                    break;
+                case "--catalogue":
+                    o = o with { Catalogue = true };
                     break;
                 case "--windowed":
                     o = o with { Fullscreen = false };

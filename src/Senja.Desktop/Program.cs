@@ -27,6 +27,11 @@ public static class Program
             return GameContent.Validate(Console.Out);
         }
 
+        if (options.Catalogue)
+        {
+            return GameContent.Catalogue(Console.Out);
+        }
+
         var log = new DevLog();
         string prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
         using var logFile = new LogFile(log, Path.GetDirectoryName(Path.GetFullPath(prefsPath))!);

@@ -10,6 +10,7 @@ public class OptionsTests
         Assert.Equal(("Level1", "/tmp/p.txt", (bool?)false, (int?)800, (int?)600, "a.png", (int?)5), (o.Scene, o.PrefsPath, o.Fullscreen, o.Width, o.Height, o.ScreenshotPath, o.FrameLimit));
         Assert.True(Options.Parse(["--fullscreen", "--width", "1024", "--height", "768"], out _)! is { Fullscreen: true, Width: 1024, Height: 768 });
         Assert.True(Options.Parse(["--validate"], out _)!.Validate);
+        Assert.True(Options.Parse(["--catalogue"], out _)!.Catalogue);
         Assert.True(Options.Parse(["--help"], out _)!.Help);
     }
 

@@ -110,3 +110,33 @@ public sealed class BuildListAndSwitchTests
         Assert.EndsWith("2 problem(s) found." + Environment.NewLine, output.ToString(), StringComparison.Ordinal);
     }
 }
+
+public sealed class CatalogueTests
+{
+    [Fact]
+    public void The_catalogue_lists_types_with_their_fields_assets_templates_and_the_build_list()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["build.json"] = """{ "scenes": ["Main"] }""";
+        kit.Files["scenes/Main.json"] = """{ "objects": [] }""";
+        kit.Files["templates/Zombie.json"] = """{ "name": "Zombie" }""";
+        var output = new StringWriter();
+        ContentCatalogue.Write(kit.Host.Host, kit.Types, kit.Files, output);
+        string text = output.ToString();
+        foreach (var line in new[]
+        {
+            "  Spinner", "    speed: a number", "    count: a whole number", "    surface: Surface: one of DIRT, METAL",
+            "    partner: { \"ref\": id } of a Spinner", "    steps: a list [ ... ] of a whole number", "    spawn: a template name",
+            "    spin: Euler degrees [x, y, z]", "Templates: Zombie", "Build list: 0 Main",
+        })
+        {
+            Assert.Contains(line + Environment.NewLine, text, StringComparison.Ordinal);
+        }
+
+        var clips = text.Split(Environment.NewLine).Single(l => l.StartsWith("  AudioClip: ", StringComparison.Ordinal)).Split(": ")[1].Split(", ");
+        Assert.Contains("shot", clips);
+        Assert.Contains("step", clips);
+        Assert.DoesNotContain("shared", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Clicks", text, StringComparison.Ordinal);
+    }
+}

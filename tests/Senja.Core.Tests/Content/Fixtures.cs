@@ -62,3 +62,19 @@ public sealed class Marker : Component
     public Spinner? owner;
     public List<Marker> others = [];
 }
+
+public sealed class Picky : Component
+{
+    private int _level;
+
+    public int Level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new NotSupportedException("levels are not negative");
+    }
+}
+
+public sealed class Unmakeable : Component
+{
+    public Unmakeable() => throw new NotSupportedException("never made");
+}
