@@ -34,6 +34,8 @@ public sealed class LoaderErrorTests
         { """{ "name": "A", "components": [ { "type": "Spinner", "Clicks": 1 } ] }""", "A", "Spinner.Clicks", "can only be read" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "callback": { } } ] }""", "A", "Spinner.callback", "scene data cannot give a value of type Action" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "speed": 1, "speed": 2 } ] }""", "A", "Spinner.speed", "written twice" },
+        { """{ "name": "A", "components": [ { "type": "Picky", "Level": -1 } ] }""", "A", "Picky.Level", "the value was refused: levels are not negative" },
+        { """{ "name": "A", "components": [ { "type": "Unmakeable" } ] }""", "A", "Unmakeable", "the component could not be made: never made" },
         { """{ "id": "x", "name": "A" }, { "id": "x", "name": "B" }""", "B", "id", "duplicate id \"x\": it is already used by the object \"A\"" },
         { """{ "name": "A", "layer": 40 }""", "A", "layer", "from 0 to 31" },
         { """{ "name": "A", "postion": [0, 0, 0] }""", "A", "postion", "did you mean \"position\"?" },
