@@ -12,4 +12,8 @@ internal static class Designer
     /// <summary>Switches a designer-set object on or off; an unset one stops the step.</summary>
     public static void Show(this Component owner, SceneObject? target, string field, bool active) =>
         owner.Need(target, field).SetActive(active);
+
+    /// <summary>The text label on a designer-set or looked-up object; an unset object or one without a label stops the step.</summary>
+    public static TextLabel Label(this Component owner, SceneObject? target, string field) =>
+        owner.Need(owner.Need(target, field).GetComponent<TextLabel>(), "text label on " + field);
 }

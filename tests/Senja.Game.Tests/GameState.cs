@@ -13,6 +13,7 @@ public static class GameState
         MoveToNextLevel.moneyAmount = 0;
         NavigationAi.enemykill = 0;
         NavigationAi.enemyObject = 0;
+        ObjectsToCollect.objects = 0;
     }
 }
 

@@ -14,13 +14,6 @@ public static class BuildListFile
     /// <summary>The scene names that must sit at fixed build indices, when the list is that long.</summary>
     public static IReadOnlyList<(int Index, string Name)> FixedSlots { get; } = [(0, "Main"), (2, "loading")];
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = 8,
-    };
-
     /// <summary>Reads the build list; <paramref name="problems"/> gets every problem, and the list keeps the usable names.</summary>
     public static BuildList Read(IContentFiles files, out IReadOnlyList<ContentProblem> problems)
     {
@@ -44,14 +37,16 @@ public static class BuildListFile
         }
 
         var names = new List<string>();
-        try
+        using (var doc = ContentJson.Parse(bytes, 8, out string error))
         {
-            using var doc = JsonDocument.Parse(bytes.AsMemory().Span.StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes, JsonOptions);
-            ReadNames(doc.RootElement, names, list);
-        }
-        catch (JsonException e)
-        {
-            list.Add(new ContentProblem(Path, "", "", "the file is not valid JSON: " + e.Message));
+            if (doc is null)
+            {
+                list.Add(new ContentProblem(Path, "", "", error));
+            }
+            else
+            {
+                ReadNames(doc.RootElement, names, list);
+            }
         }
 
         foreach (var (index, name) in FixedSlots)

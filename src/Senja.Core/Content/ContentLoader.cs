@@ -13,13 +13,6 @@ public sealed class ContentLoader
     /// <summary>How deeply lists and objects may nest in a file.</summary>
     public const int MaxDepth = 128;
 
-    private static readonly JsonDocumentOptions JsonOptions = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        MaxDepth = MaxDepth,
-    };
-
     private readonly Dictionary<string, CompiledTemplate> _templates = new(StringComparer.Ordinal);
     private readonly List<CompiledTemplate> _includeStack = [];
     private readonly Queue<CompiledTemplate> _pending = new();
@@ -306,24 +299,15 @@ public sealed class ContentLoader
 
     private JsonDocument? Parse(string file, byte[] json, List<ContentProblem> problems)
     {
-        try
+        var doc = ContentJson.Parse(json, MaxDepth, out string error);
+        if (doc is null)
         {
-            // A byte-order mark is allowed at the start, as editors write one.
-            var text = json.AsMemory();
-            if (text.Span.StartsWith("\uFEFF"u8))
-            {
-                text = text[3..];
-            }
-
-            var doc = JsonDocument.Parse(text, JsonOptions);
-            _open.Add(doc);
-            return doc;
-        }
-        catch (JsonException e)
-        {
-            problems.Add(new ContentProblem(file, "", "", "the file is not valid JSON: " + e.Message));
+            problems.Add(new ContentProblem(file, "", "", error));
             return null;
         }
+
+        _open.Add(doc);
+        return doc;
     }
 
     private void CloseDocuments()

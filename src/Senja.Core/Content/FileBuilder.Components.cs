@@ -6,6 +6,12 @@ namespace Senja.Core;
 
 internal sealed partial class FileBuilder
 {
+    // The layers with a meaning of their own may be written by name.
+    private static readonly Dictionary<string, int> LayerNames = typeof(Layers)
+        .GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(f => f.IsLiteral && f.FieldType == typeof(int) && (int)f.GetRawConstantValue()! is >= 0 and <= 31)
+        .ToDictionary(f => f.Name, f => (int)f.GetRawConstantValue()!, StringComparer.Ordinal);
+
     private static readonly string[] OverrideObjectKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale"];
 
     private void ApplyObjectFields(SceneObject obj, JsonElement def, string path)
@@ -28,9 +34,13 @@ internal sealed partial class FileBuilder
             {
                 obj.Layer = l;
             }
+            else if (layer.ValueKind == JsonValueKind.String && LayerNames.TryGetValue(layer.GetString()!, out int named))
+            {
+                obj.Layer = named;
+            }
             else
             {
-                Problem(path, "layer", $"expected a layer number from 0 to 31, found {Describe(layer)}");
+                Problem(path, "layer", $"expected a layer number from 0 to 31 or one of {string.Join(", ", LayerNames.Keys)}, found {Describe(layer)}");
             }
         }
 
@@ -103,8 +113,9 @@ internal sealed partial class FileBuilder
         {
             component = (Component)shape.Factory!();
         }
-        catch (Exception e) when (e is TargetInvocationException or InvalidOperationException or ArgumentException)
+        catch (Exception e)
         {
+            // Whatever a class's own code throws while being made or set becomes a problem of the file.
             Problem(path, typeName, $"the component could not be made: {e.InnerException?.Message ?? e.Message}");
             return;
         }
@@ -150,6 +161,13 @@ internal sealed partial class FileBuilder
                 continue;
             }
 
+            if (!isComponentDef && target is Button overridden && p.Name == "onClick")
+            {
+                // In an override, click bindings are added to the template's own.
+                BuildClickBindings(overridden.SceneObject, overridden, p.Value, path, label);
+                continue;
+            }
+
             if (!isComponentDef && target is Component c && p.Name == "enabled")
             {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
@@ -182,7 +200,7 @@ internal sealed partial class FileBuilder
             {
                 member.Set(target, value);
             }
-            catch (Exception e) when (e is TargetInvocationException or ArgumentException)
+            catch (Exception e)
             {
                 Problem(path, field, $"the value was refused: {e.InnerException?.Message ?? e.Message}");
             }

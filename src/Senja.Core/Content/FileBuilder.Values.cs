@@ -106,7 +106,7 @@ internal sealed partial class FileBuilder
         value = null;
         if (v.ValueKind != JsonValueKind.Number)
         {
-            return Expected(path, field, "a number", v);
+            return Expected(path, field, TypeLabel(type), v);
         }
 
         if (type == typeof(float) || type == typeof(double))
@@ -347,8 +347,9 @@ internal sealed partial class FileBuilder
         {
             value = assets.Get(kind, name);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or InvalidDataException)
+        catch (Exception e)
         {
+            // An asset's maker is the subsystem's code; its failure is reported like any other problem.
             return Fail(path, field, $"the asset \"{name}\" could not be made: {e.Message}");
         }
 
@@ -369,7 +370,7 @@ internal sealed partial class FileBuilder
         {
             instance = shape.Factory();
         }
-        catch (Exception e) when (e is System.Reflection.TargetInvocationException or InvalidOperationException or ArgumentException)
+        catch (Exception e)
         {
             return Fail(path, field, $"{TypeLabel(type)} could not be made: {e.InnerException?.Message ?? e.Message}");
         }
@@ -380,7 +381,7 @@ internal sealed partial class FileBuilder
         return Problems.Count == before;
     }
 
-    private static string TypeLabel(Type t)
+    internal static string TypeLabel(Type t)
     {
         if (t.IsArray)
         {
@@ -393,7 +394,7 @@ internal sealed partial class FileBuilder
         }
 
         return t == typeof(float) || t == typeof(double) ? "a number"
-            : t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) ? "a whole number"
+            : IsNumber(t) ? "a whole number"
             : t == typeof(string) ? "text"
             : t == typeof(bool) ? "true or false"
             : t.Name;

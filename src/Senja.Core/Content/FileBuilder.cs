@@ -209,20 +209,28 @@ internal sealed partial class FileBuilder
         }
     }
 
+    // Compares names as UTF-8 in place: this runs for every object of a file, so it allocates nothing unless something is wrong.
     private void CheckKeys(JsonElement def, string[] allowed, string path, string what)
     {
-        HashSet<string>? seen = null;
+        long seen = 0;
         foreach (var p in def.EnumerateObject())
         {
-            seen ??= new HashSet<string>(StringComparer.Ordinal);
-            if (!seen.Add(p.Name))
+            int k = 0;
+            while (k < allowed.Length && !p.NameEquals(allowed[k]))
             {
-                Problem(path, p.Name, $"\"{p.Name}\" is written twice");
+                k++;
             }
-            else if (Array.IndexOf(allowed, p.Name) < 0)
+
+            if (k == allowed.Length)
             {
                 Problem(path, p.Name, $"unknown key \"{p.Name}\" for {what}; the keys are {string.Join(", ", allowed)}" + NameHints.Suggest(NameHints.Nearest(p.Name, allowed)));
             }
+            else if ((seen & (1L << k)) != 0)
+            {
+                Problem(path, p.Name, $"\"{p.Name}\" is written twice");
+            }
+
+            seen |= 1L << k;
         }
     }
 

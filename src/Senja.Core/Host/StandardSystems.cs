@@ -10,6 +10,9 @@ public static class StandardSystems
         host.AddSystem(new PhysicsWorld());
         host.AddSystem(new NavigationSystem());
         host.AddSystem(new AudioSystem());
+        host.AddSystem(new AnimationSystem());
+        host.AddSystem(new ParticleSimulation());
+        MediaAssets.RegisterAll(host);
         host.AddSystem(new GraphicsSystem());
         RenderAssets.Register(host.Assets);
 

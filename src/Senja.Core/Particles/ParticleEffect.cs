@@ -1,25 +1,351 @@
+using System.Numerics;
+
 namespace Senja.Core;
 
-/// <summary>An emitter of particles (muzzle flash, blood, smoke, ...) described by a named emitter set-up.</summary>
+/// <summary>
+/// An emitter of particles (muzzle flash, blood, smoke, ...) described by a named effect set-up
+/// (content/effects/*.json). The host moves its particles each frame in the animator phase, by
+/// game time (they freeze while the game is paused); the renderer draws <see cref="Particles"/>.
+/// </summary>
 public sealed class ParticleEffect : Component
 {
-    /// <summary>The name of the emitter set-up.</summary>
+    private EffectSetup? _setupData;
+    private EffectSetup? _running;
+    private bool _resolved;
+    private List<Live> _live = [];
+    private Particle[] _view = [];
+    private bool _viewDirty;
+    private float _cycleTime;
+    private float[] _rateCarry = [];
+    private bool _emitting;
+    private bool _warned;
+
+    /// <summary>The name of the effect set-up.</summary>
     public string Emitter { get; set; } = "";
+
+    /// <summary>A set-up given directly (built in code); it takes precedence over <see cref="Emitter"/>.</summary>
+    public EffectSetup? SetupData
+    {
+        get => _setupData;
+        set
+        {
+            _setupData = value;
+            _resolved = false;
+        }
+    }
+
+    /// <summary>The set-up in use, or null when none is known.</summary>
+    public EffectSetup? Setup
+    {
+        get
+        {
+            Resolve();
+            return _running;
+        }
+    }
 
     /// <summary>Whether the effect plays as soon as it becomes live.</summary>
     public bool PlayOnActivate { get; set; } = true;
 
+    /// <summary>Playback speed multiplier.</summary>
+    public float Speed { get; set; } = 1f;
+
     /// <summary>True while the effect emits or has particles alive.</summary>
-    public bool IsPlaying { get; private set; }
+    public bool IsPlaying => _emitting || _live.Count > 0;
 
-    /// <summary>Starts emitting.</summary>
-    public void Play() => IsPlaying = true;
+    /// <summary>True while the effect emits.</summary>
+    public bool IsEmitting => _emitting;
 
-    /// <summary>Stops emitting; live particles fade out.</summary>
-    public void Stop() => IsPlaying = false;
+    /// <summary>The live particles, in world space.</summary>
+    public IReadOnlyList<Particle> Particles
+    {
+        get
+        {
+            if (_viewDirty)
+            {
+                _view = [.. _live.Select(l => l.View)];
+                _viewDirty = false;
+            }
 
-    /// <summary>Emits <paramref name="count"/> particles at once.</summary>
+            return _view;
+        }
+    }
+
+    /// <summary>Starts emitting from the start of a cycle; an effect without a known set-up shows nothing but plays until stopped.</summary>
+    public void Play()
+    {
+        Resolve();
+        _emitting = true;
+        _cycleTime = 0f;
+        Array.Clear(_rateCarry);
+        Register();
+    }
+
+    /// <summary>Stops emitting; live particles live out their lifetimes.</summary>
+    public void Stop() => _emitting = false;
+
+    /// <summary>Stops emitting and removes every particle at once.</summary>
+    public void Clear()
+    {
+        _emitting = false;
+        _live.Clear();
+        _viewDirty = true;
+    }
+
+    /// <summary>Emits <paramref name="count"/> particles from every emitter at once, playing or not.</summary>
     public void Emit(int count)
     {
+        Resolve();
+        if (_running is null || count <= 0)
+        {
+            return;
+        }
+
+        var random = Simulation?.Random ?? Host.Random;
+        for (int e = 0; e < _running.Emitters.Count; e++)
+        {
+            Spawn(e, count, random);
+        }
+
+        Register();
+    }
+
+    internal override void HostCloned()
+    {
+        _running = null;
+        _resolved = false;
+        _live = [];
+        _view = [];
+        _viewDirty = false;
+        _rateCarry = [];
+        _emitting = false;
+        _warned = false;
+    }
+
+    internal override void HostLiveChanged(bool live)
+    {
+        if (live)
+        {
+            if (PlayOnActivate)
+            {
+                Play();
+            }
+        }
+        else
+        {
+            Clear();
+            Simulation?.Remove(this);
+        }
+    }
+
+    internal override void HostDestroy() => Simulation?.Remove(this);
+
+    /// <summary>One frame: emission, motion, ageing; false once there is nothing left to do.</summary>
+    internal bool Advance(float dt, HostRandom random)
+    {
+        if (_running is not { } setup)
+        {
+            return false;
+        }
+
+        dt *= Speed;
+        if (_emitting && dt > 0f)
+        {
+            EmitOverTime(setup, dt, random);
+        }
+
+        Simulate(setup, dt);
+        if (!IsPlaying && setup.DestroyWhenDone)
+        {
+            Host.Destroy(SceneObject);
+        }
+
+        return IsPlaying;
+    }
+
+    private ParticleSimulation? Simulation => Host.GetSystem<ParticleSimulation>();
+
+    private void Register() => Simulation?.Add(this);
+
+    private void EmitOverTime(EffectSetup setup, float dt, HostRandom random)
+    {
+        float from = _cycleTime;
+        float to = from + dt;
+        for (int e = 0; e < setup.Emitters.Count; e++)
+        {
+            var em = setup.Emitters[e];
+            float duration = MathF.Max(em.Duration, 1e-3f);
+            _rateCarry[e] += em.Rate * dt;
+            int n = (int)_rateCarry[e];
+            _rateCarry[e] -= n;
+            foreach (var b in em.Bursts)
+            {
+                if (b.Length < 2)
+                {
+                    continue;
+                }
+
+                // A burst fires once per cycle when the cycle clock passes its time.
+                for (float cycle = MathF.Floor(from / duration) * duration; cycle < to; cycle += duration)
+                {
+                    float at = cycle + b[0];
+                    if (at >= from && at < to && (em.Looping || cycle == 0f))
+                    {
+                        n += (int)b[1];
+                    }
+                }
+            }
+
+            Spawn(e, n, random);
+        }
+
+        _cycleTime = to;
+        float longest = setup.Emitters.Count == 0 ? 0f : setup.Emitters.Max(x => x.Looping ? float.PositiveInfinity : x.Duration);
+        if (_cycleTime >= longest)
+        {
+            _emitting = false;
+        }
+    }
+
+    private void Spawn(int emitter, int count, HostRandom random)
+    {
+        var em = _running!.Emitters[emitter];
+        var t = Transform;
+        for (int i = 0; i < count && CountOf(emitter) < em.MaxParticles; i++)
+        {
+            var (offset, dir) = Start(em, random);
+            float speed = EmitterSetup.Pick(em.Speed, random);
+            var p = new Live
+            {
+                Emitter = emitter,
+                Local = offset,
+                LocalVelocity = dir * speed,
+                Lifetime = MathF.Max(EmitterSetup.Pick(em.Lifetime, random), 1e-3f),
+                StartSize = EmitterSetup.Pick(em.Size, random),
+            };
+            if (em.WorldSpace)
+            {
+                p.Local = t.TransformPoint(offset);
+                p.LocalVelocity = t.TransformDirection(dir) * speed;
+            }
+
+            p.Refresh(em, t);
+            _live.Add(p);
+        }
+
+        _viewDirty = true;
+    }
+
+    private int CountOf(int emitter)
+    {
+        int n = 0;
+        foreach (var l in _live)
+        {
+            n += l.Emitter == emitter ? 1 : 0;
+        }
+
+        return n;
+    }
+
+    private static (Vector3 Offset, Vector3 Direction) Start(EmitterSetup em, HostRandom random)
+    {
+        switch (em.Shape)
+        {
+            case EmitterShape.Sphere:
+            case EmitterShape.Hemisphere:
+            {
+                var d = random.OnUnitSphere();
+                if (em.Shape == EmitterShape.Hemisphere)
+                {
+                    d.Y = MathF.Abs(d.Y);
+                }
+
+                return (d * em.Radius * MathF.Cbrt(random.Value), d);
+            }
+
+            case EmitterShape.Cone:
+            {
+                var disc = random.InsideUnitCircle() * em.Radius;
+                float a = em.Angle * MathUtil.Deg2Rad * MathF.Sqrt(random.Value);
+                float around = random.Range(0f, MathF.PI * 2f);
+                var d = new Vector3(MathF.Sin(a) * MathF.Cos(around), MathF.Sin(a) * MathF.Sin(around), MathF.Cos(a));
+                return (new Vector3(disc.X, disc.Y, 0f), d);
+            }
+
+            default:
+                return (Vector3.Zero, random.OnUnitSphere());
+        }
+    }
+
+    private void Simulate(EffectSetup setup, float dt)
+    {
+        if (_live.Count == 0)
+        {
+            return;
+        }
+
+        var t = Transform;
+        int kept = 0;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var p = _live[i];
+            p.Age += dt;
+            if (p.Age >= p.Lifetime)
+            {
+                continue;
+            }
+
+            var em = setup.Emitters[p.Emitter];
+            var gravity = new Vector3(0f, -9.81f * em.Gravity, 0f);
+            if (!em.WorldSpace)
+            {
+                gravity = t.InverseTransformDirection(gravity);
+            }
+
+            p.LocalVelocity = (p.LocalVelocity + gravity * dt) * MathF.Max(0f, 1f - em.Drag * dt);
+            p.Local += p.LocalVelocity * dt;
+            p.Refresh(em, t);
+            _live[kept++] = p;
+        }
+
+        _live.RemoveRange(kept, _live.Count - kept);
+        _viewDirty = true;
+    }
+
+    private void Resolve()
+    {
+        if (_resolved || SceneObject is null || (SceneObject.Scene is null && GameHost.Current is null))
+        {
+            return;
+        }
+
+        _resolved = true;
+        _running = _setupData ?? (Emitter.Length > 0 ? Host.Assets.Get<EffectSetup>(Emitter) : null);
+        if (_running is null && !_warned)
+        {
+            _warned = true;
+            Host.Log.Warning($"ParticleEffect on '{SceneObject.Path}': no effect set-up named '{Emitter}' is registered");
+        }
+
+        _rateCarry = new float[_running?.Emitters.Count ?? 0];
+    }
+
+    private struct Live
+    {
+        public int Emitter;
+        public Vector3 Local;
+        public Vector3 LocalVelocity;
+        public float Age;
+        public float Lifetime;
+        public float StartSize;
+        public Particle View;
+
+        public void Refresh(EmitterSetup em, Transform t)
+        {
+            float life = Age / Lifetime;
+            var pos = em.WorldSpace ? Local : t.TransformPoint(Local);
+            var vel = em.WorldSpace ? LocalVelocity : t.TransformDirection(LocalVelocity);
+            View = new Particle(pos, vel, StartSize * em.SizeAt(life), em.ColorAt(life), Age, Lifetime, Emitter);
+        }
     }
 }

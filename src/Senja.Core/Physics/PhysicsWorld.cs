@@ -1,4 +1,8 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
 
 namespace Senja.Core;
 
@@ -6,34 +10,401 @@ namespace Senja.Core;
 /// The physics world of the host: rigid bodies, colliders, triggers and queries. Queries see
 /// trigger colliders unless <see cref="QueriesHitTriggers"/> is off, and skip switched-off colliders.
 /// </summary>
-public sealed class PhysicsWorld : HostSystem
+/// <remarks>
+/// Each fixed step, after the components' physics steps: transforms moved by code carry their
+/// colliders and bodies along (a teleport), the simulation advances one fixed step on this thread,
+/// rigid bodies write their pose back to their transforms, then trigger-enter, trigger-stay (every
+/// step while two overlap, the entering step included) and trigger-exit run, then collision-enter.
+/// Calls go to the components of both colliders' objects (and of their rigid bodies' objects), in
+/// the order the colliders came live, so the same inputs replay the same calls.
+/// Triggers pair with colliders that move: on a rigid body (kinematic too), a character controller,
+/// a navigation agent, or any collider whose transform has been moved since it came live.
+/// </remarks>
+public sealed partial class PhysicsWorld : HostSystem
 {
+    private readonly List<BodyLink> _links = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly Dictionary<ulong, IHostShape> _shapesById = [];
+    private World? _world;
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private long _nextId;
+    private int _removedLinks;
+    private int _syncedVersion = -1;
+
     /// <summary>Gravity in m/s².</summary>
-    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            if (_world is not null)
+            {
+                _world.Gravity = value.ToJ();
+            }
+        }
+    }
 
     /// <summary>Whether ray, sphere and overlap queries report trigger colliders (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Casts a ray; the closest hit within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask)
+    /// <summary>
+    /// Every live, solid collider that stands still: not a trigger, not on a rigid body, not a
+    /// character controller or a navigation agent's, and never moved since it came live; in the order
+    /// they came live. The walkable surface is baked from these (see <see cref="Collider.WorldBounds"/>
+    /// and <see cref="Collider.GetWorldTriangles"/>).
+    /// </summary>
+    public IReadOnlyList<Collider> StaticColliders
     {
-        hit = default;
-        return false;
+        get
+        {
+            EnsureSynced();
+            var list = new List<Collider>();
+            foreach (var link in _links)
+            {
+                if (link.Removed || link.Sim is not null)
+                {
+                    continue;
+                }
+
+                foreach (var c in link.Colliders)
+                {
+                    if (!c.IsTrigger && !c.IsMoving)
+                    {
+                        list.Add(c);
+                    }
+                }
+            }
+
+            return list;
+        }
     }
 
-    /// <summary>Every hit along a ray, closest first.</summary>
-    public List<RaycastHit> RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask) => [];
+    internal World Engine => _world ??= CreateWorld();
 
-    /// <summary>Sweeps a sphere along a ray; the first collider it touches.</summary>
-    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastMask)
+    /// <summary>Brings every moved transform's body to its transform, at most once per change.</summary>
+    internal void EnsureSynced()
     {
-        hit = default;
-        return false;
+        if (_world is not null && _syncedVersion != Transform.ChangeCount)
+        {
+            SyncTransforms();
+        }
     }
 
-    /// <summary>Every collider that touches or lies inside the sphere, in a deterministic order.</summary>
-    public List<Collider> OverlapSphere(Vector3 center, float radius, int layerMask = Layers.All) => [];
+    /// <inheritdoc/>
+    protected internal override void FixedStep(float fixedDeltaTime)
+    {
+        if (_world is null)
+        {
+            return;
+        }
 
-    /// <summary>True when some collider touches or lies inside the sphere.</summary>
-    public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.All) => OverlapSphere(center, radius, layerMask).Count > 0;
+        SyncTransforms();
+        foreach (var link in _links)
+        {
+            link.Sim?.BeforeStep(fixedDeltaTime, _gravity);
+        }
+
+        _world.Step(fixedDeltaTime, multiThread: false);
+        foreach (var link in _links)
+        {
+            if (link.Sim is not { } sim || link.Removed)
+            {
+                continue;
+            }
+
+            sim.AfterStep();
+            if (link.Body.IsActive || sim.IsKinematic)
+            {
+                link.Transform.SetPositionAndRotation(link.Body.Position.ToHost(), link.Body.Orientation.ToHost());
+                link.MarkSynced();
+            }
+        }
+
+        _syncedVersion = Transform.ChangeCount;
+        UpdateTriggers();
+        UpdateCollisions();
+    }
+
+    internal void AddCollider(Collider c)
+    {
+        if (c.World is not null)
+        {
+            return;
+        }
+
+        c.World = this;
+        c.Id = ++_nextId;
+        c.MovesOnItsOwn = c is CharacterController || c.SceneObject.GetComponentInParent<NavAgent>() is not null;
+        Attach(c, FindSim(c.Transform)?.Link ?? CreateStaticLink(c.Transform));
+        if (c.IsTrigger)
+        {
+            _triggers.Add(c);
+        }
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (c.World != this)
+        {
+            return;
+        }
+
+        Detach(c);
+        _triggers.Remove(c);
+        c.World = null;
+    }
+
+    internal void RebuildShapes(Collider c)
+    {
+        if (c.Link is not { } link)
+        {
+            return;
+        }
+
+        RemoveShapes(c, link);
+        AddShapes(c, link);
+        link.Sim?.Apply();
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.IsTrigger)
+        {
+            _triggers.Add(c);
+        }
+        else
+        {
+            _triggers.Remove(c);
+        }
+
+        // Contacts made while solid would otherwise keep pushing for a step.
+        c.Link?.Body.ClearContactCache();
+    }
+
+    internal void AddSim(SimBody sim, Transform transform)
+    {
+        if (sim.Link is not null)
+        {
+            return;
+        }
+
+        var body = Engine.CreateRigidBody();
+        body.Position = transform.Position.ToJ();
+        body.Orientation = transform.Rotation.ToJ();
+        var link = new BodyLink(body, transform, sim);
+        body.Tag = link;
+        link.MarkSynced();
+        _links.Add(link);
+        sim.World = this;
+        sim.Attach(link);
+        foreach (var c in transform.SceneObject.GetComponentsInChildren<Collider>())
+        {
+            if (c.World == this && c.Link != link && FindSim(c.Transform) == sim)
+            {
+                Detach(c);
+                Attach(c, link);
+            }
+        }
+
+        sim.Apply();
+    }
+
+    internal void RemoveSim(SimBody sim)
+    {
+        if (sim.Link is not { } link)
+        {
+            return;
+        }
+
+        sim.Detach();
+        sim.World = null;
+        var colliders = link.Colliders.ToArray();
+        foreach (var c in colliders)
+        {
+            Detach(c);
+        }
+
+        RemoveLink(link);
+        foreach (var c in colliders)
+        {
+            Attach(c, FindSim(c.Transform)?.Link ?? CreateStaticLink(c.Transform));
+        }
+    }
+
+    private static SimBody? FindSim(Transform from)
+    {
+        for (var t = from; t is not null; t = t.Parent)
+        {
+            foreach (var comp in t.SceneObject.Components)
+            {
+                if (comp is ISimOwner { Sim.Link: not null } owner && comp.IsLive)
+                {
+                    return owner.Sim;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static ShapeFrame FrameIn(BodyLink link, Transform t)
+    {
+        if (t == link.Transform)
+        {
+            return new ShapeFrame(Vector3.Zero, Quaternion.Identity, t.LossyScale);
+        }
+
+        var inv = Quaternion.Inverse(link.Transform.Rotation);
+        return new ShapeFrame(Vector3.Transform(t.Position - link.Transform.Position, inv), inv * t.Rotation, t.LossyScale);
+    }
+
+    private World CreateWorld()
+    {
+        var world = new World
+        {
+            Gravity = _gravity.ToJ(),
+            BroadPhaseFilter = new SolidPairFilter(),
+        };
+        return world;
+    }
+
+    private BodyLink CreateStaticLink(Transform transform)
+    {
+        var body = Engine.CreateRigidBody();
+        body.MotionType = MotionType.Static;
+        body.Position = transform.Position.ToJ();
+        body.Orientation = transform.Rotation.ToJ();
+        var link = new BodyLink(body, transform, null);
+        body.Tag = link;
+        link.MarkSynced();
+        _links.Add(link);
+        return link;
+    }
+
+    private void Attach(Collider c, BodyLink link)
+    {
+        c.Link = link;
+        link.Colliders.Add(c);
+        AddShapes(c, link);
+        link.Sim?.Apply();
+    }
+
+    private void Detach(Collider c)
+    {
+        if (c.Link is not { } link)
+        {
+            return;
+        }
+
+        RemoveShapes(c, link);
+        link.Colliders.Remove(c);
+        c.Link = null;
+        if (link.Sim is null)
+        {
+            RemoveLink(link);
+        }
+        else
+        {
+            link.Sim.Apply();
+        }
+    }
+
+    private void AddShapes(Collider c, BodyLink link)
+    {
+        var shapes = new List<RigidBodyShape>();
+        c.BuildShapes(FrameIn(link, c.Transform), shapes);
+        c.Shapes = shapes;
+        if (shapes.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var s in shapes)
+        {
+            _shapesById[s.ShapeId] = (IHostShape)s;
+        }
+
+        link.Body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void RemoveShapes(Collider c, BodyLink link)
+    {
+        if (c.Shapes.Count > 0)
+        {
+            link.Body.RemoveShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+            foreach (var s in c.Shapes)
+            {
+                _shapesById.Remove(s.ShapeId);
+            }
+        }
+
+        c.Shapes = [];
+    }
+
+    private void RemoveLink(BodyLink link)
+    {
+        if (link.Removed)
+        {
+            return;
+        }
+
+        link.Removed = true;
+        _removedLinks++;
+        Engine.Remove(link.Body);
+    }
+
+    private void SyncTransforms()
+    {
+        if (_removedLinks > 0)
+        {
+            _links.RemoveAll(l => l.Removed);
+            _removedLinks = 0;
+        }
+
+        foreach (var link in _links)
+        {
+            var m = link.Transform.LocalToWorld;
+            if (m == link.Synced)
+            {
+                continue;
+            }
+
+            var body = link.Body;
+            body.Position = link.Transform.Position.ToJ();
+            body.Orientation = link.Transform.Rotation.ToJ();
+            if (link.Transform.LossyScale != link.SyncedScale)
+            {
+                foreach (var c in link.Colliders)
+                {
+                    RemoveShapes(c, link);
+                    AddShapes(c, link);
+                }
+
+                link.Sim?.Apply();
+            }
+
+            if (link.Sim is null)
+            {
+                link.Moved = true;
+            }
+
+            link.MarkSynced();
+        }
+
+        _syncedVersion = Transform.ChangeCount;
+    }
+
+    /// <summary>Keeps triggers out of contact solving: they only report overlaps.</summary>
+    private sealed class SolidPairFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
+            proxyA is not IHostShape a || proxyB is not IHostShape b || (!a.Owner.IsTrigger && !b.Owner.IsTrigger);
+    }
+}
+
+/// <summary>A component that owns a simulated body.</summary>
+internal interface ISimOwner
+{
+    SimBody Sim { get; }
 }

@@ -29,6 +29,9 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
+    /// <summary>Bumped whenever any clean transform becomes dirty, so physics can tell cheaply that something moved.</summary>
+    internal static int ChangeCount { get; private set; }
+
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
 
@@ -351,6 +354,7 @@ public sealed class Transform
         }
 
         _dirty = true;
+        ChangeCount++;
         foreach (var c in _children)
         {
             c.MarkDirty();

@@ -61,6 +61,12 @@ public sealed class TextLabel : Component
     /// <summary>Distance between lines, as a factor of the measurer's line height.</summary>
     public float LineSpacing { get; set; } = 1f;
 
+    /// <summary>Colour of a drop shadow under the text, which keeps it readable over the scene; fully transparent for none.</summary>
+    public Vector4 ShadowColor { get; set; } = Vector4.Zero;
+
+    /// <summary>Offset of the shadow, reference pixels (y up).</summary>
+    public Vector2 ShadowOffset { get; set; } = new(1.5f, -1.5f);
+
     /// <summary>The text split into styled runs (one run when rich text is off).</summary>
     public IReadOnlyList<TextRun> Runs
     {

@@ -34,17 +34,18 @@ internal static class TextLayout
     /// <summary>What a label's layout depends on besides its position; the same key gives the same runs.</summary>
     internal readonly record struct Key(
         string Text, float FontSize, bool Rich, FontStyle Style, TextAlign Align, bool Wrap, float Spacing,
-        Vector4 Color, Vector4 Tint, float Scale, float Width, float Height, ITextMeasurer Measurer);
+        Vector4 Color, Vector4 Shadow, Vector2 ShadowOffset, Vector4 Tint, float Scale, float Width, float Height, ITextMeasurer Measurer);
 
     /// <summary>Adds the label's text runs, placed in <paramref name="box"/> (window pixels); unchanged labels reuse their last layout.</summary>
     public static void Build(TextLabel label, UiBox box, float scale, Vector4 tint, ITextMeasurer measurer, List<UiDrawItem> into)
     {
         var key = new Key(label.Text ?? "", label.FontSize, label.RichText, label.Style, label.Align, label.Wrap, label.LineSpacing,
-            label.Color, tint, scale, box.Width, box.Height, measurer);
+            label.Color, label.ShadowColor, label.ShadowOffset, tint, scale, box.Width, box.Height, measurer);
         if (label.Layout is not { } cached || cached.Key != key)
         {
             cached = (key, []);
             Lay(label, new UiBox(0f, 0f, box.Width, box.Height), scale, tint, measurer, cached.Items);
+            AddShadows(label, scale, tint, cached.Items);
             label.Layout = cached;
         }
 
@@ -52,6 +53,27 @@ internal static class TextLayout
         {
             into.Add(item with { Bounds = item.Bounds with { X = MathF.Round(box.X + item.Bounds.X), Y = MathF.Round(box.Y + item.Bounds.Y) } });
         }
+    }
+
+    /// <summary>Puts a shadow under every run, all shadows first so none covers a neighbouring run.</summary>
+    private static void AddShadows(TextLabel label, float scale, Vector4 tint, List<UiDrawItem> items)
+    {
+        if (label.ShadowColor.W <= 0f || items.Count == 0)
+        {
+            return;
+        }
+
+        // Reference y runs up, window pixels down.
+        var offset = new Vector2(label.ShadowOffset.X, -label.ShadowOffset.Y) * scale;
+        var shadow = label.ShadowColor * tint;
+        var shadows = items.Select(i => i with
+        {
+            Bounds = i.Bounds with { X = i.Bounds.X + offset.X, Y = i.Bounds.Y + offset.Y },
+
+            // As see-through as the run it falls under.
+            Color = shadow with { W = label.ShadowColor.W * i.Color.W },
+        }).ToList();
+        items.InsertRange(0, shadows);
     }
 
     private static void Lay(TextLabel label, UiBox box, float scale, Vector4 tint, ITextMeasurer measurer, List<UiDrawItem> into)

@@ -20,12 +20,10 @@ internal abstract class UiWalker
         _roots.Clear();
         foreach (var scene in host.Scenes.Loaded)
         {
-            foreach (var obj in scene.AllObjects())
+            var roots = scene.Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                if (obj.ActiveInHierarchy && obj.GetComponent<Canvas>() is { Enabled: true } canvas && !HasCanvasAbove(obj))
-                {
-                    _roots.Add((canvas, _roots.Count));
-                }
+                FindCanvases(roots[i]);
             }
         }
 
@@ -43,17 +41,29 @@ internal abstract class UiWalker
     /// <summary>Called for every shown object, parents before children.</summary>
     protected abstract void Visit(SceneObject obj, UiBox pixels, float scale, Vector4 tint);
 
-    private static bool HasCanvasAbove(SceneObject obj)
+    /// <summary>Collects the canvases with no canvas above them, in scene order; a canvas below another only groups.</summary>
+    private void FindCanvases(SceneObject obj)
     {
-        for (var p = obj.Transform.Parent; p is not null; p = p.Parent)
+        if (!obj.ActiveSelf)
         {
-            if (p.SceneObject.GetComponent<Canvas>() is not null)
-            {
-                return true;
-            }
+            return;
         }
 
-        return false;
+        if (obj.GetComponent<Canvas>() is { } canvas)
+        {
+            if (canvas.Enabled)
+            {
+                _roots.Add((canvas, _roots.Count));
+            }
+
+            return;
+        }
+
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            FindCanvases(children[i].SceneObject);
+        }
     }
 
     private void WalkObject(SceneObject obj, UiBox parentBox, float scale, Vector4 tint, bool root)

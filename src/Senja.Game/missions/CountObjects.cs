@@ -4,7 +4,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>Shows how many collectibles remain and sends the player back to the truck once none do.</summary>
-public class CountObjects : Component
+public sealed class CountObjects : Component
 {
     public string nextLevel = "";
     public TextLabel? text;
@@ -18,11 +18,11 @@ public class CountObjects : Component
 
     protected override void OnFrame()
     {
-        objUI!.GetComponent<TextLabel>()!.Text = ObjectsToCollect.objects.ToString(CultureInfo.InvariantCulture);
+        this.Label(objUI, nameof(objUI)).Text = ObjectsToCollect.objects.ToString(CultureInfo.InvariantCulture);
         if (ObjectsToCollect.objects == 0)
         {
-            obj!.SetActive(false);
-            text!.Text = "Back To Truck";
+            this.Show(obj, nameof(obj), false);
+            this.Need(text, nameof(text)).Text = "Back To Truck";
         }
     }
 }

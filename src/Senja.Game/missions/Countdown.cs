@@ -51,5 +51,5 @@ public abstract class Countdown : Component
     protected abstract void TimeUp();
 
     private void Show(string prefix) =>
-        displaytext!.GetComponent<TextLabel>()!.Text = prefix + secondLeft.ToString(CultureInfo.InvariantCulture);
+        this.Label(displaytext, nameof(displaytext)).Text = prefix + secondLeft.ToString(CultureInfo.InvariantCulture);
 }

@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A collectible: a trigger volume the player walks into to pick it up.</summary>
-public class ObjectsToCollect : Component
+public sealed class ObjectsToCollect : Component
 {
     /// <summary>Collectibles still to pick up, shared by every collectible of the run.</summary>
     public static int objects;

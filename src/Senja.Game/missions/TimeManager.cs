@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A survival countdown: at zero the enemies go and the exit opens.</summary>
-public class TimeManager : Countdown
+public sealed class TimeManager : Countdown
 {
     public SceneObject? box;
     public SceneObject? ExitObjt;
@@ -13,10 +13,10 @@ public class TimeManager : Countdown
 
     protected override void TimeUp()
     {
-        Enemy!.SetActive(false);
-        box!.SetActive(true);
-        textPetunjuk!.Text = "Exit Use Analog To Move";
-        ExitObjt!.SetActive(true);
-        Baricade!.SetActive(true);
+        this.Show(Enemy, nameof(Enemy), false);
+        this.Show(box, nameof(box), true);
+        this.Need(textPetunjuk, nameof(textPetunjuk)).Text = "Exit Use Analog To Move";
+        this.Show(ExitObjt, nameof(ExitObjt), true);
+        this.Show(Baricade, nameof(Baricade), true);
     }
 }

@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>The time-up panel: its button loads the named scene again.</summary>
-public class WaktuHabis : Component
+public sealed class WaktuHabis : Component
 {
     public Button? button;
     public string scenename = "";

@@ -8,11 +8,16 @@ public sealed class KeyButton : Component
     public KeyCode key = KeyCode.Escape;
     public Button? button;
 
+    private long _shownInFrame = -1;
+
+    // A press that showed this button (Esc opening the pause menu) must not also click it.
+    protected override void OnActivate() => _shownInFrame = Time.FrameCount;
+
     protected override void OnFrame()
     {
-        if (Input.GetKeyDown(key) || Keyboard.GetKeyDown(key))
+        if (Time.FrameCount != _shownInFrame && (Input.GetKeyDown(key) || Keyboard.GetKeyDown(key)))
         {
-            this.Need(button, nameof(button)).Click();
+            (button ?? this.Need(GetComponent<Button>(), nameof(button))).Click();
         }
     }
 }

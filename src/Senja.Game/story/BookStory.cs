@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A book page, closed with A.</summary>
-public class BookStory : StoryPage
+public sealed class BookStory : StoryPage
 {
     protected override KeyCode CloseKey => KeyCode.A;
 }

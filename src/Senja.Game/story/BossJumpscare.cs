@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>Switches from one camera to the boss's camera when it starts and again whenever the player touches it.</summary>
-public class BossJumpscare : Component
+public sealed class BossJumpscare : Component
 {
     public SceneObject? cam1;
     public SceneObject? Cam2;
@@ -21,7 +21,7 @@ public class BossJumpscare : Component
 
     private void SwitchCameras()
     {
-        cam1!.SetActive(false);
-        Cam2!.SetActive(true);
+        this.Show(cam1, nameof(cam1), false);
+        this.Show(Cam2, nameof(Cam2), true);
     }
 }

@@ -3,13 +3,13 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>Plays the "Pesawat" state (the plane's flight) on its own object when the scene starts.</summary>
-public class Cutscene : Component
+public sealed class Cutscene : Component
 {
     public Animator? anim;
 
     protected override void OnFirstFrame()
     {
         anim = GetComponent<Animator>();
-        anim!.Play("Pesawat");
+        this.Need(anim, nameof(anim)).Play("Pesawat");
     }
 }

@@ -4,7 +4,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A three-second opening shot with an information text, then the player's camera and controls.</summary>
-public class Cutscene2 : Component
+public sealed class Cutscene2 : Component
 {
     public SceneObject? camScene;
     public SceneObject? camPlayer;
@@ -13,10 +13,10 @@ public class Cutscene2 : Component
 
     protected override void OnFirstFrame()
     {
-        camScene!.SetActive(true);
-        camPlayer!.SetActive(false);
-        Controller!.SetActive(false);
-        txtInfo!.SetActive(true);
+        this.Show(camScene, nameof(camScene), true);
+        this.Show(camPlayer, nameof(camPlayer), false);
+        this.Show(Controller, nameof(Controller), false);
+        this.Show(txtInfo, nameof(txtInfo), true);
         StartRoutine(disableCam());
     }
 
@@ -24,9 +24,9 @@ public class Cutscene2 : Component
     public IEnumerator disableCam()
     {
         yield return new WaitSeconds(3f);
-        camScene!.SetActive(false);
-        camPlayer!.SetActive(true);
-        txtInfo!.SetActive(false);
-        Controller!.SetActive(true);
+        this.Show(camScene, nameof(camScene), false);
+        this.Show(camPlayer, nameof(camPlayer), true);
+        this.Show(txtInfo, nameof(txtInfo), false);
+        this.Show(Controller, nameof(Controller), true);
     }
 }

@@ -4,7 +4,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A ten-second opening shot, after which the player's camera, controls, the enemies and the objective appear.</summary>
-public class CutsceneCar1 : Component
+public sealed class CutsceneCar1 : Component
 {
     public SceneObject? Cam1;
     public SceneObject? Controller;
@@ -14,8 +14,8 @@ public class CutsceneCar1 : Component
 
     protected override void OnFirstFrame()
     {
-        Cam1!.SetActive(false);
-        Cam2!.SetActive(true);
+        this.Show(Cam1, nameof(Cam1), false);
+        this.Show(Cam2, nameof(Cam2), true);
         StartRoutine(Level3());
     }
 
@@ -23,10 +23,10 @@ public class CutsceneCar1 : Component
     public IEnumerator Level3()
     {
         yield return new WaitSeconds(10f);
-        Cam1!.SetActive(true);
-        Cam2!.SetActive(false);
-        Controller!.SetActive(true);
-        enemy!.SetActive(true);
-        Tujuan!.SetActive(true);
+        this.Show(Cam1, nameof(Cam1), true);
+        this.Show(Cam2, nameof(Cam2), false);
+        this.Show(Controller, nameof(Controller), true);
+        this.Show(enemy, nameof(enemy), true);
+        this.Show(Tujuan, nameof(Tujuan), true);
     }
 }

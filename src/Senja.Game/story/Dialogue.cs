@@ -7,7 +7,7 @@ namespace Senja.Game;
 /// A conversation started by walking into its volume: sentences typed one character at a time,
 /// "Fire3" for the next sentence, Q to skip, J to end it with the flash-bang.
 /// </summary>
-public class Dialogue : Component
+public sealed class Dialogue : Component
 {
     public SceneObject? Mafia;
     public SceneObject? UiPlayer;
@@ -35,7 +35,7 @@ public class Dialogue : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        panel!.SetActive(true);
+        this.Show(panel, nameof(panel), true);
         StartRoutine(Type());
     }
 
@@ -43,9 +43,9 @@ public class Dialogue : Component
     {
         if (Input.GetKey(KeyCode.Q))
         {
-            controller1!.SetActive(true);
-            Contoller5!.SetActive(false);
-            panel!.SetActive(false);
+            this.Show(controller1, nameof(controller1), true);
+            this.Show(Contoller5, nameof(Contoller5), false);
+            this.Show(panel, nameof(panel), false);
             Destroy(SceneObject);
         }
 
@@ -54,19 +54,19 @@ public class Dialogue : Component
             if (index < sentences.Length - 1)
             {
                 index++;
-                teksdisplay!.Text = "";
+                this.Need(teksdisplay, nameof(teksdisplay)).Text = "";
                 // The earlier sentence's routine is left running: a quick "Fire3" interleaves the two.
                 StartRoutine(Type());
             }
             else
             {
-                teksdisplay!.Text = "";
+                this.Need(teksdisplay, nameof(teksdisplay)).Text = "";
             }
         }
 
         if (Input.GetKey(KeyCode.J))
         {
-            panel!.SetActive(false);
+            this.Show(panel, nameof(panel), false);
             FlashBang();
         }
     }
@@ -74,8 +74,8 @@ public class Dialogue : Component
     /// <summary>The flash, its sound, and six seconds later the player back in control.</summary>
     public void FlashBang()
     {
-        flash!.SetActive(true);
-        source!.PlayOneShot(flashbangSound);
+        this.Show(flash, nameof(flash), true);
+        this.Need(source, nameof(source)).PlayOneShot(flashbangSound);
         StartRoutine(Selesai());
     }
 
@@ -84,9 +84,9 @@ public class Dialogue : Component
     {
         foreach (char letter in sentences[index].ToCharArray())
         {
-            teksdisplay!.Text += letter;
-            controller1!.SetActive(false);
-            Contoller5!.SetActive(true);
+            this.Need(teksdisplay, nameof(teksdisplay)).Text += letter;
+            this.Show(controller1, nameof(controller1), false);
+            this.Show(Contoller5, nameof(Contoller5), true);
             yield return new WaitSeconds(speedTeks);
         }
     }
@@ -95,15 +95,15 @@ public class Dialogue : Component
     public IEnumerator Selesai()
     {
         yield return new WaitSeconds(6f);
-        controller1!.SetActive(true);
-        flash!.SetActive(false);
-        Contoller5!.SetActive(false);
-        Camplayer!.SetActive(true);
-        CamScene!.SetActive(false);
-        Mafia!.SetActive(false);
-        car1!.SetActive(true);
-        car2!.SetActive(false);
-        UiPlayer!.SetActive(true);
+        this.Show(controller1, nameof(controller1), true);
+        this.Show(flash, nameof(flash), false);
+        this.Show(Contoller5, nameof(Contoller5), false);
+        this.Show(Camplayer, nameof(Camplayer), true);
+        this.Show(CamScene, nameof(CamScene), false);
+        this.Show(Mafia, nameof(Mafia), false);
+        this.Show(car1, nameof(car1), true);
+        this.Show(car2, nameof(car2), false);
+        this.Show(UiPlayer, nameof(UiPlayer), true);
         Destroy(SceneObject);
     }
 }

@@ -4,7 +4,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>The five-shot film: camera rigs switched on a fixed rhythm, then "loading"; B skips.</summary>
-public class Film : Component
+public sealed class Film : Component
 {
     public SceneObject? Cam1;
     public SceneObject? Cam2;
@@ -19,10 +19,10 @@ public class Film : Component
     protected override void OnFirstFrame()
     {
         Time.TimeScale = 1f;
-        Cam1!.SetActive(true);
-        Cam2!.SetActive(false);
-        Cam3!.SetActive(false);
-        Cam4!.SetActive(false);
+        this.Show(Cam1, nameof(Cam1), true);
+        this.Show(Cam2, nameof(Cam2), false);
+        this.Show(Cam3, nameof(Cam3), false);
+        this.Show(Cam4, nameof(Cam4), false);
         StartRoutine(Cam1Mulai());
     }
 
@@ -38,11 +38,11 @@ public class Film : Component
     public IEnumerator Cam1Mulai()
     {
         yield return new WaitSeconds(5f);
-        Cam2!.SetActive(true);
-        Cam2Object!.SetActive(true);
-        Cam1!.SetActive(false);
-        Cam3!.SetActive(false);
-        Cam4!.SetActive(false);
+        this.Show(Cam2, nameof(Cam2), true);
+        this.Show(Cam2Object, nameof(Cam2Object), true);
+        this.Show(Cam1, nameof(Cam1), false);
+        this.Show(Cam3, nameof(Cam3), false);
+        this.Show(Cam4, nameof(Cam4), false);
         StartRoutine(Cam2Mulai());
     }
 
@@ -50,12 +50,12 @@ public class Film : Component
     public IEnumerator Cam2Mulai()
     {
         yield return new WaitSeconds(3f);
-        Cam2!.SetActive(false);
-        Cam2Object!.SetActive(false);
-        Cam1!.SetActive(false);
-        Cam3!.SetActive(true);
-        Cam3Object!.SetActive(true);
-        Cam4!.SetActive(false);
+        this.Show(Cam2, nameof(Cam2), false);
+        this.Show(Cam2Object, nameof(Cam2Object), false);
+        this.Show(Cam1, nameof(Cam1), false);
+        this.Show(Cam3, nameof(Cam3), true);
+        this.Show(Cam3Object, nameof(Cam3Object), true);
+        this.Show(Cam4, nameof(Cam4), false);
         StartRoutine(Cam3Mulai());
     }
 
@@ -63,13 +63,13 @@ public class Film : Component
     public IEnumerator Cam3Mulai()
     {
         yield return new WaitSeconds(3f);
-        Cam2!.SetActive(false);
-        Cam2Object!.SetActive(false);
-        Cam1!.SetActive(false);
-        Cam3!.SetActive(false);
-        Cam3Object!.SetActive(false);
-        Cam4!.SetActive(true);
-        Cam4Object!.SetActive(true);
+        this.Show(Cam2, nameof(Cam2), false);
+        this.Show(Cam2Object, nameof(Cam2Object), false);
+        this.Show(Cam1, nameof(Cam1), false);
+        this.Show(Cam3, nameof(Cam3), false);
+        this.Show(Cam3Object, nameof(Cam3Object), false);
+        this.Show(Cam4, nameof(Cam4), true);
+        this.Show(Cam4Object, nameof(Cam4Object), true);
         StartRoutine(Cam4Mulai());
     }
 
@@ -77,15 +77,15 @@ public class Film : Component
     public IEnumerator Cam4Mulai()
     {
         yield return new WaitSeconds(3f);
-        Cam2!.SetActive(false);
-        Cam2Object!.SetActive(false);
-        Cam1!.SetActive(false);
-        Cam3!.SetActive(false);
-        Cam3Object!.SetActive(false);
-        Cam4!.SetActive(false);
-        Cam4Object!.SetActive(false);
-        Cam5!.SetActive(true);
-        Cam5Object!.SetActive(true);
+        this.Show(Cam2, nameof(Cam2), false);
+        this.Show(Cam2Object, nameof(Cam2Object), false);
+        this.Show(Cam1, nameof(Cam1), false);
+        this.Show(Cam3, nameof(Cam3), false);
+        this.Show(Cam3Object, nameof(Cam3Object), false);
+        this.Show(Cam4, nameof(Cam4), false);
+        this.Show(Cam4Object, nameof(Cam4Object), false);
+        this.Show(Cam5, nameof(Cam5), true);
+        this.Show(Cam5Object, nameof(Cam5Object), true);
         StartRoutine(Cam5Mulai());
     }
 

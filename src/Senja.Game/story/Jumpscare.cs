@@ -4,13 +4,13 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A scare volume: the hidden figure appears when the player walks in, and the volume goes five seconds later.</summary>
-public class Jumpscare : Component
+public sealed class Jumpscare : Component
 {
     public SceneObject? capsule;
 
     protected override void OnFirstFrame()
     {
-        capsule!.SetActive(false);
+        this.Show(capsule, nameof(capsule), false);
     }
 
     protected override void OnTriggerBegin(Collider other)
@@ -24,7 +24,7 @@ public class Jumpscare : Component
     /// <summary>Shows the figure, then removes the volume.</summary>
     public IEnumerator Kaget()
     {
-        capsule!.SetActive(true);
+        this.Show(capsule, nameof(capsule), true);
         yield return new WaitSeconds(2f);
         Destroy(SceneObject, 3f);
     }

@@ -4,7 +4,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A sound trigger: the player walking in shows the figure and plays its sound; both go two seconds later with the volume.</summary>
-public class Pemicusuara : Component
+public sealed class Pemicusuara : Component
 {
     public AudioClip? clip;
     public AudioSource? source;
@@ -12,7 +12,7 @@ public class Pemicusuara : Component
 
     protected override void OnFirstFrame()
     {
-        enemy!.SetActive(false);
+        this.Show(enemy, nameof(enemy), false);
         source = GetComponent<AudioSource>();
     }
 
@@ -23,8 +23,8 @@ public class Pemicusuara : Component
             return;
         }
 
-        enemy!.SetActive(true);
-        source!.PlayOneShot(clip);
+        this.Show(enemy, nameof(enemy), true);
+        this.Need(source, nameof(source)).PlayOneShot(clip);
         StartRoutine(Spawn());
     }
 
@@ -32,7 +32,7 @@ public class Pemicusuara : Component
     public IEnumerator Spawn()
     {
         yield return new WaitSeconds(2f);
-        enemy!.SetActive(false);
+        this.Show(enemy, nameof(enemy), false);
         Destroy(SceneObject);
     }
 }

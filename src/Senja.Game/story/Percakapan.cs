@@ -7,7 +7,7 @@ namespace Senja.Game;
 /// A conversation that opens with the scene: prepared pages instead of typed text, I for the
 /// second page, J for the flash-bang.
 /// </summary>
-public class Percakapan : Component
+public sealed class Percakapan : Component
 {
     public SceneObject? Controller1;
     public SceneObject? Controller2;
@@ -27,19 +27,19 @@ public class Percakapan : Component
 
     protected override void OnCreate()
     {
-        car1!.SetActive(false);
-        car2!.SetActive(true);
-        UiPlayer!.SetActive(false);
+        this.Show(car1, nameof(car1), false);
+        this.Show(car2, nameof(car2), true);
+        this.Show(UiPlayer, nameof(UiPlayer), false);
     }
 
     protected override void OnFirstFrame()
     {
         anim = GetComponent<Animator>();
         source = GetComponent<AudioSource>();
-        Controller1!.SetActive(false);
-        Controller2!.SetActive(false);
-        Camplayer!.SetActive(false);
-        CamScene!.SetActive(true);
+        this.Show(Controller1, nameof(Controller1), false);
+        this.Show(Controller2, nameof(Controller2), false);
+        this.Show(Camplayer, nameof(Camplayer), false);
+        this.Show(CamScene, nameof(CamScene), true);
         StartRoutine(OpenDialog());
     }
 
@@ -47,13 +47,13 @@ public class Percakapan : Component
     {
         if (Input.GetKey(KeyCode.I))
         {
-            dialog1!.SetActive(false);
-            dialog2!.SetActive(true);
+            this.Show(dialog1, nameof(dialog1), false);
+            this.Show(dialog2, nameof(dialog2), true);
         }
 
         if (Input.GetKey(KeyCode.J))
         {
-            tutupDialog!.SetActive(false);
+            this.Show(tutupDialog, nameof(tutupDialog), false);
             FlashBang();
         }
     }
@@ -61,8 +61,8 @@ public class Percakapan : Component
     /// <summary>The flash animation and sound, and six seconds later the player back in control.</summary>
     public void FlashBang()
     {
-        anim!.SetTrigger("FlashBang");
-        source!.PlayOneShot(flashbangSound);
+        this.Need(anim, nameof(anim)).SetTrigger("FlashBang");
+        this.Need(source, nameof(source)).PlayOneShot(flashbangSound);
         StartRoutine(Selesai());
     }
 
@@ -70,22 +70,22 @@ public class Percakapan : Component
     public IEnumerator OpenDialog()
     {
         yield return new WaitSeconds(4f);
-        Controller1!.SetActive(false);
-        Controller2!.SetActive(true);
-        tutupDialog!.SetActive(true);
+        this.Show(Controller1, nameof(Controller1), false);
+        this.Show(Controller2, nameof(Controller2), true);
+        this.Show(tutupDialog, nameof(tutupDialog), true);
     }
 
     /// <summary>The end of the flash-bang; the conversation stays, so J can run it again.</summary>
     public IEnumerator Selesai()
     {
         yield return new WaitSeconds(6f);
-        Controller1!.SetActive(true);
-        Controller2!.SetActive(false);
-        Camplayer!.SetActive(true);
-        CamScene!.SetActive(false);
-        Mafia!.SetActive(false);
-        car1!.SetActive(true);
-        car2!.SetActive(false);
-        UiPlayer!.SetActive(true);
+        this.Show(Controller1, nameof(Controller1), true);
+        this.Show(Controller2, nameof(Controller2), false);
+        this.Show(Camplayer, nameof(Camplayer), true);
+        this.Show(CamScene, nameof(CamScene), false);
+        this.Show(Mafia, nameof(Mafia), false);
+        this.Show(car1, nameof(car1), true);
+        this.Show(car2, nameof(car2), false);
+        this.Show(UiPlayer, nameof(UiPlayer), true);
     }
 }

@@ -3,12 +3,12 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>Plays its scream from the start whenever anything enters the volume.</summary>
-public class ScreamObject : Component
+public sealed class ScreamObject : Component
 {
     public AudioSource? scream;
 
     protected override void OnTriggerBegin(Collider other)
     {
-        scream!.Play();
+        this.Need(scream, nameof(scream)).Play();
     }
 }

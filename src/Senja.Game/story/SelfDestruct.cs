@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>Removes a spawned object <see cref="lifeTime"/> seconds after its first frame.</summary>
-public class SelfDestruct : Component
+public sealed class SelfDestruct : Component
 {
     public float lifeTime;
     public float dieTime;

@@ -18,8 +18,8 @@ public abstract class StoryPage : Component
 
     protected override void OnFirstFrame()
     {
-        book!.SetActive(false);
-        control2!.SetActive(false);
+        this.Show(book, nameof(book), false);
+        this.Show(control2, nameof(control2), false);
     }
 
     protected override void OnTriggerBegin(Collider other)
@@ -29,9 +29,9 @@ public abstract class StoryPage : Component
             return;
         }
 
-        book!.SetActive(true);
-        control1!.SetActive(false);
-        control2!.SetActive(true);
+        this.Show(book, nameof(book), true);
+        this.Show(control1, nameof(control1), false);
+        this.Show(control2, nameof(control2), true);
         Audio.PlayClipAtPoint(booksound, Transform.Position);
         Time.TimeScale = 0f;
     }
@@ -43,9 +43,9 @@ public abstract class StoryPage : Component
             return;
         }
 
-        book!.SetActive(false);
-        control1!.SetActive(true);
-        control2!.SetActive(false);
+        this.Show(book, nameof(book), false);
+        this.Show(control1, nameof(control1), true);
+        this.Show(control2, nameof(control2), false);
         Destroy(SceneObject, 2f);
         Time.TimeScale = 1f;
     }

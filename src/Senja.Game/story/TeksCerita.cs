@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A story text page, closed with D.</summary>
-public class TeksCerita : StoryPage
+public sealed class TeksCerita : StoryPage
 {
     protected override KeyCode CloseKey => KeyCode.D;
 }

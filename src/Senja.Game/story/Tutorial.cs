@@ -3,7 +3,7 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>The controls tutorial: open and frozen from the start, 5 for its second page, 4 to play.</summary>
-public class Tutorial : Component
+public sealed class Tutorial : Component
 {
     public SceneObject? tutorial;
     public SceneObject? Video1;
@@ -16,12 +16,12 @@ public class Tutorial : Component
     protected override void OnFirstFrame()
     {
         Time.TimeScale = 0f;
-        tutorial!.SetActive(true);
-        Video1!.SetActive(true);
-        Video2!.SetActive(false);
-        Controller1!.SetActive(false);
-        Controler2!.SetActive(true);
-        UI!.SetActive(false);
+        this.Show(tutorial, nameof(tutorial), true);
+        this.Show(Video1, nameof(Video1), true);
+        this.Show(Video2, nameof(Video2), false);
+        this.Show(Controller1, nameof(Controller1), false);
+        this.Show(Controler2, nameof(Controler2), true);
+        this.Show(UI, nameof(UI), false);
     }
 
     protected override void OnFrame()
@@ -29,22 +29,22 @@ public class Tutorial : Component
         if (Input.GetKey(KeyCode.Alpha4))
         {
             Time.TimeScale = 1f;
-            tutorial!.SetActive(false);
-            Video1!.SetActive(false);
-            Video2!.SetActive(false);
-            Controller1!.SetActive(true);
-            Controler2!.SetActive(false);
-            UI!.SetActive(true);
+            this.Show(tutorial, nameof(tutorial), false);
+            this.Show(Video1, nameof(Video1), false);
+            this.Show(Video2, nameof(Video2), false);
+            this.Show(Controller1, nameof(Controller1), true);
+            this.Show(Controler2, nameof(Controler2), false);
+            this.Show(UI, nameof(UI), true);
         }
 
         if (Input.GetKey(KeyCode.Alpha5))
         {
             Time.TimeScale = 0f;
-            Video1!.SetActive(false);
-            Video2!.SetActive(true);
-            Controller1!.SetActive(false);
-            Controler2!.SetActive(true);
-            UI!.SetActive(false);
+            this.Show(Video1, nameof(Video1), false);
+            this.Show(Video2, nameof(Video2), true);
+            this.Show(Controller1, nameof(Controller1), false);
+            this.Show(Controler2, nameof(Controler2), true);
+            this.Show(UI, nameof(UI), false);
         }
     }
 }

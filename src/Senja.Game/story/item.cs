@@ -3,6 +3,6 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>A marker component for pickable items; it has no behaviour of its own.</summary>
-public class item : Component
+public sealed class item : Component
 {
 }

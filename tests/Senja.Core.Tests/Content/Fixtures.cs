@@ -62,3 +62,28 @@ public sealed class Marker : Component
     public Spinner? owner;
     public List<Marker> others = [];
 }
+
+public sealed class Picky : Component
+{
+    private int _level;
+
+    public int Level
+    {
+        get => _level;
+        set => _level = value >= 0 ? value : throw new NotSupportedException("levels are not negative");
+    }
+}
+
+public sealed class Unmakeable : Component
+{
+    public Unmakeable() => throw new NotSupportedException("never made");
+}
+
+public sealed class Door : Component
+{
+    [SceneName]
+    public string scenename = "";
+
+    [SceneName]
+    public string Next { get; set; } = "";
+}

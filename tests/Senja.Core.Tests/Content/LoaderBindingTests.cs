@@ -50,7 +50,7 @@ public sealed class LoaderBindingTests
             { "objects": [
               { "name": "Root", "tag": "Player", "layer": 8, "position": [1, 2, 3], "rotation": [0, 90, 0], "scale": [2, 2, 2],
                 "children": [
-                  { "name": "First", "active": false, "position": [0, 0, 1] },
+                  { "name": "First", "active": false, "position": [0, 0, 1], "layer": "IgnoreRaycast" },
                   { "name": "Second", "components": [ { "type": "BoxCollider", "Size": [1, 2, 3] }, { "type": "Spinner", "enabled": false } ] }
                 ] },
               { "name": "Other" }
@@ -65,6 +65,7 @@ public sealed class LoaderBindingTests
         Assert.Equal(Vector3.One * 2, root.Transform.LocalScale);
         Assert.Equal(["First", "Second"], root.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.False(root.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.Equal(Layers.IgnoreRaycast, root.Transform.GetChild(0).SceneObject.Layer);
         var first = root.Transform.GetChild(0);
         // Local to the parent: one forward, turned right by the parent's 90 degrees and doubled by its scale.
         Assert.True(Vector3.Distance(new Vector3(3, 2, 3), first.Position) < 1e-4f, first.Position.ToString());

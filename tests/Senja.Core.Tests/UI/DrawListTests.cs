@@ -152,4 +152,18 @@ public sealed class DrawListTests
         f.T.Frame();
         Assert.Equal(button.PressedTint, Assert.Single(Texts(f)).Color);
     }
+
+    [Fact]
+    public void A_shadow_goes_under_every_run_offset_with_the_canvas_scale()
+    {
+        var f = new UiFixture(2560, 1440);
+        var label = Label(f, "a <color=#ff0000>b</color>", new Vector2(200f, 40f));
+        label.ShadowColor = new Vector4(0f, 0f, 0f, 0.5f);
+        label.ShadowOffset = new Vector2(2f, -1f);
+        var items = Texts(f);
+        Assert.Equal(["a ", "b", "a ", "b"], items.Select(i => i.Text));
+        Assert.All(items.Take(2), i => Assert.Equal(new Vector4(0f, 0f, 0f, 0.5f), i.Color));
+        Assert.Equal(items[2].Bounds.X + 4f, items[0].Bounds.X);
+        Assert.Equal(items[2].Bounds.Y + 2f, items[0].Bounds.Y);
+    }
 }

@@ -17,14 +17,14 @@ public sealed class CollectionTests
 
         public Level(int pickups)
         {
-            ObjectsToCollect.objects = 0;
+            GameState.Reset();
             Count = T.Add<TextLabel>("ObjectNum");
             Hint = T.Add<TextLabel>("Hint");
             Barrier = T.Create("Barrier");
             T.Add<CountObjects>("Counter", c => { c.text = Hint; c.obj = Barrier; });
             for (int i = 0; i < pickups; i++)
             {
-                Pickups.Add(T.Add<ObjectsToCollect>("Pickup" + i));
+                Pickups.Add(T.Add<ObjectsToCollect>("Pickup" + i, p => p.pickupsound = T.Host.Assets.Get<AudioClip>("pickup")));
             }
 
             Player = T.Visitor("PlayerBody", "Player");
@@ -87,6 +87,7 @@ public sealed class CollectionTests
 
         Assert.Equal(5, ObjectsToCollect.objects);
         Assert.True(pickup.IsDestroyed);
+        Assert.Equal(1, level.T.Sounds.Count("pickup"));
     }
 
     [Fact]

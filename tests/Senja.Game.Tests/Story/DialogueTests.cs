@@ -34,6 +34,7 @@ public sealed class DialogueTests
             var obj = new SceneObject("Conversation");
             obj.AddComponent<AudioSource>();
             D = obj.AddComponent<Dialogue>();
+            D.flashbangSound = T.Host.Assets.Get<AudioClip>("flashbang");
             D.teksdisplay = Label;
             D.sentences = sentences;
             D.speedTeks = speed;
@@ -160,6 +161,8 @@ public sealed class DialogueTests
 
         Assert.False(s.Panel.ActiveSelf);
         Assert.True(s.Flash.ActiveSelf);
+        // Every frame the key is held plays the bang again and starts another ending.
+        Assert.Equal(3, s.T.Sounds.Count("flashbang"));
         s.T.Seconds(5.8f);
         Assert.True(s.Flash.ActiveSelf);
         Assert.False(s.D.SceneObject.IsDestroyed);

@@ -21,6 +21,7 @@ public sealed class PageTests
             Page.book = Book;
             Page.control1 = Controls;
             Page.control2 = PageControls;
+            Page.booksound = T.Host.Assets.Get<AudioClip>("page_turn");
             T.Scene.Add(obj);
             T.Frame();
         }
@@ -45,6 +46,7 @@ public sealed class PageTests
         Assert.False(s.Controls.ActiveSelf);
         Assert.True(s.PageControls.ActiveSelf);
         Assert.Equal(0f, s.T.Time.TimeScale);
+        Assert.Equal(1, s.T.Sounds.Count("page_turn"));
 
         s.T.Input.Hold(other);
         s.T.Frame(5);

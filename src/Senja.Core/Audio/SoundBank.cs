@@ -1,0 +1,328 @@
+using static Senja.Core.Synth;
+
+namespace Senja.Core;
+
+/// <summary>
+/// The game's sounds, made by synthesis from named recipes and registered as sound clips in the
+/// asset registry (each is made the first time it is asked for). Scene data refers to them by
+/// these names; <see cref="Names"/> lists them all.
+/// </summary>
+public static class SoundBank
+{
+    // A clash of close notes: the chord under the jumpscare sting.
+    private static readonly float[] StingChord = [233f, 247f, 349f, 370f, 466f];
+
+    private static readonly Dictionary<string, Func<Synth, float[]>> Recipes = Build();
+
+    /// <summary>Every sound name, sorted.</summary>
+    public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys.Order(StringComparer.Ordinal)];
+
+    /// <summary>The names of the sounds made to loop seamlessly (ambience, engines).</summary>
+    public static IReadOnlyList<string> Loops { get; } = [.. Recipes.Keys.Where(n => n.StartsWith("ambient_", StringComparison.Ordinal) || n is "heartbeat" or "car_engine").Order(StringComparer.Ordinal)];
+
+    /// <summary>Registers every sound into <paramref name="assets"/>.</summary>
+    public static void RegisterAll(AssetRegistry assets)
+    {
+        foreach (var name in Names)
+        {
+            assets.Register(name, () => Make(name));
+        }
+    }
+
+    /// <summary>Makes the sound named <paramref name="name"/> (a new clip each call).</summary>
+    public static AudioClip Make(string name)
+    {
+        if (!Recipes.TryGetValue(name, out var recipe))
+        {
+            throw new KeyNotFoundException($"No sound recipe named '{name}'.");
+        }
+
+        bool loop = Loops.Contains(name);
+        return Finish(name, recipe(new Synth(name)), fadeOut: !loop);
+    }
+
+    private static Dictionary<string, Func<Synth, float[]>> Build()
+    {
+        var r = new Dictionary<string, Func<Synth, float[]>>(StringComparer.Ordinal)
+        {
+            // Shots: a bright crack, a filtered noise body, a low thump and a room tail, sized per weapon.
+            ["shot_pistol"] = s => Shot(s, crack: 0.9f, body: 0.12f, bodyHz: 2600f, thumpHz: 140f, tail: 0.35f),
+            ["shot_smg"] = s => Shot(s, crack: 0.8f, body: 0.08f, bodyHz: 3000f, thumpHz: 160f, tail: 0.25f),
+            ["shot_rifle"] = s => Shot(s, crack: 1f, body: 0.16f, bodyHz: 2200f, thumpHz: 110f, tail: 0.5f),
+            ["shot_mg"] = s => Shot(s, crack: 1f, body: 0.13f, bodyHz: 2000f, thumpHz: 100f, tail: 0.4f),
+            ["shot_bolt"] = s => Shot(s, crack: 1f, body: 0.22f, bodyHz: 1800f, thumpHz: 90f, tail: 0.9f),
+            ["shot_shotgun"] = s => Shot(s, crack: 0.7f, body: 0.3f, bodyHz: 1400f, thumpHz: 70f, tail: 0.7f),
+            ["shot_rocket"] = Rocket,
+            ["shot_enemy"] = s => Shot(s, crack: 0.8f, body: 0.14f, bodyHz: 1700f, thumpHz: 120f, tail: 0.45f),
+
+            // Weapon handling: clicks, clacks and slides.
+            ["reload_pistol"] = s => Clicks(s, (0.05f, 2600f, 0.5f), (0.45f, 1400f, 1f), (0.75f, 3200f, 0.8f), (0.85f, 2200f, 0.9f)),
+            ["reload_rifle"] = s => Clicks(s, (0.1f, 1800f, 0.7f), (0.25f, 900f, 0.6f), (0.8f, 1200f, 1f), (1.2f, 2800f, 0.8f), (1.3f, 1900f, 1f)),
+            ["reload_shotgun"] = s => Clicks(s, (0.05f, 1500f, 0.8f), (0.3f, 700f, 0.5f), (0.4f, 2100f, 1f)),
+            ["reload_rocket"] = s => Mix((Clicks(s, (0.2f, 600f, 1f), (1.1f, 900f, 1f)), 1f, 0f), (Whoosh(s, 0.5f, 400f, 1500f), 0.4f, 0.4f)),
+            ["empty_click"] = s => Clicks(s, (0f, 3400f, 1f)),
+            ["draw_weapon"] = s => Mix((Whoosh(s, 0.25f, 800f, 3000f), 0.6f, 0f), (Clicks(s, (0f, 2500f, 1f)), 1f, 0.22f)),
+            ["weapon_swing"] = s => Whoosh(s, 0.35f, 500f, 2500f),
+            ["blade_hit"] = s => Mix((Whoosh(s, 0.15f, 1500f, 4000f), 0.5f, 0f), (Thud(s, 0.25f, 180f), 1f, 0.1f)),
+            ["casing_1"] = s => Ring(s, 0.35f, 3100f, 4700f, 6900f),
+            ["casing_2"] = s => Ring(s, 0.3f, 3500f, 5300f, 7400f),
+            ["casing_3"] = s => Ring(s, 0.4f, 2800f, 4300f, 6100f),
+
+            // Zombies: formant growls over a low, unsteady voice.
+            ["zombie_groan_1"] = s => Growl(s, 1.6f, 85f, 70f, "ou", 0.2f),
+            ["zombie_groan_2"] = s => Growl(s, 1.3f, 100f, 80f, "ao", 0.3f),
+            ["zombie_groan_3"] = s => Growl(s, 1.9f, 75f, 65f, "uau", 0.25f),
+            ["zombie_attack"] = s => Growl(s, 0.8f, 110f, 170f, "aa", 0.6f),
+            ["zombie_hurt"] = s => Growl(s, 0.35f, 150f, 110f, "a", 0.5f),
+            ["zombie_death"] = s => Shape(Growl(s, 2.2f, 120f, 45f, "aou", 0.5f), t => 0.6f + 0.4f * MathF.Sin(t * 38f)),
+            ["zombie_screech"] = s => Growl(s, 1.2f, 380f, 300f, "ae", 0.8f),
+            ["zombie_strike"] = s => Mix((Thud(s, 0.3f, 90f), 1f, 0f), (Filter(Decay(s.Noise(0.12f), 0f, 0.03f), Pass.Band, 1200f, 1.5f), 0.6f, 0f)),
+
+            // The player and people.
+            ["player_hurt"] = s => Voice(s, 0.3f, 170f, 130f, "a", 0.4f),
+            ["player_death"] = s => Voice(s, 1.2f, 180f, 90f, "ao", 0.4f),
+            ["scream"] = s => Voice(s, 1.6f, 620f, 480f, "aae", 0.6f),
+            ["scream_child"] = s => Voice(s, 1.3f, 900f, 760f, "ie", 0.5f),
+            ["laugh"] = Laugh,
+            ["follow_me"] = s => Speech(s, ("f", 'o', 190f, 0.16f), ("l", 'o', 170f, 0.16f), ("m", 'i', 210f, 0.3f)),
+            ["go"] = s => Speech(s, ("g", 'o', 200f, 0.4f)),
+
+            // Footsteps, three takes per ground.
+            ["step_grass_1"] = s => Grass(s),
+            ["step_grass_2"] = s => Grass(s),
+            ["step_grass_3"] = s => Grass(s),
+            ["step_dirt_1"] = s => Dirt(s),
+            ["step_dirt_2"] = s => Dirt(s),
+            ["step_dirt_3"] = s => Dirt(s),
+            ["step_concrete_1"] = s => Concrete(s),
+            ["step_concrete_2"] = s => Concrete(s),
+            ["step_concrete_3"] = s => Concrete(s),
+            ["step_wood_1"] = s => Wood(s),
+            ["step_wood_2"] = s => Wood(s),
+            ["step_wood_3"] = s => Wood(s),
+            ["step_metal_1"] = s => Metal(s),
+            ["step_metal_2"] = s => Metal(s),
+            ["step_metal_3"] = s => Metal(s),
+            ["step_water_1"] = s => Water(s),
+            ["step_water_2"] = s => Water(s),
+            ["step_water_3"] = s => Water(s),
+
+            // Blasts and scares.
+            ["explosion"] = s => Explosion(s, 2.6f, 55f),
+            ["explosion_small"] = s => Explosion(s, 1.3f, 80f),
+            ["flashbang"] = s => Mix((Explosion(s, 0.9f, 90f), 1f, 0f), (Decay(Tone(3.2f, 3900f), 0.05f, 1.2f), 0.25f, 0.05f)),
+            ["jumpscare_sting"] = Sting,
+            ["jumpscare_sting_2"] = Screech,
+            ["headshot"] = s => Mix((Filter(Decay(s.Noise(0.25f), 0f, 0.05f), Pass.Low, 1800f, 2f), 1f, 0f), (Thud(s, 0.3f, 70f), 0.8f, 0f), (Decay(Tone(0.5f, 1568f), 0f, 0.15f), 0.25f, 0.05f)),
+            ["heartbeat"] = s => Mix((Thud(s, 0.25f, 55f), 1f, 0f), (Thud(s, 0.25f, 50f), 0.7f, 0.28f), (new float[Samples(1f)], 0f, 0f)),
+
+            // Interface and pickups.
+            ["ui_click"] = s => Mix((Decay(Tone(0.08f, 1250f), 0.002f, 0.02f), 1f, 0f), (Clicks(s, (0f, 4000f, 0.4f)), 0.5f, 0f)),
+            ["ui_open"] = s => Mix((Decay(Tone(0.12f, 660f), 0.003f, 0.04f), 1f, 0f), (Decay(Tone(0.15f, 990f), 0.003f, 0.05f), 1f, 0.07f)),
+            ["ui_close"] = s => Mix((Decay(Tone(0.12f, 990f), 0.003f, 0.04f), 1f, 0f), (Decay(Tone(0.15f, 660f), 0.003f, 0.05f), 1f, 0.07f)),
+            ["shop_purchase"] = s => Mix((Bell(1319f, 0.8f), 1f, 0f), (Bell(1760f, 0.9f), 0.9f, 0.09f), (Clicks(s, (0f, 5200f, 0.6f), (0.05f, 4700f, 0.5f), (0.12f, 6100f, 0.4f)), 0.5f, 0.02f)),
+            ["pickup"] = s => Mix((Blip(784f), 1f, 0f), (Blip(988f), 1f, 0.06f), (Blip(1175f), 1f, 0.12f)),
+            ["pickup_ammo"] = s => Mix((Clicks(s, (0f, 1300f, 1f), (0.08f, 2100f, 0.8f)), 1f, 0f), (Blip(880f), 0.6f, 0.12f)),
+            ["pickup_health"] = s => Mix((Decay(Tone(0.6f, 523f), 0.02f, 0.25f), 0.7f, 0f), (Decay(Tone(0.6f, 659f), 0.02f, 0.25f), 0.7f, 0.08f), (Decay(Tone(0.7f, 784f), 0.02f, 0.3f), 0.7f, 0.16f)),
+            ["coin"] = s => Mix((Bell(1976f, 0.3f), 1f, 0f), (Bell(2637f, 0.5f), 1f, 0.07f)),
+            ["page_turn"] = Page,
+
+            // Ambience and machines that loop.
+            ["ambient_wind"] = s => Seamless(Filter(s.Rumble(9f), Pass.Band, t => 500f + 300f * MathF.Sin(t * 0.9f) + 150f * MathF.Sin(t * 2.3f), 1.2f), 1f),
+            ["ambient_night"] = Night,
+            ["ambient_drone"] = s => Seamless(Mix((Filter(Tone(9f, 55f, Wave.Saw), Pass.Low, t => 300f + 120f * MathF.Sin(t * 0.7f)), 1f, 0f), (Filter(Tone(9f, 55.4f * 1.5f, Wave.Saw), Pass.Low, 260f), 0.6f, 0f), (Filter(s.Rumble(9f), Pass.Low, 200f), 0.5f, 0f)), 1f),
+            ["car_engine"] = s => Seamless(Filter(Drive(Mix((Tone(2.2f, t => 48f + 2f * MathF.Sin(t * 9f), Wave.Saw), 1f, 0f), (Tone(2.2f, 96f, Wave.Square), 0.3f, 0f)), 2f), Pass.Low, 700f), 0.2f),
+            ["plane_flyby"] = Plane,
+        };
+        return r;
+    }
+
+    private static float[] Shot(Synth s, float crack, float body, float bodyHz, float thumpHz, float tail)
+    {
+        var c = Filter(Decay(s.Noise(0.03f), 0f, 0.006f), Pass.High, 2500f);
+        var b = Filter(Decay(s.Noise(body * 3f), 0.001f, body), Pass.Low, t => bodyHz * MathF.Exp(-t * 8f) + 300f, 1.2f);
+        var th = Decay(Tone(0.35f, t => thumpHz * MathF.Exp(-t * 6f) + 35f), 0.001f, 0.08f);
+        var dry = Drive(Mix((c, crack, 0f), (b, 1f, 0f), (th, 0.9f, 0f)), 2.5f);
+        return Echo(dry, 0.09f, 0.3f, tail);
+    }
+
+    private static float[] Rocket(Synth s) => Mix(
+        (Shot(s, 0.5f, 0.25f, 900f, 60f, 0.5f), 1f, 0f),
+        (Whoosh(s, 1.1f, 300f, 2400f), 0.7f, 0.05f));
+
+    private static float[] Clicks(Synth s, params (float At, float Hz, float Gain)[] clicks)
+    {
+        var parts = clicks.Select(c => (Filter(Decay(s.Noise(0.06f), 0f, 0.008f), Pass.Band, c.Hz * s.Next(0.95f, 1.05f), 4f), c.Gain, c.At)).ToArray();
+        return Mix(parts);
+    }
+
+    private static float[] Whoosh(Synth s, float seconds, float fromHz, float toHz) =>
+        Shape(Filter(s.Noise(seconds), Pass.Band, t => fromHz + (toHz - fromHz) * MathF.Sin(MathF.PI * Math.Clamp(t / seconds, 0f, 1f)), 2f), t => MathF.Sin(MathF.PI * Math.Clamp(t / seconds, 0f, 1f)));
+
+    private static float[] Thud(Synth s, float seconds, float hz) => Mix(
+        (Decay(Tone(seconds, t => hz * (1f + 1.5f * MathF.Exp(-t * 30f))), 0.001f, seconds * 0.25f), 1f, 0f),
+        (Filter(Decay(s.Noise(seconds), 0f, seconds * 0.1f), Pass.Low, 600f), 0.6f, 0f));
+
+    private static float[] Ring(Synth s, float seconds, params float[] partials)
+    {
+        var parts = new List<(float[], float, float)> { (Filter(Decay(s.Noise(0.02f), 0f, 0.004f), Pass.High, 3000f), 0.5f, 0f) };
+        for (int i = 0; i < partials.Length; i++)
+        {
+            parts.Add((Decay(Tone(seconds, partials[i] * s.Next(0.98f, 1.02f)), 0.001f, seconds / (2f + i)), 1f / (1 + i), 0f));
+        }
+
+        return Mix([.. parts]);
+    }
+
+    private static float[] Bell(float hz, float seconds) => Mix(
+        (Decay(Tone(seconds, hz), 0.002f, seconds * 0.4f), 1f, 0f),
+        (Decay(Tone(seconds, hz * 2.76f), 0.002f, seconds * 0.15f), 0.3f, 0f));
+
+    private static float[] Blip(float hz) => Decay(Tone(0.1f, t => hz * (1f + t * 2f), Wave.Triangle), 0.003f, 0.04f);
+
+    // A voice: a buzzing source with vibrato and jitter, shaped by vowels that move across the sound.
+    private static float[] Voice(Synth s, float seconds, float fromHz, float toHz, string vowels, float rough)
+    {
+        float wobble = s.Next(4.5f, 6.5f);
+        var source = Mix(
+            (Tone(seconds, t => (fromHz + (toHz - fromHz) * t / seconds) * (1f + 0.02f * MathF.Sin(t * wobble * MathF.Tau)), Wave.Saw), 1f, 0f),
+            (Filter(s.Noise(seconds), Pass.High, 1500f), rough * 0.5f, 0f));
+        var v = Vowel(source, t => Glide(vowels, t / seconds));
+        return Swell(Drive(v, 1f + rough * 3f), seconds * 0.12f, seconds * 0.35f);
+    }
+
+    private static float[] Growl(Synth s, float seconds, float fromHz, float toHz, string vowels, float rough)
+    {
+        // A second, detuned voice and slow amplitude flutter make it sound rotten rather than sung.
+        var a = Voice(s, seconds, fromHz, toHz, vowels, rough + 0.3f);
+        var b = Voice(s, seconds, fromHz * 0.51f, toHz * 0.5f, vowels, rough);
+        float flutter = s.Next(9f, 14f);
+        return Shape(Mix((a, 1f, 0f), (b, 0.7f, 0f)), t => 0.75f + 0.25f * MathF.Sin(t * flutter));
+    }
+
+    private static (float, float, float) Glide(string vowels, float x)
+    {
+        if (vowels.Length == 1)
+        {
+            return Formants(vowels[0]);
+        }
+
+        float p = Math.Clamp(x, 0f, 0.999f) * (vowels.Length - 1);
+        int i = (int)p;
+        float f = p - i;
+        var (a1, a2, a3) = Formants(vowels[i]);
+        var (b1, b2, b3) = Formants(vowels[Math.Min(i + 1, vowels.Length - 1)]);
+        return (a1 + (b1 - a1) * f, a2 + (b2 - a2) * f, a3 + (b3 - a3) * f);
+    }
+
+    private static float[] Speech(Synth s, params (string Onset, char Vowel, float Hz, float Seconds)[] syllables)
+    {
+        var parts = new List<(float[], float, float)>();
+        float at = 0f;
+        foreach (var (onset, vowel, hz, seconds) in syllables)
+        {
+            var consonant = onset switch
+            {
+                "f" => Filter(Swell(s.Noise(0.08f), 0.02f, 0.02f), Pass.High, 3500f),
+                "g" => Filter(Decay(s.Noise(0.04f), 0f, 0.01f), Pass.Band, 1800f, 2f),
+                "m" => Filter(Swell(Tone(0.06f, hz, Wave.Saw), 0.01f, 0.01f), Pass.Low, 400f),
+                _ => Filter(Swell(Tone(0.05f, hz, Wave.Saw), 0.01f, 0.01f), Pass.Band, 1200f, 2f),
+            };
+            parts.Add((consonant, 0.5f, at));
+            float lead = consonant.Length / (float)Synth.Rate * 0.7f;
+            parts.Add((Voice(s, seconds, hz, hz * 0.85f, vowel.ToString(), 0.1f), 1f, at + lead));
+            at += lead + seconds * 0.9f;
+        }
+
+        return Mix([.. parts]);
+    }
+
+    private static float[] Laugh(Synth s) => Mix(
+        Enumerable.Range(0, 4).Select(i => (Speech(s, ("h", 'a', 200f - i * 12f, 0.16f)), 1f - i * 0.15f, i * 0.22f)).ToArray());
+
+    private static float[] Grass(Synth s) => Mix(
+        (Filter(Swell(s.Noise(0.18f), 0.02f, 0.12f), Pass.Band, s.Next(2500f, 3500f), 0.8f), 0.7f, 0f),
+        (Filter(Decay(s.Noise(0.12f), 0.005f, 0.03f), Pass.Low, 500f), 0.8f, 0f));
+
+    private static float[] Dirt(Synth s) => Mix(
+        (Filter(Decay(s.Noise(0.2f), 0.003f, 0.04f), Pass.Low, s.Next(700f, 950f), 1.2f), 1f, 0f),
+        (Filter(Shape(s.Noise(0.15f), t => s.Next(0f, 1f) > 0.97f ? 1f : 0.05f), Pass.Band, 2200f, 1f), 0.6f, 0.01f));
+
+    private static float[] Concrete(Synth s) => Mix(
+        (Filter(Decay(s.Noise(0.05f), 0f, 0.006f), Pass.Band, s.Next(3000f, 4200f), 1.5f), 0.8f, 0f),
+        (Filter(Decay(s.Noise(0.15f), 0.002f, 0.025f), Pass.Band, s.Next(350f, 500f), 1.5f), 1f, 0f),
+        (Filter(Decay(s.Noise(0.08f), 0f, 0.01f), Pass.High, 5000f), 0.2f, 0.06f));
+
+    private static float[] Wood(Synth s)
+    {
+        float hz = s.Next(220f, 320f);
+        return Mix(
+            (Filter(Decay(s.Noise(0.3f), 0.001f, 0.05f), Pass.Band, hz, 8f), 1f, 0f),
+            (Filter(Decay(s.Noise(0.3f), 0.001f, 0.04f), Pass.Band, hz * 2.3f, 6f), 0.5f, 0f),
+            (Filter(Decay(s.Noise(0.03f), 0f, 0.004f), Pass.High, 2500f), 0.3f, 0f));
+    }
+
+    private static float[] Metal(Synth s) => Mix(
+        (Ring(s, 0.45f, s.Next(420f, 520f), s.Next(1150f, 1300f), s.Next(2100f, 2300f), s.Next(3300f, 3600f)), 0.6f, 0f),
+        (Filter(Decay(s.Noise(0.1f), 0.001f, 0.02f), Pass.Low, 800f), 0.8f, 0f));
+
+    private static float[] Water(Synth s)
+    {
+        var splash = Filter(Shape(s.Noise(0.35f), t => MathF.Exp(-t * 9f) * (0.6f + 0.4f * MathF.Sin(t * 90f))), Pass.Band, t => 1800f - t * 2000f, 0.9f);
+        var bubbles = Enumerable.Range(0, 3).Select(i =>
+        {
+            float hz = s.Next(500f, 900f);
+            return (Decay(Tone(0.06f, t => hz * (1f + t * 14f)), 0.004f, 0.02f), 0.35f, 0.05f + i * s.Next(0.03f, 0.07f));
+        });
+        return Mix([(splash, 1f, 0f), .. bubbles]);
+    }
+
+    private static float[] Explosion(Synth s, float seconds, float boomHz)
+    {
+        var crack = Filter(Decay(s.Noise(0.1f), 0f, 0.02f), Pass.High, 1500f);
+        var roar = Filter(Decay(s.Rumble(seconds), 0.005f, seconds * 0.28f), Pass.Low, t => 200f + 3500f * MathF.Exp(-t * 5f), 1f);
+        var boom = Decay(Tone(seconds * 0.6f, t => boomHz * MathF.Exp(-t * 2.5f) + 20f), 0.002f, seconds * 0.15f);
+        var debris = Filter(Shape(s.Noise(seconds), t => MathF.Exp(-t * 2.5f) * (s.Next(0f, 1f) > 0.995f ? 1f : 0.02f)), Pass.Band, 2500f, 1f);
+        return Echo(Drive(Mix((crack, 0.6f, 0f), (roar, 1.4f, 0f), (boom, 1f, 0f), (debris, 0.5f, 0.15f)), 1.8f), 0.13f, 0.25f, seconds * 0.3f);
+    }
+
+    private static float[] Sting(Synth s)
+    {
+        var hit = Filter(Decay(s.Noise(0.2f), 0f, 0.05f), Pass.Low, 2500f);
+        var cluster = Mix(StingChord.Select(hz => (Decay(Tone(2.2f, t => hz * (1f - t * 0.03f), Wave.Saw), 0.005f, 0.7f), 0.5f, 0f)).ToArray());
+        return Echo(Drive(Mix((hit, 1f, 0f), (Filter(cluster, Pass.Low, t => 5000f * MathF.Exp(-t * 1.5f) + 400f), 1f, 0f)), 2f), 0.17f, 0.35f, 0.8f);
+    }
+
+    private static float[] Screech(Synth s)
+    {
+        var bowed = Filter(Tone(1.8f, t => 1900f + 400f * MathF.Sin(t * 31f) + 250f * t, Wave.Saw), Pass.Band, t => 2400f + 800f * MathF.Sin(t * 7f), 3f);
+        return Echo(Swell(Drive(Mix((bowed, 1f, 0f), (Filter(s.Noise(1.8f), Pass.High, 4000f), 0.2f, 0f)), 2.5f), 0.01f, 0.9f), 0.15f, 0.3f, 0.6f);
+    }
+
+    private static float[] Page(Synth s) =>
+        Filter(Shape(s.Noise(0.45f), t => MathF.Sin(MathF.PI * Math.Clamp(t / 0.45f, 0f, 1f)) * (0.5f + 0.5f * MathF.Abs(MathF.Sin(t * 45f)))), Pass.Band, t => 2000f + 3000f * t, 0.8f);
+
+    private static float[] Night(Synth s)
+    {
+        const float length = 8f;
+        var bed = Filter(s.Rumble(length + 1f), Pass.Band, 400f, 0.8f);
+        var chirps = new List<(float[], float, float)> { (bed, 0.4f, 0f) };
+        for (float at = 0.2f; at < length; at += s.Next(0.5f, 1.4f))
+        {
+            float hz = s.Next(4300f, 4800f);
+            var chirp = Shape(Tone(0.18f, hz), t => MathF.Max(0f, MathF.Sin(t * 2f * MathF.PI * 28f)) * MathF.Sin(MathF.PI * t / 0.18f));
+            chirps.Add((chirp, s.Next(0.15f, 0.35f), at));
+        }
+
+        return Seamless(Mix([.. chirps]), 1f);
+    }
+
+    private static float[] Plane(Synth s)
+    {
+        const float length = 5f;
+        float Doppler(float t) => 1f + 0.12f * MathF.Tanh((2.5f - t) * 1.5f);
+        var engine = Filter(Drive(Mix((Tone(length, t => 85f * Doppler(t), Wave.Saw), 1f, 0f), (Tone(length, t => 170f * Doppler(t), Wave.Square), 0.3f, 0f)), 1.5f), Pass.Low, 1200f);
+        var air = Filter(s.Rumble(length), Pass.Band, 700f, 0.8f);
+        return Shape(Mix((engine, 1f, 0f), (air, 0.8f, 0f)), t => MathF.Exp(-MathF.Pow((t - 2.5f) / 1.1f, 2f)));
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Senja.Core;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<IDynamicTreeProxy> _triggerCandidates = [];
+    private HashSet<ColliderPair> _overlaps = [];
+    private HashSet<ColliderPair> _overlapsBefore = [];
+    private Dictionary<ColliderPair, List<Arbiter>> _touching = [];
+    private Dictionary<ColliderPair, List<Arbiter>> _touchingBefore = [];
+
+    private enum Call
+    {
+        TriggerEnter,
+        TriggerStay,
+        TriggerExit,
+    }
+
+    private void UpdateTriggers()
+    {
+        (_overlaps, _overlapsBefore) = (_overlapsBefore, _overlaps);
+        _overlaps.Clear();
+        foreach (var t in _triggers)
+        {
+            FindOverlaps(t);
+        }
+
+        var now = Sorted(_overlaps);
+        foreach (var pair in now)
+        {
+            if (!pair.A.IsRegistered || !pair.B.IsRegistered)
+            {
+                // Switched off by an earlier call of this step: it never entered, or it leaves next step.
+                if (!_overlapsBefore.Contains(pair))
+                {
+                    _overlaps.Remove(pair);
+                }
+
+                continue;
+            }
+
+            if (!_overlapsBefore.Contains(pair))
+            {
+                Both(pair, Call.TriggerEnter);
+            }
+
+            if (pair.A.IsRegistered && pair.B.IsRegistered)
+            {
+                Both(pair, Call.TriggerStay);
+            }
+        }
+
+        var gone = new List<ColliderPair>();
+        foreach (var pair in _overlapsBefore)
+        {
+            if (!_overlaps.Contains(pair))
+            {
+                gone.Add(pair);
+            }
+        }
+
+        foreach (var pair in Sorted(gone))
+        {
+            Both(pair, Call.TriggerExit);
+        }
+    }
+
+    private void FindOverlaps(Collider trigger)
+    {
+        foreach (var shape in trigger.Shapes)
+        {
+            var box = shape.WorldBoundingBox;
+            _triggerCandidates.Clear();
+            _world!.DynamicTree.Query(_triggerCandidates, box);
+            foreach (var proxy in _triggerCandidates)
+            {
+                if (proxy is not IHostShape other || other.Owner == trigger || other.Owner.Link == trigger.Link || !(trigger.IsMoving || other.Owner.IsMoving))
+                {
+                    continue;
+                }
+
+                var pair = ColliderPair.Of(trigger, other.Owner);
+                if (!_overlaps.Contains(pair) && Overlap(shape, (RigidBodyShape)proxy))
+                {
+                    _overlaps.Add(pair);
+                }
+            }
+        }
+    }
+
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    {
+        var pa = a.RigidBody.Position;
+        var pb = b.RigidBody.Position;
+        var qa = a.RigidBody.Orientation;
+        var qb = b.RigidBody.Orientation;
+        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+    }
+
+    private void UpdateCollisions()
+    {
+        (_touching, _touchingBefore) = (_touchingBefore, _touching);
+        _touching.Clear();
+        foreach (var link in _links)
+        {
+            if (link.Sim is null || link.Removed)
+            {
+                continue;
+            }
+
+            foreach (var arbiter in link.Body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (!_shapesById.TryGetValue(data.Key.Key1, out var s1) || !_shapesById.TryGetValue(data.Key.Key2, out var s2))
+                {
+                    continue;
+                }
+
+                var pair = ColliderPair.Of(s1.Owner, s2.Owner);
+                if (!_touching.TryGetValue(pair, out var list))
+                {
+                    _touching[pair] = list = [];
+                }
+
+                if (!list.Contains(arbiter))
+                {
+                    list.Add(arbiter);
+                }
+            }
+        }
+
+        var started = new List<ColliderPair>();
+        foreach (var pair in _touching.Keys)
+        {
+            if (!_touchingBefore.ContainsKey(pair))
+            {
+                started.Add(pair);
+            }
+        }
+
+        foreach (var pair in Sorted(started))
+        {
+            if (pair.A.IsRegistered && pair.B.IsRegistered)
+            {
+                Collide(pair, _touching[pair]);
+            }
+        }
+    }
+
+    private void Collide(ColliderPair pair, List<Arbiter> arbiters)
+    {
+        // Contacts as seen from A: normals point from B toward A.
+        var contacts = new List<ContactPoint>();
+        foreach (var arbiter in arbiters)
+        {
+            ref var data = ref arbiter.Handle.Data;
+            bool aIsFirst = _shapesById[data.Key.Key1].Owner == pair.A;
+            var origin = arbiter.Body1.Position.ToHost();
+            AddContact(contacts, data.UsageMask, ContactData.MaskContact0, data.Contact0, origin, aIsFirst);
+            AddContact(contacts, data.UsageMask, ContactData.MaskContact1, data.Contact1, origin, aIsFirst);
+            AddContact(contacts, data.UsageMask, ContactData.MaskContact2, data.Contact2, origin, aIsFirst);
+            AddContact(contacts, data.UsageMask, ContactData.MaskContact3, data.Contact3, origin, aIsFirst);
+        }
+
+        var va = pair.A.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
+        var vb = pair.B.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
+        var forA = new Collision(pair.B, contacts, vb - va);
+        var forB = new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb);
+        Deliver(pair.A, forA);
+        Deliver(pair.B, forB);
+    }
+
+    private static void AddContact(List<ContactPoint> contacts, uint mask, uint bit, in ContactData.Contact contact, Vector3 origin, bool aIsFirst)
+    {
+        if ((mask & bit) == 0)
+        {
+            return;
+        }
+
+        // The engine's normal pushes the second body away from the first.
+        var n = contact.Normal.ToHost();
+        contacts.Add(new ContactPoint(origin + contact.RelativePosition1.ToHost(), aIsFirst ? -n : n));
+    }
+
+    private void Both(ColliderPair pair, Call call)
+    {
+        Deliver(pair.A, pair.B, call);
+        Deliver(pair.B, pair.A, call);
+    }
+
+    private void Deliver(Collider self, Collider other, Call call)
+    {
+        foreach (var obj in Receivers(self))
+        {
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.IsLive)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    switch (call)
+                    {
+                        case Call.TriggerEnter:
+                            c.OnTriggerBegin(other);
+                            break;
+                        case Call.TriggerStay:
+                            c.OnTriggerContinue(other);
+                            break;
+                        default:
+                            c.OnTriggerEnd(other);
+                            break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    Host.Lifecycle.Report(c, call switch
+                    {
+                        Call.TriggerEnter => "trigger-enter step",
+                        Call.TriggerStay => "trigger-stay step",
+                        _ => "trigger-exit step",
+                    }, e);
+                }
+            }
+        }
+    }
+
+    private void Deliver(Collider self, Collision collision)
+    {
+        foreach (var obj in Receivers(self))
+        {
+            var comps = obj.Components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (!c.IsLive)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    c.OnCollisionBegin(collision);
+                }
+                catch (Exception e)
+                {
+                    Host.Lifecycle.Report(c, "collision-enter step", e);
+                }
+            }
+        }
+    }
+
+    /// <summary>The collider's object, then its rigid body's object when that is another one.</summary>
+    private static IEnumerable<SceneObject> Receivers(Collider c)
+    {
+        yield return c.SceneObject;
+        if (c.Link?.Sim?.Owner.SceneObject is { } body && body != c.SceneObject)
+        {
+            yield return body;
+        }
+    }
+
+    private static List<ColliderPair> Sorted(IEnumerable<ColliderPair> pairs)
+    {
+        var list = new List<ColliderPair>(pairs);
+        list.Sort(static (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
+        return list;
+    }
+
+    /// <summary>Two colliders, the one that came live first as <see cref="A"/>.</summary>
+    private readonly record struct ColliderPair(Collider A, Collider B)
+    {
+        public static ColliderPair Of(Collider x, Collider y) => x.Id < y.Id ? new(x, y) : new(y, x);
+    }
+}

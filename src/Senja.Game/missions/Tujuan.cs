@@ -1,0 +1,34 @@
+using System.Globalization;
+using System.Numerics;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A marker floating over its goal in screen space, with the distance from the player.</summary>
+public sealed class Tujuan : Component
+{
+    public Template? prebab;
+    public UiRect? waypoint;
+    public Transform? player;
+    public TextLabel? distanceText;
+    public Vector3 offset = new(0f, 1.25f, 0f);
+
+    protected override void OnFirstFrame()
+    {
+        var marker = Instantiate(this.Need(prebab, nameof(prebab)), this.Need(FindObject("Waypoints"), "object \"Waypoints\"").Transform);
+        waypoint = marker.GetComponent<UiRect>();
+        distanceText = marker.GetComponentInChildren<TextLabel>();
+        player = this.Need(FindObject("Player"), "object \"Player\"").Transform;
+    }
+
+    protected override void OnFrame()
+    {
+        var p = this.Need(Camera.Main(Host), "main camera").WorldToScreenPoint(Transform.Position + offset);
+        var marker = this.Need(waypoint, nameof(waypoint));
+        marker.ScreenPosition = new Vector2(p.X, p.Y);
+        // Behind the camera the projection mirrors the goal onto the screen, so the marker hides there.
+        marker.SceneObject.SetActive(p.Z > 0f);
+        float distance = Vector3.Distance(this.Need(player, nameof(player)).Position, Transform.Position);
+        this.Need(distanceText, nameof(distanceText)).Text = distance.ToString("0", CultureInfo.InvariantCulture) + "m";
+    }
+}

@@ -1,0 +1,134 @@
+using Senja.Core;
+
+namespace Senja.Core.ContentTests;
+
+public sealed class LoaderErrorTests
+{
+    private const string Zombie = """{ "name": "Zombie", "components": [ { "type": "Spinner" } ], "children": [ { "id": "head", "name": "Head" } ] }""";
+
+    // scene objects, expected object path, expected field, a piece of the message
+    public static TheoryData<string, string, string, string> SingleProblems => new()
+    {
+        { """{ "name": "A", "components": [ { "type": "Spiner" } ] }""", "A", "Spiner", "unknown component type \"Spiner\"; did you mean \"Spinner\"?" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "sped": 1 } ] }""", "A", "Spinner.sped", "Spinner has no field \"sped\"; did you mean \"speed\"?" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "Speed": 1 } ] }""", "A", "Spinner.Speed", "did you mean \"speed\"?" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "speed": "fast" } ] }""", "A", "Spinner.speed", "expected a number, found the text \"fast\"" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "count": 1.5 } ] }""", "A", "Spinner.count", "expected a whole number" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "small": 300 } ] }""", "A", "Spinner.small", "out of range" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "speed": 1e300 } ] }""", "A", "Spinner.speed", "too large" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "on": 1 } ] }""", "A", "Spinner.on", "expected true or false" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "surface": "Metal" } ] }""", "A", "Spinner.surface", "did you mean \"METAL\"?" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "surface": 3 } ] }""", "A", "Spinner.surface", "3 is not one of Surface's values" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "axis": [1, 2] } ] }""", "A", "Spinner.axis", "expected a vector [x, y, z]" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "tint": "#GG0000" } ] }""", "A", "Spinner.tint", "colour" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "steps": [1, "x", 3] } ] }""", "A", "Spinner.steps[1]", "expected a whole number" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "groundTypes": [ { "nam": "x" } ] } ] }""", "A", "Spinner.groundTypes[0].nam", "GroundType has no field \"nam\"" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "other": { "ref": "nobody" } } ] }""", "A", "Spinner.other", "missing reference: no object or component has the id \"nobody\"" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "other": "B" } ] }""", "A", "Spinner.other", "expected a reference { \"ref\": \"id\" }" },
+        { """{ "id": "a", "name": "A", "components": [ { "type": "Spinner", "partner": { "ref": "a" } }, { "type": "Marker", "owner": { "ref": "m" }, "id": "m" } ] }""", "A", "Marker.owner", "not a Spinner" },
+        { """{ "id": "a", "name": "A", "components": [ { "type": "Marker", "owner": { "ref": "b" } } ] }, { "id": "b", "name": "B" }""", "A", "Marker.owner", "which has no Spinner component" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "sound": "shoot" } ] }""", "A", "Spinner.sound", "unknown asset \"shoot\" of kind AudioClip; did you mean \"shot\"?" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "spawn": "Zombi" } ] }""", "A", "Spinner.spawn", "unknown template \"Zombi\" (no file templates/Zombi.json); did you mean \"Zombie\"?" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "shared": 1 } ] }""", "A", "Spinner.shared", "static" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "fixedValue": 1 } ] }""", "A", "Spinner.fixedValue", "read-only" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "Clicks": 1 } ] }""", "A", "Spinner.Clicks", "can only be read" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "callback": { } } ] }""", "A", "Spinner.callback", "scene data cannot give a value of type Action" },
+        { """{ "name": "A", "components": [ { "type": "Spinner", "speed": 1, "speed": 2 } ] }""", "A", "Spinner.speed", "written twice" },
+        { """{ "name": "A", "components": [ { "type": "Picky", "Level": -1 } ] }""", "A", "Picky.Level", "the value was refused: levels are not negative" },
+        { """{ "name": "A", "components": [ { "type": "Unmakeable" } ] }""", "A", "Unmakeable", "the component could not be made: never made" },
+        { """{ "id": "x", "name": "A" }, { "id": "x", "name": "B" }""", "B", "id", "duplicate id \"x\": it is already used by the object \"A\"" },
+        { """{ "name": "A", "layer": 40 }""", "A", "layer", "from 0 to 31" },
+        { """{ "name": "A", "postion": [0, 0, 0] }""", "A", "postion", "did you mean \"position\"?" },
+        { """{ "name": "A", "rotation": [0, "x", 0] }""", "A", "rotation", "item 1" },
+        { """{ "template": "Zombie", "name": "Z", "overrides": { "Marker": { } } }""", "Z", "overrides.Marker", "has no id \"Marker\"" },
+        { """{ "template": "Zombie", "name": "Z", "overrides": { "Spinner": { "sped": 2 } } }""", "Z", "Spinner.sped", "did you mean \"speed\"?" },
+        { """{ "template": "Zombie", "name": "Z", "overrides": { "head": { "actve": false } } }""", "Z/Head", "actve", "did you mean \"active\"?" },
+        { """{ "template": "Nope", "name": "Z" }""", "Z", "template", "unknown template \"Nope\"" },
+        { """{ "template": "../secrets", "name": "Z" }""", "Z", "template", "not a usable template name" },
+        { """{ "name": "A", "components": [ { "type": "Marker", "onClick": [] } ] }""", "A", "Marker.onClick", "onClick belongs on a Button" },
+        { """{ "id": "a", "name": "A", "components": [ { "type": "Spinner" }, { "type": "Button", "onClick": [ { "ref": "a", "method": "Pres" } ] } ] }""", "A", "Button.onClick[0]", "has no public method \"Pres\" without arguments; did you mean \"Press\"?" },
+        { """{ "id": "a", "name": "A", "components": [ { "type": "Spinner" }, { "type": "Button", "onClick": [ { "ref": "a", "method": "Twice" } ] } ] }""", "A", "Button.onClick[0]", "has no public method \"Twice\" without arguments" },
+        { """{ "id": "a", "name": "A", "components": [ { "type": "Spinner" }, { "type": "Button", "onClick": [ { "ref": "a", "method": "StopAllRoutines" } ] } ] }""", "A", "Button.onClick[0]", "has no public method \"StopAllRoutines\"" },
+        { """{ "id": "a", "name": "A", "components": [ { "type": "Button", "onClick": [ { "ref": "b", "method": "Press" } ] } ] }""", "A", "Button.onClick[0]", "missing reference" },
+    };
+
+    [Theory]
+    [MemberData(nameof(SingleProblems))]
+    public void Each_problem_names_the_file_the_object_and_the_field(string objects, string objectPath, string field, string message)
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Zombie.json"] = Zombie;
+        var (scene, problems) = kit.Load("{ \"objects\": [ " + objects + " ] }");
+        var p = Assert.Single(problems);
+        Assert.Equal("scenes/Test.json", p.File);
+        Assert.Equal(objectPath, p.ObjectPath);
+        Assert.Equal(field, p.Field);
+        Assert.Contains(message, p.Message, StringComparison.Ordinal);
+        Assert.Empty(scene.Roots);
+    }
+
+    [Fact]
+    public void Every_problem_of_a_file_is_reported_not_only_the_first()
+    {
+        var kit = new ContentTestKit();
+        var (_, problems) = kit.Load("""
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Nope" }, { "type": "Spinner", "sped": 1, "count": "x" } ],
+                "children": [ { "name": "B", "components": [ { "type": "Marker", "owner": { "ref": "missing" } } ] } ] },
+              { "name": "C", "layer": -1 }
+            ] }
+            """);
+        Assert.Equal(
+            new[] { "A: Nope", "A: Spinner.sped", "A: Spinner.count", "A/B: Marker.owner", "C: layer" }.Order(StringComparer.Ordinal),
+            problems.Select(p => p.ObjectPath + ": " + p.Field).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Templates_that_include_each_other_are_refused_with_the_chain()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/A.json"] = """{ "name": "A", "children": [ { "template": "B" } ] }""";
+        kit.Files["templates/B.json"] = """{ "name": "B", "children": [ { "template": "A", "name": "Back" } ] }""";
+        var (_, problems) = kit.Load("""{ "objects": [ { "template": "A" } ] }""");
+        var p = Assert.Single(problems);
+        Assert.Equal("templates/B.json", p.File);
+        Assert.Equal("B/Back", p.ObjectPath);
+        Assert.Contains("templates include each other: A → B → A", p.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_template_referring_to_itself_by_a_field_is_fine()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/A.json"] = """{ "name": "A", "components": [ { "type": "Spinner", "spawn": "A" } ] }""";
+        var scene = kit.LoadClean("""{ "objects": [ { "template": "A" } ] }""");
+        Assert.Equal("A", scene.Roots[0].GetComponent<Spinner>()!.spawn!.Name);
+    }
+
+    [Fact]
+    public void A_broken_template_reports_its_own_file_in_every_scene_that_uses_it()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Bad.json"] = """{ "name": "Bad", "components": [ { "type": "Spinner", "speed": true } ] }""";
+        kit.Files["scenes/One.json"] = """{ "objects": [ { "name": "X", "components": [ { "type": "Spinner", "spawn": "Bad" } ] } ] }""";
+        kit.Files["scenes/Two.json"] = """{ "objects": [ { "template": "Bad" } ] }""";
+        var loader = kit.NewLoader();
+        foreach (var name in new[] { "One", "Two" })
+        {
+            var p = Assert.Single(loader.LoadScene(name, new Scene(kit.Host.Host, name, -1)));
+            Assert.Equal("templates/Bad.json: Bad: Spinner.speed: expected a number, found true", p.ToString());
+        }
+    }
+
+    [Theory]
+    [InlineData("""[ ]""", "a scene file is { \"objects\": [ ... ] }")]
+    [InlineData("""{ "object": [ ] }""", "unknown key \"object\"")]
+    [InlineData("""{ "objects": [ 5 ] }""", "an object must be written as { ... }, found the number 5")]
+    [InlineData("""{ "objects": [ { "name": "A" }""", "not valid JSON")]
+    public void A_malformed_scene_file_says_what_is_wrong(string json, string message)
+    {
+        var kit = new ContentTestKit();
+        var (_, problems) = kit.Load(json);
+        Assert.Contains(problems, p => p.File == "scenes/Test.json" && p.Message.Contains(message, StringComparison.Ordinal));
+    }
+}

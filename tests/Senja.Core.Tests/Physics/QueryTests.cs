@@ -1,0 +1,189 @@
+using System.Numerics;
+
+namespace Senja.Core.Tests.Physics;
+
+public sealed class QueryTests
+{
+    [Theory]
+    [InlineData(5.0f, true)]
+    [InlineData(5.1f, false)]
+    [InlineData(4.0f, true)]
+    public void A_five_metre_ray_reaches_a_face_at_five_metres_but_not_beyond(float faceDistance, bool hits)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Wall", new Vector3(0f, 0f, faceDistance + 0.5f), Vector3.One);
+        bool hit = f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var h, 5f);
+        Assert.Equal(hits, hit);
+        if (hits)
+        {
+            Assert.Equal(faceDistance, h.Distance, 3);
+            Assert.Equal(new Vector3(0f, 0f, faceDistance), h.Point, new Vec3Comparer(1e-3f));
+            Assert.Equal(-Vector3.UnitZ, h.Normal, new Vec3Comparer(1e-3f));
+            Assert.Equal("Wall", h.SceneObject.Name);
+            Assert.Equal(-1, h.TriangleIndex);
+        }
+    }
+
+    [Fact]
+    public void Ray_reports_the_closest_of_several_colliders_and_raycast_all_lists_them_in_order()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Far", new Vector3(0f, 0f, 20f), Vector3.One);
+        f.Sphere("Near", new Vector3(0f, 0f, 10f), 1f);
+        f.Box("Mid", new Vector3(0f, 0f, 15f), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, new Vector3(0f, 0f, 3f), out var h));
+        Assert.Equal("Near", h.Collider.Name);
+        Assert.Equal(9f, h.Distance, 3);
+        var all = f.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 30f);
+        Assert.Equal(["Near", "Mid", "Far"], all.Select(x => x.Collider.Name));
+        Assert.Equal(["Near", "Mid"], f.World.RaycastAll(Vector3.Zero, Vector3.UnitZ, 15f).Select(x => x.Collider.Name));
+    }
+
+    [Fact]
+    public void A_switched_off_collider_is_invisible_to_every_query_until_switched_on()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("Box", new Vector3(0f, 0f, 3f), Vector3.One);
+        box.Enabled = false;
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        Assert.Empty(f.World.OverlapSphere(new Vector3(0f, 0f, 3f), 1f));
+        Assert.False(f.World.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out _, 10f));
+        box.Enabled = true;
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+        box.SceneObject.SetActive(false);
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 10f));
+    }
+
+    [Fact]
+    public void Layer_masks_choose_what_rays_see_and_the_ignore_layer_is_skipped_by_default()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Ignored", new Vector3(0f, 0f, 2f), Vector3.One, layer: Layers.IgnoreRaycast);
+        f.Box("OnNine", new Vector3(0f, 0f, 4f), Vector3.One, layer: 9);
+        f.Box("Default", new Vector3(0f, 0f, 6f), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal("OnNine", h.Collider.Name);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 100f, Layers.All));
+        Assert.Equal("Ignored", h.Collider.Name);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out h, 100f, Layers.Mask(Layers.Default)));
+        Assert.Equal("Default", h.Collider.Name);
+        Assert.False(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out _, 100f, Layers.Mask(3)));
+        Assert.Equal(["OnNine"], f.World.OverlapSphere(new Vector3(0f, 0f, 4f), 0.6f, Layers.Mask(9)).Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_passes_out_of_it()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Self", Vector3.Zero, new Vector3(1f, 2f, 1f));
+        f.Ground();
+        Assert.True(f.World.Raycast(new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, out var h, 5f));
+        Assert.Equal("Ground", h.Collider.Name);
+        Assert.Equal(0.1f, h.Distance, 3);
+    }
+
+    [Theory]
+    [InlineData(2.0f, true)]
+    [InlineData(3.0f, true)]
+    [InlineData(1.9f, false)]
+    public void Overlap_sphere_includes_touching_and_enclosing_colliders(float radius, bool found)
+    {
+        var f = new PhysicsFixture();
+        f.Box("Box", new Vector3(2.5f, 0f, 0f), Vector3.One);
+        f.Sphere("Around", Vector3.Zero, 10f);
+        var hits = f.World.OverlapSphere(Vector3.Zero, radius);
+        Assert.Equal(found, hits.Any(c => c.Name == "Box"));
+        Assert.Contains(hits, c => c.Name == "Around");
+        f.T.Host.Destroy(hits.Single(c => c.Name == "Around").SceneObject);
+        f.T.Frame();
+        Assert.Equal(found, f.World.CheckSphere(Vector3.Zero, radius));
+    }
+
+    [Fact]
+    public void Overlap_sphere_order_follows_the_order_colliders_came_live()
+    {
+        var f = new PhysicsFixture();
+        string[] names = ["E", "B", "D", "A", "C"];
+        for (int i = 0; i < names.Length; i++)
+        {
+            f.Sphere(names[i], new Vector3(i * 0.3f, 0f, 0f), 0.5f);
+        }
+
+        Assert.Equal(names, f.World.OverlapSphere(Vector3.Zero, 3f).Select(c => c.Name));
+        Assert.False(f.World.CheckSphere(new Vector3(50f, 0f, 0f), 1f));
+    }
+
+    [Fact]
+    public void Triggers_are_seen_by_queries_unless_the_host_setting_leaves_them_out()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Zone", new Vector3(0f, 0f, 2f), Vector3.One, trigger: true);
+        f.Box("Wall", new Vector3(0f, 0f, 4f), Vector3.One);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal("Zone", h.Collider.Name);
+        f.World.QueriesHitTriggers = false;
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal("Wall", h.Collider.Name);
+        Assert.DoesNotContain(f.World.OverlapSphere(new Vector3(0f, 0f, 2f), 0.5f), c => c.Name == "Zone");
+    }
+
+    [Fact]
+    public void Sphere_cast_stops_where_the_sphere_first_touches()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Wall", new Vector3(0f, 0f, 10.5f), new Vector3(4f, 4f, 1f));
+        Assert.True(f.World.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out var h, 20f));
+        Assert.Equal("Wall", h.Collider.Name);
+        Assert.Equal(9.5f, h.Distance, 2);
+        Assert.Equal(10f, h.Point.Z, 2);
+        Assert.Equal(-1f, h.Normal.Z, 2);
+        Assert.False(f.World.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, out _, 9f));
+
+        // A ray beside the wall misses, but a fat sphere along it clips the wall's edge.
+        Assert.False(f.World.Raycast(new Vector3(2.3f, 0f, 0f), Vector3.UnitZ, out _, 20f));
+        Assert.True(f.World.SphereCast(new Vector3(2.3f, 0f, 0f), 0.5f, Vector3.UnitZ, out _, 20f));
+    }
+
+    [Fact]
+    public void Objects_moved_by_code_are_found_at_their_new_place()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("Box", new Vector3(0f, 0f, 3f), Vector3.One);
+        box.Transform.Position = new Vector3(0f, 0f, 8f);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
+        Assert.Equal(7.5f, h.Distance, 3);
+        box.Size = new Vector3(1f, 1f, 3f);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal(6.5f, h.Distance, 3);
+        box.Transform.LocalScale = new Vector3(1f, 1f, 2f);
+        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
+        Assert.Equal(5f, h.Distance, 3);
+    }
+
+    [Fact]
+    public void Static_colliders_list_what_stands_still_with_bounds_and_triangles()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground();
+        f.Box("Zone", Vector3.Zero, Vector3.One, trigger: true);
+        var moved = f.Box("Door", new Vector3(5f, 1f, 0f), Vector3.One);
+        f.Body<SphereCollider>("Ball", new Vector3(0f, 3f, 0f));
+        moved.Transform.Position += Vector3.UnitX;
+        Assert.Equal([ground], f.World.StaticColliders);
+        var b = ground.WorldBounds;
+        Assert.Equal(new Vector3(-50f, -1f, -50f), b.Min, new Vec3Comparer(1e-3f));
+        Assert.Equal(new Vector3(50f, 0f, 50f), b.Max, new Vec3Comparer(1e-3f));
+        var v = new List<Vector3>();
+        var i = new List<int>();
+        ground.GetWorldTriangles(v, i);
+        Assert.Equal(36, i.Count);
+        Assert.All(v, p => Assert.True(b.Contains(p)));
+    }
+}
+
+internal sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
