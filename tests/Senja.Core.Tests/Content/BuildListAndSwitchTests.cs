@@ -94,20 +94,23 @@ public sealed class BuildListAndSwitchTests
     }
 
     [Fact]
-    public void The_validator_reports_unlisted_scene_files_and_problems_of_scenes_and_unused_templates()
+    public void The_validator_reports_unlisted_scene_files_unknown_scene_names_and_problems_of_unused_templates()
     {
-        var kit = KitWithScenes("""{ "scenes": ["Main"] }""", "Main", "Orphan");
+        var kit = KitWithScenes("""{ "scenes": ["Main", "Level1"] }""", "Orphan", "Level1");
+        kit.Files["scenes/Main.json"] = """{ "objects": [ { "name": "Exit", "components": [ { "type": "Door", "scenename": "Level1", "Next": "" } ] } ] }""";
         kit.Files["templates/Unused.json"] = """{ "name": "U", "components": [ { "type": "Spinner", "count": true } ] }""";
+        kit.Files["templates/Gate.json"] = """{ "name": "Gate", "children": [ { "name": "G", "components": [ { "type": "Door", "scenename": "Levl1", "Next": "Main" } ] } ] }""";
         var problems = ContentValidator.Validate(kit.Host.Host, kit.Types, kit.Files).Select(p => p.ToString()).ToList();
         Assert.Equal(
             [
                 "scenes/Orphan.json: the scene \"Orphan\" is not in build.json, so nothing can switch to it",
+                "templates/Gate.json: Gate/G: Door.scenename: the scene \"Levl1\" is not in build.json; did you mean \"Level1\"?",
                 "templates/Unused.json: U: Spinner.count: expected a whole number, found true",
             ],
             problems);
         var output = new StringWriter();
-        Assert.Equal(2, ContentValidator.Report(kit.Host.Host, kit.Types, kit.Files, output));
-        Assert.EndsWith("2 problem(s) found." + Environment.NewLine, output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(3, ContentValidator.Report(kit.Host.Host, kit.Types, kit.Files, output));
+        Assert.EndsWith("3 problem(s) found." + Environment.NewLine, output.ToString(), StringComparison.Ordinal);
     }
 }
 
