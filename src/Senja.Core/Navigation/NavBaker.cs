@@ -15,21 +15,29 @@ internal static class NavBaker
     private static readonly float Diagonal = MathF.Sqrt(0.5f);
 
     /// <summary>The static shapes of the loaded scenes: enabled, solid colliders on objects that no body, agent or controller moves.</summary>
-    public static List<BakeShape> Collect(IEnumerable<Scene> scenes)
+    public static List<BakeShape> Collect(IEnumerable<Scene> scenes) => Collect(scenes, null);
+
+    /// <summary>
+    /// As <see cref="Collect(IEnumerable{Scene})"/>; also lists in <paramref name="watch"/> every
+    /// collider that could be static, switched on or off, so that a change can be noticed.
+    /// </summary>
+    public static List<BakeShape> Collect(IEnumerable<Scene> scenes, List<(Collider Collider, bool Counted)>? watch)
     {
         var shapes = new List<BakeShape>();
         foreach (var scene in scenes)
         {
             foreach (var obj in scene.AllObjects())
             {
-                if (!obj.ActiveInHierarchy || obj.Components.Count == 0)
-                {
-                    continue;
-                }
-
                 foreach (var c in obj.Components)
                 {
-                    if (c is Collider { IsLive: true, IsTrigger: false } col && !Moves(obj))
+                    if (c is not Collider col || Moves(obj))
+                    {
+                        continue;
+                    }
+
+                    bool counted = Counts(col);
+                    watch?.Add((col, counted));
+                    if (counted)
                     {
                         AddShape(col, shapes);
                     }
@@ -39,6 +47,9 @@ internal static class NavBaker
 
         return shapes;
     }
+
+    /// <summary>Whether a collider that nothing moves is part of the walkable surface's geometry right now.</summary>
+    public static bool Counts(Collider c) => c is { IsLive: true, IsTrigger: false };
 
     /// <summary>A key that is equal for equal geometry and settings.</summary>
     public static ulong Key(IReadOnlyList<BakeShape> shapes, NavBakeSettings settings)
