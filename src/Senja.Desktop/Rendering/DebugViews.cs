@@ -6,13 +6,16 @@ namespace Senja.Desktop;
 
 /// <summary>
 /// Views for people who test and build levels, drawn into the scene: F3 shows the physics
-/// colliders (green, triggers yellow), F4 the navigation agents and where they head.
+/// colliders (green, triggers yellow), F4 the walkable surface's outline (cyan) and the
+/// navigation agents with their paths (blue).
 /// </summary>
 internal sealed class DebugViews
 {
     private static readonly Color Solid = new(80, 255, 120, 255);
     private static readonly Color Trigger = new(255, 220, 60, 255);
     private static readonly Color Agent = new(90, 170, 255, 255);
+    private static readonly Color Outline = new(60, 230, 230, 255);
+    private readonly List<Vector3> _corners = [];
 
     public bool Colliders { get; private set; }
 
@@ -68,15 +71,30 @@ internal sealed class DebugViews
         }
     }
 
-    private static void DrawAgents(GameHost host)
+    private void DrawAgents(GameHost host)
     {
+        var lift = Vector3.UnitY * 0.08f;
+        if (host.GetSystem<NavigationSystem>()?.Surface is { } surface)
+        {
+            foreach (var edge in surface.Outline)
+            {
+                Raylib.DrawLine3D(Handedness.ToDraw(edge.A + lift), Handedness.ToDraw(edge.B + lift), Outline);
+            }
+        }
+
         foreach (var agent in host.FindComponents<NavAgent>())
         {
             var p = agent.Transform.Position;
             WithMatrix(Matrix4x4.CreateTranslation(p), () => Raylib.DrawCylinderWires(Vector3.Zero, agent.Radius, agent.Radius, agent.Height, 10, Agent));
-            if (agent.HasPath)
+            _corners.Clear();
+            if (agent.HasPath && agent.GetPath(_corners))
             {
-                Raylib.DrawLine3D(Handedness.ToDraw(p + Vector3.UnitY * 0.1f), Handedness.ToDraw(agent.Destination + Vector3.UnitY * 0.1f), Agent);
+                var from = p;
+                foreach (var c in _corners)
+                {
+                    Raylib.DrawLine3D(Handedness.ToDraw(from + lift), Handedness.ToDraw(c + lift), Agent);
+                    from = c;
+                }
             }
         }
     }
