@@ -60,7 +60,7 @@ public sealed class NavigationSystem : HostSystem
     {
         _dirty = false;
         _sources.Clear();
-        var shapes = NavBaker.Collect(Host.Scenes.Loaded, _sources);
+        var shapes = NavBaker.Collect(Host.Scenes.Loaded, Settings, _sources);
         ulong key = NavBaker.Key(shapes, Settings);
         int hit = _cache.FindIndex(c => c.Key == key);
         NavSurface surface;
