@@ -1,26 +1,46 @@
+using Senja.Core;
+
 namespace Senja.Desktop;
 
 /// <summary>The game's executable.</summary>
 public static class Program
 {
-    /// <summary>Starts the game.</summary>
+    /// <summary>Starts the game; see --help for the options.</summary>
     public static int Main(string[] args)
     {
-        if (args.Contains("--validate"))
+        var options = Options.Parse(args, out string? error);
+        if (options is null)
         {
-            return ValidateContent();
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(Options.Usage);
+            return 2;
         }
 
-        Console.WriteLine("Senja " + string.Join(' ', args));
-        return 0;
-    }
+        if (options.Help)
+        {
+            Console.WriteLine(Options.Usage);
+            return 0;
+        }
 
-    // Loads every scene and template under content/ and prints each problem; exit code 1 when there is any.
-    private static int ValidateContent()
-    {
-        var host = Senja.Core.StandardSystems.AddTo(new Senja.Core.GameHost());
-        var types = new Senja.Core.ComponentTypes(System.Reflection.Assembly.Load("Senja.Game"));
-        var files = new Senja.Core.ContentFolderFiles(Senja.Core.ContentFolder.Locate());
-        return Senja.Core.ContentValidator.Report(host, types, files, Console.Out) == 0 ? 0 : 1;
+        if (options.Validate)
+        {
+            return GameContent.Validate(Console.Out);
+        }
+
+        if (options.Catalogue)
+        {
+            return GameContent.Catalogue(Console.Out);
+        }
+
+        var log = new DevLog();
+        string prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
+        using var logFile = new LogFile(log, Path.GetDirectoryName(Path.GetFullPath(prefsPath))!);
+        string settingsPath = FrontEndSettings.DefaultPath();
+        var settings = FrontEndSettings.Load(settingsPath, log);
+        var prefs = new FilePreferenceStore(prefsPath, log);
+        using var app = new GameApp(options, log, settings, settingsPath, prefs);
+        int code = app.Run();
+        settings.Save(settingsPath, log);
+        return code;
     }
 }

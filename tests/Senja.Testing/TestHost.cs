@@ -83,6 +83,16 @@ public sealed class TestHost
     /// <summary>The recorder of every sound started (the headless audio backend).</summary>
     public RecordingAudioBackend Sounds => Host.GetSystem<AudioSystem>()!.Recorder!;
 
+    /// <summary>The UI: layout, draw list and pointers.</summary>
+    public UiSystem Ui => Host.GetSystem<UiSystem>()!;
+
+    /// <summary>
+    /// Taps the middle of <paramref name="element"/>'s UI rectangle with a pointer, as a player
+    /// would; the tap reaches whatever is on top there in the next frame.
+    /// </summary>
+    public void Tap(SceneObject element) =>
+        Ui.Tap((element.GetComponent<UiRect>() ?? throw new ArgumentException($"'{element.Path}' has no UI rectangle.", nameof(element))).ScreenBox.Center);
+
     /// <summary>Every log line, one per entry.</summary>
     public IEnumerable<string> LogLines => Host.Log.Entries.Select(e => e.Message);
 }

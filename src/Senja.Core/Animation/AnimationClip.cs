@@ -45,6 +45,12 @@ public sealed class AnimationClip
     /// <summary>Whether the clip starts again at its end; a clip that does not loop holds its last pose.</summary>
     public bool Loop { get; set; }
 
+    /// <summary>
+    /// Keys are offsets from the pose the transforms rest in (positions added, rotations and scales
+    /// applied on top), so a clip keeps fitting when a model's parts are placed differently.
+    /// </summary>
+    public bool Relative { get; set; }
+
     /// <summary>Eases between keys (smoothstep) instead of moving at constant speed.</summary>
     public bool Smooth { get; set; }
 
@@ -61,7 +67,8 @@ public sealed class AnimationClip
 /// <summary>The animated properties of one transform of a clip.</summary>
 /// <remarks>
 /// Each key is an array [time, x, y, z]: a local position in metres, a local rotation as Euler
-/// angles in degrees (applied as the transform's <see cref="Transform.LocalEulerAngles"/> does), or a local scale.
+/// angles in degrees (applied as the transform's <see cref="Transform.LocalEulerAngles"/> does), or a local scale;
+/// colour keys are [time, r, g, b, a] for the <see cref="Image"/> on that object (hit flashes, fades).
 /// </remarks>
 public sealed class ClipTrack
 {
@@ -71,6 +78,8 @@ public sealed class ClipTrack
     private float[]? _rotTimes;
     private Vector3[]? _scaleValues;
     private float[]? _scaleTimes;
+    private Vector4[]? _colorValues;
+    private float[]? _colorTimes;
 
     /// <summary>Path of child names from the animated object ("" for the object itself), for example "Body/ArmL".</summary>
     public string Path { get; set; } = "";
@@ -84,13 +93,16 @@ public sealed class ClipTrack
     /// <summary>Local scale keys [time, x, y, z], or null.</summary>
     public float[][]? Scale { get; set; }
 
+    /// <summary>Image colour keys [time, r, g, b, a] in 0..1, or null.</summary>
+    public float[][]? Color { get; set; }
+
     [JsonIgnore]
     internal float LastKeyTime
     {
         get
         {
             float last = 0f;
-            foreach (var keys in new[] { Position, Rotation, Scale })
+            foreach (var keys in new[] { Position, Rotation, Scale, Color })
             {
                 if (keys is { Length: > 0 })
                 {
@@ -106,7 +118,8 @@ public sealed class ClipTrack
     {
         ClipProperty.Position => Position is { Length: > 0 },
         ClipProperty.Rotation => Rotation is { Length: > 0 },
-        _ => Scale is { Length: > 0 },
+        ClipProperty.Scale => Scale is { Length: > 0 },
+        _ => Color is { Length: > 0 },
     };
 
     internal Vector3 SampleVector(ClipProperty p, float time, bool smooth)
@@ -121,6 +134,14 @@ public sealed class ClipTrack
         _scaleTimes ??= Times(Scale!);
         _scaleValues ??= Vectors(Scale!);
         return SampleVec(_scaleTimes, _scaleValues, time, smooth);
+    }
+
+    internal Vector4 SampleColor(float time, bool smooth)
+    {
+        _colorTimes ??= Times(Color!);
+        _colorValues ??= [.. Color!.Select(k => new Vector4(k.Length > 1 ? k[1] : 1f, k.Length > 2 ? k[2] : 1f, k.Length > 3 ? k[3] : 1f, k.Length > 4 ? k[4] : 1f))];
+        int i = Find(_colorTimes, time, out float f, smooth);
+        return f <= 0f ? _colorValues[i] : Vector4.Lerp(_colorValues[i], _colorValues[i + 1], f);
     }
 
     internal Quaternion SampleRotation(float time, bool smooth)
@@ -187,6 +208,8 @@ public enum ClipProperty
     Rotation,
     /// <summary>Local scale.</summary>
     Scale,
+    /// <summary>The colour of the object's image.</summary>
+    Color,
 }
 
 /// <summary>

@@ -19,7 +19,7 @@ internal sealed class ClipRig
             var list = new List<(ClipTrack, ClipProperty, int)>();
             foreach (var track in clip.Tracks)
             {
-                var target = track.Path.Length == 0 ? owner.Transform : owner.Transform.Find(track.Path);
+                var target = Find(owner.Transform, track.Path);
                 if (target is null)
                 {
                     warn($"clip '{clip.Name}' animates '{track.Path}', which '{owner.Path}' does not have");
@@ -28,10 +28,18 @@ internal sealed class ClipRig
 
                 foreach (var p in Enum.GetValues<ClipProperty>())
                 {
-                    if (track.Has(p))
+                    if (!track.Has(p))
                     {
-                        list.Add((track, p, Channel(target, p)));
+                        continue;
                     }
+
+                    if (p == ClipProperty.Color && target.SceneObject.GetComponent<Image>() is null)
+                    {
+                        warn($"clip '{clip.Name}' colours '{track.Path}', which has no image");
+                        continue;
+                    }
+
+                    list.Add((track, p, Channel(target, p)));
                 }
             }
 
@@ -65,9 +73,16 @@ internal sealed class ClipRig
 
         foreach (var (track, property, channel) in bindings)
         {
-            pose[channel] = property == ClipProperty.Rotation
-                ? AsVector(track.SampleRotation(time, clip.Smooth))
-                : new Vector4(track.SampleVector(property, time, clip.Smooth), 0f);
+            var rest = Rest[channel];
+            pose[channel] = property switch
+            {
+                ClipProperty.Rotation when clip.Relative => AsVector(AsQuaternion(rest) * track.SampleRotation(time, clip.Smooth)),
+                ClipProperty.Rotation => AsVector(track.SampleRotation(time, clip.Smooth)),
+                ClipProperty.Color => track.SampleColor(time, clip.Smooth),
+                ClipProperty.Position when clip.Relative => rest + new Vector4(track.SampleVector(property, time, clip.Smooth), 0f),
+                ClipProperty.Scale when clip.Relative => rest * new Vector4(track.SampleVector(property, time, clip.Smooth), 0f),
+                _ => new Vector4(track.SampleVector(property, time, clip.Smooth), 0f),
+            };
         }
     }
 
@@ -118,6 +133,34 @@ internal sealed class ClipRig
         return Math.Clamp(playhead, 0f, length);
     }
 
+    /// <summary>
+    /// The transform at <paramref name="path"/> below <paramref name="root"/>; failing that, the first
+    /// descendant (depth first) whose own path ends with it, so objects wrapped in extra parents
+    /// (a recoil pivot around a gun model) still match.
+    /// </summary>
+    public static Transform? Find(Transform root, string path)
+    {
+        if (path.Length == 0)
+        {
+            return root;
+        }
+
+        if (root.Find(path) is { } exact)
+        {
+            return exact;
+        }
+
+        foreach (var child in root.Children)
+        {
+            if (Find(child, path) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     private int Channel(Transform target, ClipProperty p)
     {
         if (!_channelIndex.TryGetValue((target, p), out int i))
@@ -146,8 +189,15 @@ internal sealed class ClipRig
             case ClipProperty.Rotation:
                 target.LocalRotation = Quaternion.Normalize(AsQuaternion(v));
                 break;
-            default:
+            case ClipProperty.Scale:
                 target.LocalScale = new Vector3(v.X, v.Y, v.Z);
+                break;
+            default:
+                if (target.SceneObject.GetComponent<Image>() is { } image)
+                {
+                    image.Color = v;
+                }
+
                 break;
         }
     }
@@ -156,7 +206,8 @@ internal sealed class ClipRig
     {
         ClipProperty.Position => new Vector4(t.LocalPosition, 0f),
         ClipProperty.Rotation => AsVector(t.LocalRotation),
-        _ => new Vector4(t.LocalScale, 0f),
+        ClipProperty.Scale => new Vector4(t.LocalScale, 0f),
+        _ => t.SceneObject.GetComponent<Image>()?.Color ?? Vector4.One,
     };
 
     private static Vector4 AsVector(Quaternion q) => new(q.X, q.Y, q.Z, q.W);

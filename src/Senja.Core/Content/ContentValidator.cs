@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Senja.Core;
 
 /// <summary>
@@ -27,12 +29,17 @@ public static class ContentValidator
 
             var scene = new Scene(host, name, buildList.Find(name)?.Index ?? -1);
             AddNew(loader.LoadScene(name, scene), problems, seen);
+            CheckSceneNames(file, scene.AllObjects(), buildList, problems);
         }
 
         foreach (var name in files.List("templates"))
         {
-            loader.LoadTemplate(name, out var templateProblems);
+            var template = loader.LoadTemplate(name, out var templateProblems);
             AddNew(templateProblems, problems, seen);
+            if (template is not null)
+            {
+                CheckSceneNames("templates/" + name + ".json", Subtree(template.Prototype), buildList, problems);
+            }
         }
 
         return problems;
@@ -49,6 +56,57 @@ public static class ContentValidator
 
         output.WriteLine(problems.Count == 0 ? "Content is valid." : $"{problems.Count} problem(s) found.");
         return problems.Count;
+    }
+
+    // A scene switch to a name the build list lacks would be refused in play: catch it here.
+    private static void CheckSceneNames(string file, IEnumerable<SceneObject> objects, BuildList buildList, List<ContentProblem> problems)
+    {
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                foreach (var (member, value) in SceneNameFields(c))
+                {
+                    if (value.Length > 0 && buildList.Find(value) is null)
+                    {
+                        var near = NameHints.Suggest(NameHints.Nearest(value, buildList.Entries.Select(e => e.Name)));
+                        problems.Add(new ContentProblem(file, o.Path, c.GetType().Name + "." + member, $"the scene \"{value}\" is not in build.json" + near));
+                    }
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<(string Member, string Value)> SceneNameFields(Component c)
+    {
+        var type = c.GetType();
+        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (f.FieldType == typeof(string) && f.IsDefined(typeof(SceneNameAttribute), true))
+            {
+                yield return (f.Name, (string?)f.GetValue(c) ?? "");
+            }
+        }
+
+        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (p.PropertyType == typeof(string) && p.GetIndexParameters().Length == 0 && p.IsDefined(typeof(SceneNameAttribute), true))
+            {
+                yield return (p.Name, (string?)p.GetValue(c) ?? "");
+            }
+        }
+    }
+
+    private static IEnumerable<SceneObject> Subtree(SceneObject root)
+    {
+        yield return root;
+        foreach (var child in root.Transform.Children)
+        {
+            foreach (var o in Subtree(child.SceneObject))
+            {
+                yield return o;
+            }
+        }
     }
 
     // A template used by several scenes reports its problems once.

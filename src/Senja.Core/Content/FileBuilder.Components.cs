@@ -161,6 +161,13 @@ internal sealed partial class FileBuilder
                 continue;
             }
 
+            if (!isComponentDef && target is Button overridden && p.Name == "onClick")
+            {
+                // In an override, click bindings are added to the template's own.
+                BuildClickBindings(overridden.SceneObject, overridden, p.Value, path, label);
+                continue;
+            }
+
             if (!isComponentDef && target is Component c && p.Name == "enabled")
             {
                 if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)

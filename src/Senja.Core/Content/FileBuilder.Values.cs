@@ -381,7 +381,7 @@ internal sealed partial class FileBuilder
         return Problems.Count == before;
     }
 
-    private static string TypeLabel(Type t)
+    internal static string TypeLabel(Type t)
     {
         if (t.IsArray)
         {

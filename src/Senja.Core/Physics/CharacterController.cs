@@ -173,6 +173,7 @@ public sealed class CharacterController : Collider
         {
             Flags = CollisionFlags.None;
             steepLanding = false;
+            float feet = center.Y - half - radius;
 
             // Up: the step lift plus any upward part of the move.
             float lift = Straight(ref center, new Vector3(0f, stepOffset + up, 0f));
@@ -183,11 +184,12 @@ public sealed class CharacterController : Collider
             // Down: undo the lift, then any downward part, probing a little further for ground.
             float fall = lifted + down;
             float probe = fall + skin * 2f;
-            if (world.SweepCapsule(self, center, radius, half, new Vector3(0f, -probe, 0f), out float dist, out var n, out _))
+            if (world.SweepCapsule(self, center, radius, half, new Vector3(0f, -probe, 0f), out float dist, out var n, out var at))
             {
                 center.Y -= MathF.Min(fall, MathF.Max(0f, dist - skin));
                 Flags |= CollisionFlags.Below;
-                steepLanding = lifted > 0f && n.Y < walkable;
+                // With the lift, what it lands on must be no higher than a step and flat enough to stand on.
+                steepLanding = lifted > 0f && (at.Y - feet > stepOffset + skin || (n.Y < walkable && world.SurfaceUp(self, at, center, n.Y) < walkable));
             }
             else
             {

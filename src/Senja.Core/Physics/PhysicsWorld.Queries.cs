@@ -15,10 +15,23 @@ public sealed partial class PhysicsWorld
     private int _queryMask;
     private Collider? _queryIgnore;
     private bool _querySolidOnly;
-    private DynamicTree.RayCastFilterPre? _rayPre;
-    private DynamicTree.RayCastFilterPost? _rayPost;
-    private DynamicTree.SweepCastFilterPre? _sweepPre;
-    private DynamicTree.SweepCastFilterPost? _sweepPost;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+
+    /// <summary>Creates an empty world; the simulation itself is made when the first collider or body comes live.</summary>
+    public PhysicsWorld()
+    {
+        _rayPre = p => p is IHostShape s && Visible(s.Owner);
+
+        // A ray that starts inside a shape gets a zero normal: such a shape is passed through.
+        _rayPost = r => r.Normal != JVector.Zero;
+        _sweepPre = p => p is IHostShape s && Visible(s.Owner);
+
+        // Shapes a sweep already overlaps at its start are passed through.
+        _sweepPost = r => r.Lambda > 0f;
+    }
 
     /// <summary>
     /// Casts a ray; the closest hit within <paramref name="maxDistance"/> (a surface exactly at that
@@ -33,8 +46,6 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        _rayPre ??= p => p is IHostShape s && Visible(s.Owner);
-        _rayPost ??= r => r.Normal != JVector.Zero;
         if (!_world!.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), Bound(maxDistance), _rayPre, _rayPost, out var proxy, out var normal, out float lambda))
         {
             return false;
@@ -95,8 +106,6 @@ public sealed partial class PhysicsWorld
             return false;
         }
 
-        _sweepPre ??= p => p is IHostShape s && Visible(s.Owner);
-        _sweepPost ??= r => r.Lambda > 0f;
         var o = origin.ToJ();
         var d = dir.ToJ();
         if (!_world!.DynamicTree.SweepCastSphere(radius, o, d, Bound(maxDistance), _sweepPre, _sweepPost, out var proxy, out _, out var pointB, out var normal, out float lambda))

@@ -7,17 +7,15 @@ namespace Senja.Core;
 
 public sealed partial class PhysicsWorld
 {
-    private DynamicTree.SweepCastFilterPost? _moverPost;
-
     /// <summary>
     /// Sweeps an upright capsule by <paramref name="motion"/> against solid colliders other than
     /// <paramref name="self"/>; the distance it can travel and the normal of what stops it (pointing back at the capsule).
     /// </summary>
-    internal bool SweepCapsule(Collider self, Vector3 center, float radius, float halfLength, Vector3 motion, out float distance, out Vector3 normal, out Collider? hitCollider)
+    internal bool SweepCapsule(Collider self, Vector3 center, float radius, float halfLength, Vector3 motion, out float distance, out Vector3 normal, out Vector3 point)
     {
         distance = 0f;
         normal = Vector3.Zero;
-        hitCollider = null;
+        point = center;
         float len = motion.Length();
         if (_world is null || len < 1e-9f)
         {
@@ -25,19 +23,16 @@ public sealed partial class PhysicsWorld
         }
 
         BeginFilter(Layers.All, self, solidOnly: true);
-        _sweepPre ??= p => p is IHostShape s && Visible(s.Owner);
-
-        // Shapes already touched at the start are left to the push-out pass.
-        _moverPost ??= r => r.Lambda > 0f;
         var dir = (motion / len).ToJ();
         var c = center.ToJ();
         var q = JQuaternion.Identity;
-        if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, q, c, dir, len, _sweepPre, _moverPost, out var proxy, out _, out _, out var n, out float lambda))
+        if (!_world.DynamicTree.SweepCastCapsule(radius, halfLength, q, c, dir, len, _sweepPre, _sweepPost, out _, out _, out var onShape, out var n, out float lambda))
         {
             return false;
         }
 
         distance = lambda;
+        point = onShape.ToHost();
         normal = n.ToHost();
         if (Vector3.Dot(normal, motion) > 0f)
         {
@@ -45,8 +40,22 @@ public sealed partial class PhysicsWorld
         }
 
         normal = normal.LengthSquared() > 1e-12f ? Vector3.Normalize(normal) : -motion / len;
-        hitCollider = ((IHostShape)proxy!).Owner;
         return true;
+    }
+
+    /// <summary>
+    /// The up component of the surface just beyond a contact point of a capsule centred at <paramref name="center"/>:
+    /// a rounded capsule meets a step's edge at a slant, but what it lands on is the step's top face.
+    /// </summary>
+    internal float SurfaceUp(Collider self, Vector3 point, Vector3 center, float fallback)
+    {
+        var outward = point - center;
+        outward.Y = 0f;
+        var probe = point + (outward.LengthSquared() > 1e-10f ? Vector3.Normalize(outward) * 0.02f : Vector3.Zero) + new Vector3(0f, 0.05f, 0f);
+        BeginFilter(Layers.All, self, solidOnly: true);
+        return _world!.DynamicTree.RayCast(probe.ToJ(), new JVector(0f, -1f, 0f), 0.1f, _rayPre, _rayPost, out _, out var n, out _)
+            ? Vector3.Normalize(n.ToHost()).Y
+            : fallback;
     }
 
     /// <summary>Pushes an upright capsule out of the solid colliders it overlaps (other than <paramref name="self"/>); the corrected centre.</summary>

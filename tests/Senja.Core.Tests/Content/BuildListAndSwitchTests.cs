@@ -94,19 +94,52 @@ public sealed class BuildListAndSwitchTests
     }
 
     [Fact]
-    public void The_validator_reports_unlisted_scene_files_and_problems_of_scenes_and_unused_templates()
+    public void The_validator_reports_unlisted_scene_files_unknown_scene_names_and_problems_of_unused_templates()
     {
-        var kit = KitWithScenes("""{ "scenes": ["Main"] }""", "Main", "Orphan");
+        var kit = KitWithScenes("""{ "scenes": ["Main", "Level1"] }""", "Orphan", "Level1");
+        kit.Files["scenes/Main.json"] = """{ "objects": [ { "name": "Exit", "components": [ { "type": "Door", "scenename": "Level1", "Next": "" } ] } ] }""";
         kit.Files["templates/Unused.json"] = """{ "name": "U", "components": [ { "type": "Spinner", "count": true } ] }""";
+        kit.Files["templates/Gate.json"] = """{ "name": "Gate", "children": [ { "name": "G", "components": [ { "type": "Door", "scenename": "Levl1", "Next": "Main" } ] } ] }""";
         var problems = ContentValidator.Validate(kit.Host.Host, kit.Types, kit.Files).Select(p => p.ToString()).ToList();
         Assert.Equal(
             [
                 "scenes/Orphan.json: the scene \"Orphan\" is not in build.json, so nothing can switch to it",
+                "templates/Gate.json: Gate/G: Door.scenename: the scene \"Levl1\" is not in build.json; did you mean \"Level1\"?",
                 "templates/Unused.json: U: Spinner.count: expected a whole number, found true",
             ],
             problems);
         var output = new StringWriter();
-        Assert.Equal(2, ContentValidator.Report(kit.Host.Host, kit.Types, kit.Files, output));
-        Assert.EndsWith("2 problem(s) found." + Environment.NewLine, output.ToString(), StringComparison.Ordinal);
+        Assert.Equal(3, ContentValidator.Report(kit.Host.Host, kit.Types, kit.Files, output));
+        Assert.EndsWith("3 problem(s) found." + Environment.NewLine, output.ToString(), StringComparison.Ordinal);
+    }
+}
+
+public sealed class CatalogueTests
+{
+    [Fact]
+    public void The_catalogue_lists_types_with_their_fields_assets_templates_and_the_build_list()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["build.json"] = """{ "scenes": ["Main"] }""";
+        kit.Files["scenes/Main.json"] = """{ "objects": [] }""";
+        kit.Files["templates/Zombie.json"] = """{ "name": "Zombie" }""";
+        var output = new StringWriter();
+        ContentCatalogue.Write(kit.Host.Host, kit.Types, kit.Files, output);
+        string text = output.ToString();
+        foreach (var line in new[]
+        {
+            "  Spinner", "    speed: a number", "    count: a whole number", "    surface: Surface: one of DIRT, METAL",
+            "    partner: { \"ref\": id } of a Spinner", "    steps: a list [ ... ] of a whole number", "    spawn: a template name",
+            "    spin: Euler degrees [x, y, z]", "Templates: Zombie", "Build list: 0 Main",
+        })
+        {
+            Assert.Contains(line + Environment.NewLine, text, StringComparison.Ordinal);
+        }
+
+        var clips = text.Split(Environment.NewLine).Single(l => l.StartsWith("  AudioClip: ", StringComparison.Ordinal)).Split(": ")[1].Split(", ");
+        Assert.Contains("shot", clips);
+        Assert.Contains("step", clips);
+        Assert.DoesNotContain("shared", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Clicks", text, StringComparison.Ordinal);
     }
 }

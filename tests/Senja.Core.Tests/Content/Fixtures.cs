@@ -78,3 +78,12 @@ public sealed class Unmakeable : Component
 {
     public Unmakeable() => throw new NotSupportedException("never made");
 }
+
+public sealed class Door : Component
+{
+    [SceneName]
+    public string scenename = "";
+
+    [SceneName]
+    public string Next { get; set; } = "";
+}

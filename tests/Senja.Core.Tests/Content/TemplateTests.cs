@@ -77,6 +77,27 @@ public sealed class TemplateTests
     }
 
     [Fact]
+    public void A_placement_adds_click_bindings_to_a_template_button_that_reach_the_scene()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/LevelButton.json"] = """{ "name": "LevelButton", "components": [ { "type": "Button", "id": "button" } ] }""";
+        kit.Files["build.json"] = """{ "scenes": ["Main"] }""";
+        kit.Files["scenes/Main.json"] = """
+            { "objects": [
+              { "id": "launcher", "name": "Launcher", "components": [ { "type": "Spinner" } ] },
+              { "template": "LevelButton", "name": "B1", "overrides": { "button": { "onClick": [ { "ref": "launcher", "method": "Press" } ] } } },
+              { "template": "LevelButton", "name": "B2" }
+            ] }
+            """;
+        ContentScenePopulator.Install(kit.Host.Host, kit.Types, kit.Files);
+        kit.Host.Host.Scenes.LoadScene(0);
+        kit.Host.Frame();
+        kit.Host.Host.Find("B1")!.GetComponent<Button>()!.Click();
+        kit.Host.Host.Find("B2")!.GetComponent<Button>()!.Click();
+        Assert.Equal(1, kit.Host.Host.Find("Launcher")!.GetComponent<Spinner>()!.Clicks);
+    }
+
+    [Fact]
     public void A_button_in_a_template_calls_its_own_copy()
     {
         var kit = new ContentTestKit();

@@ -217,7 +217,7 @@ public sealed class PointerTests
 
         for (int i = 0; i < 3; i++)
         {
-            f.Ui.Tap(UiFixture.Pixel(Vector2.Zero));
+            f.T.Tap(button.SceneObject);
             f.T.Frame();
         }
 

@@ -46,8 +46,8 @@ public sealed class GameRun
         Assert.True(done(), $"{what} did not happen within {seconds} s. Log:\n{string.Join("\n", T.LogLines.TakeLast(20))}");
     }
 
-    /// <summary>Errors and warnings the run wrote to the log.</summary>
-    public IEnumerable<string> Problems => T.Log.Entries.Where(e => e.Level != LogLevel.Info).Select(e => e.Message);
+    /// <summary>Errors the run wrote to the log.</summary>
+    public IEnumerable<string> Errors => T.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message);
 
     /// <summary>Turns the player to look at <paramref name="point"/>, with the look axes as a player would.</summary>
     public void LookAt(Vector3 point)

@@ -77,4 +77,46 @@ internal sealed class HostTriangleShape : Jitter2.Collision.Shapes.TriangleShape
     public Collider Owner { get; }
 
     public int TriangleIndex { get; }
+
+    /// <summary>
+    /// Both faces count, and a ray along an edge or through a corner shared by two triangles hits
+    /// (the tolerance covers the seam), so nothing slips through a floor between its triangles.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        const float Tolerance = 1e-5f;
+        var tri = Mesh.Indices[Index];
+        var a = Mesh.Vertices[tri.IndexA];
+        var e1 = Mesh.Vertices[tri.IndexB] - a;
+        var e2 = Mesh.Vertices[tri.IndexC] - a;
+        var p = JVector.Cross(direction, e2);
+        float det = JVector.Dot(e1, p);
+        normal = JVector.Zero;
+        lambda = 0f;
+        if (MathF.Abs(det) < 1e-12f)
+        {
+            return false;
+        }
+
+        float inv = 1f / det;
+        var s = origin - a;
+        float u = JVector.Dot(s, p) * inv;
+        var q = JVector.Cross(s, e1);
+        float v = JVector.Dot(direction, q) * inv;
+        if (u < -Tolerance || v < -Tolerance || u + v > 1f + Tolerance)
+        {
+            return false;
+        }
+
+        float t = JVector.Dot(e2, q) * inv;
+        if (t <= 0f)
+        {
+            return false;
+        }
+
+        var n = JVector.Normalize(JVector.Cross(e1, e2));
+        normal = JVector.Dot(n, direction) > 0f ? -n : n;
+        lambda = t;
+        return true;
+    }
 }

@@ -1,0 +1,61 @@
+using Raylib_cs;
+using Senja.Core;
+
+namespace Senja.Desktop;
+
+/// <summary>The physical keys the front end reads, with the host's key code for each.</summary>
+internal static class KeyMap
+{
+    /// <summary>Every mapped key: the window library's key and the host's code.</summary>
+    public static IReadOnlyList<(KeyboardKey Key, KeyCode Code)> Keys { get; } = Build();
+
+    /// <summary>The mouse buttons and their key codes (323 left, 324 right, 325 middle).</summary>
+    public static IReadOnlyList<(MouseButton Button, KeyCode Code)> MouseButtons { get; } =
+        [(MouseButton.Left, KeyCode.Mouse0), (MouseButton.Right, KeyCode.Mouse1), (MouseButton.Middle, KeyCode.Mouse2)];
+
+    /// <summary>Reports every mapped key that is held, or was pressed and released since the last frame.</summary>
+    public static void PollKeys(InputFrame frame)
+    {
+        foreach (var (key, code) in Keys)
+        {
+            if (Raylib.IsKeyDown(key))
+            {
+                frame.HoldKey(code);
+            }
+            else if (Raylib.IsKeyPressed(key))
+            {
+                frame.TapKey(code);
+            }
+        }
+    }
+
+    private static (KeyboardKey, KeyCode)[] Build()
+    {
+        var list = new List<(KeyboardKey, KeyCode)>();
+        for (int i = 0; i < 26; i++)
+        {
+            list.Add((KeyboardKey.A + i, KeyCode.A + i));
+        }
+
+        for (int i = 0; i < 10; i++)
+        {
+            list.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        }
+
+        for (int i = 0; i < 12; i++)
+        {
+            list.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        }
+
+        list.AddRange(
+        [
+            (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Tab, KeyCode.Tab), (KeyboardKey.Escape, KeyCode.Escape),
+            (KeyboardKey.Enter, KeyCode.Return), (KeyboardKey.Backspace, KeyCode.Backspace), (KeyboardKey.Delete, KeyCode.Delete),
+            (KeyboardKey.Up, KeyCode.UpArrow), (KeyboardKey.Down, KeyCode.DownArrow), (KeyboardKey.Left, KeyCode.LeftArrow), (KeyboardKey.Right, KeyCode.RightArrow),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift), (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl), (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.LeftAlt, KeyCode.LeftAlt), (KeyboardKey.RightAlt, KeyCode.RightAlt),
+        ]);
+        return [.. list];
+    }
+}

@@ -1,0 +1,104 @@
+using System.Text;
+using System.Text.Json;
+using Senja.Core;
+
+namespace Senja.Desktop;
+
+/// <summary>
+/// The front end's own settings, kept apart from the game's preference store in settings.json in
+/// the user's config folder. Out-of-range values are brought into range; a damaged file is set
+/// aside with a log line and the defaults are used.
+/// </summary>
+internal sealed class FrontEndSettings
+{
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The quality preset the run starts with: "Low", "Medium" or "Ultra".</summary>
+    public string Quality { get; set; } = "Ultra";
+
+    /// <summary>Mouse look speed, 0.1 to 5 (1 is the default).</summary>
+    public float MouseSensitivity { get; set; } = 1f;
+
+    public bool InvertMouseY { get; set; }
+
+    /// <summary>Vertical field of view of the drawing camera in degrees, 50 to 100.</summary>
+    public float FieldOfView { get; set; } = 65f;
+
+    public float MasterVolume { get; set; } = 0.8f;
+
+    public float EffectsVolume { get; set; } = 1f;
+
+    public bool ShowTouchControls { get; set; } = true;
+
+    public static string DefaultPath() => Path.Combine(UserFolders.ConfigFolder(), "settings.json");
+
+    /// <summary>Reads the settings at <paramref name="path"/>; defaults when there is no file or it is damaged.</summary>
+    public static FrontEndSettings Load(string path, DevLog log)
+    {
+        if (!File.Exists(path))
+        {
+            return new FrontEndSettings();
+        }
+
+        try
+        {
+            var s = JsonSerializer.Deserialize<FrontEndSettings>(File.ReadAllText(path, Encoding.UTF8), Json) ?? new FrontEndSettings();
+            s.Clamp();
+            return s;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            string aside = path + ".damaged";
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                log.Warning($"Front-end settings at {path} could not be read ({e.Message}); moved aside to {aside}, using defaults.");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Front-end settings at {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); using defaults.");
+            }
+
+            return new FrontEndSettings();
+        }
+    }
+
+    /// <summary>Writes the settings to <paramref name="path"/> atomically; a failure is logged and the run goes on.</summary>
+    public void Save(string path, DevLog log)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir))
+            {
+                Directory.CreateDirectory(dir);
+            }
+
+            FilePreferenceStore.WriteAtomically(path, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, Json)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Front-end settings could not be written to {path}: {e.Message}");
+        }
+    }
+
+    /// <summary>Brings every value into its range.</summary>
+    public void Clamp()
+    {
+        Width = Math.Clamp(Width, 320, 16384);
+        Height = Math.Clamp(Height, 240, 16384);
+        Quality = QualitySettings.Preset(Quality ?? "") is null ? "Ultra" : char.ToUpperInvariant(Quality![0]) + Quality[1..].ToLowerInvariant();
+        MouseSensitivity = Finite(MouseSensitivity, 1f, 0.1f, 5f);
+        FieldOfView = Finite(FieldOfView, 65f, 50f, 100f);
+        MasterVolume = Finite(MasterVolume, 0.8f, 0f, 1f);
+        EffectsVolume = Finite(EffectsVolume, 1f, 0f, 1f);
+    }
+
+    private static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
+}

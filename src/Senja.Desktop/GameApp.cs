@@ -1,0 +1,341 @@
+using System.Numerics;
+using Raylib_cs;
+using Senja.Core;
+using CoreCamera = Senja.Core.Camera;
+
+namespace Senja.Desktop;
+
+/// <summary>
+/// The running game: the window, the host driven one frame per window frame, the renderer,
+/// the UI, audio and input devices, and the front end's own keys (F11 full screen, F12
+/// screenshot, F3 collider view, F4 navigation view, F1 frame statistics).
+/// </summary>
+internal sealed class GameApp : IDisposable
+{
+    private readonly Options _options;
+    private readonly DevLog _log;
+    private readonly FrontEndSettings _settings;
+    private readonly string _settingsPath;
+    private readonly GameHost _host;
+    private readonly DesktopInput _input = new();
+    private readonly QualitySettings _applied = new();
+    private SceneRenderer _renderer = null!;
+    private UiPainter _ui = null!;
+    private FrameTarget _target = null!;
+    private DebugViews _debug = null!;
+    private ParticleRenderer _particles = null!;
+    private SettingsScreen _settingsScreen = null!;
+    private RaylibAudio? _audio;
+    private FrameStats _lastStats;
+    private bool _showStats;
+    private bool _hadFocus;
+    private bool _captureNext;
+    private string? _capturePath;
+    private bool _qualityApplied;
+
+    public GameApp(Options options, DevLog log, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs)
+    {
+        _options = options;
+        _log = log;
+        _settings = settings;
+        _settingsPath = settingsPath;
+        _host = StandardSystems.AddTo(new GameHost(prefs, log));
+        _host.Input.AddSource(_input);
+        _host.Keyboard.AddSource(new PhysicalKeyboard());
+        var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
+        _host.GetSystem<GraphicsSystem>()?.Quality.CopyFrom(quality);
+    }
+
+    public GameHost Host => _host;
+
+    /// <summary>Opens the window, runs until it closes (or the frame limit), and returns the exit code.</summary>
+    public int Run()
+    {
+        OpenWindow();
+        if (!StartContent())
+        {
+            return 2;
+        }
+
+        _host.Render = DrawFrame;
+        int frames = 0;
+        int? limit = _options.FrameLimit;
+        while (!Raylib.WindowShouldClose())
+        {
+            if (limit is { } l && frames == l - 1 && _options.ScreenshotPath is { } shot)
+            {
+                _captureNext = true;
+                _capturePath = shot;
+            }
+
+            FrontEndKeys();
+            bool paused = _hadFocus && !Raylib.IsWindowFocused() && limit is null;
+            _hadFocus |= Raylib.IsWindowFocused();
+            PrepareFrame();
+            if (paused || _settingsScreen.IsOpen)
+            {
+                // Unfocused or in the settings screen the game stands still; the last scene stays on screen.
+                DrawFrame();
+            }
+            else
+            {
+                _host.Step(Raylib.GetFrameTime());
+            }
+
+            frames++;
+            if (limit is { } max && frames >= max)
+            {
+                break;
+            }
+        }
+
+        return _capturePath is not null && !File.Exists(_capturePath) ? 1 : 0;
+    }
+
+    public void Dispose()
+    {
+        _audio?.Dispose();
+        _settingsScreen?.Dispose();
+        _particles?.Dispose();
+        _target?.Dispose();
+        _ui?.Dispose();
+        _renderer?.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private void OpenWindow()
+    {
+        bool fullscreen = _options.Fullscreen ?? _settings.Fullscreen;
+        int width = _options.Width ?? _settings.Width;
+        int height = _options.Height ?? _settings.Height;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        Raylib.InitWindow(width, height, "Senja");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (fullscreen && _options.ScreenshotPath is null)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.SetTargetFPS(60);
+        _renderer = new SceneRenderer(_host.Assets);
+        _ui = new UiPainter();
+        _target = new FrameTarget();
+        _debug = new DebugViews();
+        _particles = new ParticleRenderer();
+        _settingsScreen = new SettingsScreen(_settings, _ui);
+        if (_host.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.Measurer = _ui;
+        }
+
+        _audio = RaylibAudio.TryOpen(_host, _log);
+        ApplySettings();
+    }
+
+    /// <summary>Installs the content folder's build list and scenes and asks for the first scene; false when the asked-for scene is unknown.</summary>
+    private bool StartContent()
+    {
+        try
+        {
+            ContentScenePopulator.Install(_host, GameContent.Types());
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            _log.Error(e.Message);
+        }
+
+        var list = _host.Scenes.BuildList;
+        if (_options.Scene is { } name)
+        {
+            if (list.Find(name) is null)
+            {
+                Console.Error.WriteLine($"There is no scene named '{name}' in the build list. Known scenes: {string.Join(", ", list.Entries.Select(e => e.Name))}.");
+                return false;
+            }
+
+            _host.Scenes.LoadScene(name);
+        }
+        else if (list.Count > 0)
+        {
+            _host.Scenes.LoadScene(0);
+        }
+        else
+        {
+            _host.Scenes.CreateScene("Empty");
+        }
+
+        return true;
+    }
+
+    private void FrontEndKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _settings.Fullscreen = !_settings.Fullscreen;
+            _settings.Save(_settingsPath, _log);
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        {
+            _captureNext = true;
+            _capturePath = Path.Combine(UserFolders.DataFolder(), "screenshots", $"senja-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            _showStats = !_showStats;
+        }
+
+        _debug.HandleKeys();
+        if (_host.GetSystem<GraphicsSystem>()?.TakeSettingsScreenRequest() == true || Raylib.IsKeyPressed(KeyboardKey.F10))
+        {
+            _settingsScreen.Toggle();
+        }
+    }
+
+    /// <summary>Before the host's step: window size, quality, camera field of view, cursor lock and pointers.</summary>
+    private void PrepareFrame()
+    {
+        var quality = _host.GetSystem<GraphicsSystem>()?.Quality;
+        if (quality is not null && (!_qualityApplied || !quality.SameAs(_applied)))
+        {
+            ApplyQuality(quality);
+        }
+
+        if (_settingsScreen.TakeChanges())
+        {
+            ApplySettings();
+            ApplyWindow();
+            _settings.Save(_settingsPath, _log);
+        }
+
+        _host.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        _host.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !_settings.Fullscreen)
+        {
+            // Resizing the window by hand is remembered too.
+            _settings.Width = _host.Screen.Width;
+            _settings.Height = _host.Screen.Height;
+        }
+
+        if (CoreCamera.Main(_host) is { } main)
+        {
+            main.FieldOfView = _settings.FieldOfView;
+        }
+
+        bool lookLocked = _host.Input.CursorLocked && !_settingsScreen.IsOpen && Raylib.IsWindowFocused();
+        if (lookLocked != Raylib.IsCursorHidden())
+        {
+            if (lookLocked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+        }
+
+        _input.LookEnabled = lookLocked;
+        _input.Enabled = !_settingsScreen.IsOpen;
+        if (!lookLocked && !_settingsScreen.IsOpen)
+        {
+            Pointers.Report(_host.GetSystem<UiSystem>());
+        }
+    }
+
+    private void ApplySettings()
+    {
+        _input.Sensitivity = _settings.MouseSensitivity;
+        _input.InvertY = _settings.InvertMouseY;
+        if (_host.GetSystem<UiSystem>() is { } ui)
+        {
+            ui.ShowTouchControls = _settings.ShowTouchControls;
+        }
+
+        _audio?.SetVolumes(_host.GetSystem<AudioSystem>(), _settings.MasterVolume, _settings.EffectsVolume);
+
+        if (_settingsScreen.TakeQualityChoice() is { } preset && QualitySettings.Preset(preset) is { } q)
+        {
+            _host.GetSystem<GraphicsSystem>()?.Quality.CopyFrom(q);
+        }
+    }
+
+    private void ApplyWindow()
+    {
+        bool borderless = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (_settings.Fullscreen != borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (!borderless && (Raylib.GetScreenWidth() != _settings.Width || Raylib.GetScreenHeight() != _settings.Height))
+        {
+            Raylib.SetWindowSize(_settings.Width, _settings.Height);
+        }
+    }
+
+    /// <summary>Maps the quality settings onto the renderer; see <see cref="QualityMapping"/>.</summary>
+    private void ApplyQuality(QualitySettings q)
+    {
+        var m = QualityMapping.From(q);
+        _renderer.PixelLights = m.PixelLights;
+        _renderer.Gpu.SetFilter(m.Filter);
+        _target.Scale = m.RenderScale;
+        _renderer.ShadowDistance = m.ShadowDistance;
+        _renderer.ShadowFade = m.ShadowFade;
+        if (m.VSync)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+
+        Raylib.SetTargetFPS(m.TargetFps);
+        _applied.CopyFrom(q);
+        _qualityApplied = true;
+    }
+
+    /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>
+    private void DrawFrame()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var list = _host.GetSystem<UiSystem>()?.BuildDrawList();
+        _target.Begin(w, h);
+        _lastStats = _renderer.Draw(_host, _target.Width, _target.Height, view =>
+        {
+            _particles.Draw(_host, view);
+            _debug.DrawInScene(_host, view);
+        });
+        _target.End();
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        _target.Present(w, h);
+        if (list is not null)
+        {
+            _ui.Paint(list);
+        }
+
+        if (_showStats)
+        {
+            _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
+        }
+
+        _settingsScreen.Draw(w, h);
+        if (_captureNext && _capturePath is { } path)
+        {
+            _captureNext = false;
+            Screenshot.Save(path, _log);
+        }
+
+        Raylib.EndDrawing();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Senja.Desktop;
+
+/// <summary>The command line, parsed.</summary>
+internal sealed record Options
+{
+    public const string Usage = """
+        Usage: Senja [options]
+
+          --scene NAME        start in the scene NAME of the build list
+          --prefs PATH        keep the game's saved progress in PATH instead of the user's data folder
+          --windowed          start in a window
+          --fullscreen        start full screen
+          --size WxH          window size in pixels (also --width N and --height N)
+          --screenshot PATH   render, save a PNG to PATH and exit (with --frames N: after N frames, default 60)
+          --frames N          run N frames, then exit
+          --validate          check the content folder; exit 0 when it is valid, 1 otherwise
+          --catalogue         list what scene files can name: components, their fields, assets
+          --help              show this text
+        """;
+
+    public string? Scene { get; init; }
+
+    public string? PrefsPath { get; init; }
+
+    public bool? Fullscreen { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int? Frames { get; init; }
+
+    public bool Validate { get; init; }
+
+    public bool Catalogue { get; init; }
+
+    public bool Help { get; init; }
+
+    /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
+    public int? FrameLimit => Frames ?? (ScreenshotPath is null ? null : 60);
+
+    /// <summary>Parses <paramref name="args"/>; on a mistake returns null with the reason in <paramref name="error"/>.</summary>
+    public static Options? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new Options();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (a)
+            {
+                case "--help" or "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--validate":
+                    o = o with { Validate = true };
+                    break;
+                case "--catalogue":
+                    o = o with { Catalogue = true };
+                    break;
+                case "--windowed":
+                    o = o with { Fullscreen = false };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--scene" or "--prefs" or "--screenshot":
+                    string? v = Value();
+                    if (string.IsNullOrWhiteSpace(v))
+                    {
+                        error = $"{a} needs a value.";
+                        return null;
+                    }
+
+                    o = a switch
+                    {
+                        "--scene" => o with { Scene = v },
+                        "--prefs" => o with { PrefsPath = v },
+                        _ => o with { ScreenshotPath = v },
+                    };
+                    break;
+                case "--frames" or "--width" or "--height":
+                    if (!TryCount(Value(), a == "--frames" ? 1 : 64, out int n))
+                    {
+                        error = $"{a} needs a whole number{(a == "--frames" ? " of at least 1" : " of at least 64")}.";
+                        return null;
+                    }
+
+                    o = a switch
+                    {
+                        "--frames" => o with { Frames = n },
+                        "--width" => o with { Width = n },
+                        _ => o with { Height = n },
+                    };
+                    break;
+                case "--size":
+                    string? s = Value();
+                    var parts = s?.Split('x', 'X');
+                    if (parts is not { Length: 2 } || !TryCount(parts[0], 64, out int w) || !TryCount(parts[1], 64, out int h))
+                    {
+                        error = "--size needs WIDTHxHEIGHT, for example 1280x720.";
+                        return null;
+                    }
+
+                    o = o with { Width = w, Height = h };
+                    break;
+                default:
+                    error = $"Unknown option '{a}'.";
+                    return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TryCount(string? text, int min, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= 100_000;
+}

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Senja.Desktop;
+
+/// <summary>
+/// The scene shader: instanced meshes lit by the sun, hemispheric ambient light and up to
+/// <see cref="MaxPointLights"/> point lights (the first few per pixel, the rest per vertex), with
+/// glow, world-mapped textures and squared exponential fog.
+/// </summary>
+internal sealed class LitShader : IDisposable
+{
+    public const int MaxPointLights = 8;
+
+    private const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform int pixelLights;
+        uniform int pointLights;
+        uniform vec4 lightPos[8];
+        uniform vec3 lightColor[8];
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUv;
+        out vec3 vertexLight;
+
+        vec3 pointLight(int i, vec3 p, vec3 n) {
+            vec3 d = lightPos[i].xyz - p;
+            float dist = max(length(d), 0.001);
+            float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+            return lightColor[i] * att * att * max(dot(n, d / dist), 0.0);
+        }
+
+        void main() {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragUv = vertexTexCoord;
+            vertexLight = vec3(0.0);
+            for (int i = pixelLights; i < pointLights; i++) vertexLight += pointLight(i, fragPos, fragNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        in vec2 fragUv;
+        in vec3 vertexLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float emission;
+        uniform int worldMapped;
+        uniform vec2 tiling;
+        uniform int pixelLights;
+        uniform vec4 lightPos[8];
+        uniform vec3 lightColor[8];
+        out vec4 finalColor;
+
+        void main() {
+            vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
+            vec2 uv = fragUv * tiling;
+            if (worldMapped == 1) {
+                vec3 a = abs(n);
+                uv = (a.y > a.x && a.y > a.z ? fragPos.xz : (a.x > a.z ? fragPos.zy : fragPos.xy)) * tiling;
+            }
+            vec4 tex = texture(texture0, uv);
+            vec3 base = tex.rgb * colDiffuse.rgb;
+            vec3 toView = normalize(viewPos - fragPos);
+            vec3 light = ambient * (0.65 + 0.45 * (n.y * 0.5 + 0.5)) + vertexLight;
+            float sun = max(dot(n, -sunDir), 0.0);
+            light += sunColor * sun;
+            float spec = pow(max(dot(reflect(sunDir, n), toView), 0.0), 24.0) * 0.25;
+            for (int i = 0; i < pixelLights; i++) {
+                vec3 d = lightPos[i].xyz - fragPos;
+                float dist = max(length(d), 0.001);
+                vec3 l = d / dist;
+                float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                att *= att;
+                light += lightColor[i] * att * max(dot(n, l), 0.0);
+                spec += pow(max(dot(reflect(-l, n), toView), 0.0), 24.0) * att * 0.3;
+            }
+            vec3 col = base * light + sunColor * spec * 0.5;
+            col = mix(col, base * 1.15, emission);
+            float dist = length(viewPos - fragPos);
+            float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
+            col = mix(col, fogColor, clamp(fog * (1.0 - 0.5 * emission), 0.0, 1.0));
+            finalColor = vec4(col, colDiffuse.a * tex.a);
+        }
+        """;
+
+    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogDensity, _emission, _worldMapped, _tiling, _pixelLights, _pointLights, _lightPos, _lightColor;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        unsafe
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+
+        _viewPos = Loc("viewPos");
+        _sunDir = Loc("sunDir");
+        _sunColor = Loc("sunColor");
+        _ambient = Loc("ambient");
+        _fogColor = Loc("fogColor");
+        _fogDensity = Loc("fogDensity");
+        _emission = Loc("emission");
+        _worldMapped = Loc("worldMapped");
+        _tiling = Loc("tiling");
+        _pixelLights = Loc("pixelLights");
+        _pointLights = Loc("pointLights");
+        _lightPos = Loc("lightPos");
+        _lightColor = Loc("lightColor");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>True when the shader compiled and linked.</summary>
+    public bool IsReady => Raylib.IsShaderValid(Shader);
+
+    /// <summary>Sets what is the same for every mesh of a frame. Positions and directions are in drawing space.</summary>
+    public void SetFrame(in FrameLighting f)
+    {
+        SetVec3(_viewPos, f.ViewPosition);
+        SetVec3(_sunDir, f.SunDirection);
+        SetVec3(_sunColor, f.SunColor);
+        SetVec3(_ambient, f.Ambient);
+        SetVec3(_fogColor, f.FogColor);
+        Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _pixelLights, Math.Min(f.PixelLights, f.PointLights.Length), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _pointLights, f.PointLights.Length, ShaderUniformDataType.Int);
+        if (f.PointLights.Length > 0)
+        {
+            var pos = new Vector4[f.PointLights.Length];
+            var col = new Vector3[f.PointLights.Length];
+            for (int i = 0; i < pos.Length; i++)
+            {
+                pos[i] = f.PointLights[i].PositionRange;
+                col[i] = f.PointLights[i].Color;
+            }
+
+            Raylib.SetShaderValueV(Shader, _lightPos, pos, ShaderUniformDataType.Vec4, pos.Length);
+            Raylib.SetShaderValueV(Shader, _lightColor, col, ShaderUniformDataType.Vec3, col.Length);
+        }
+    }
+
+    /// <summary>Sets what belongs to one material.</summary>
+    public void SetMaterial(float emission, bool worldMapped, Vector2 tiling)
+    {
+        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _worldMapped, worldMapped ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
+    }
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+
+    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+}
+
+/// <summary>A point light in drawing space: position and range, and colour times intensity.</summary>
+internal readonly record struct PointLightData(Vector4 PositionRange, Vector3 Color);
+
+/// <summary>The lighting of one frame, in drawing space.</summary>
+internal readonly record struct FrameLighting(
+    Vector3 ViewPosition,
+    Vector3 SunDirection,
+    Vector3 SunColor,
+    Vector3 Ambient,
+    Vector3 FogColor,
+    float FogDensity,
+    int PixelLights,
+    PointLightData[] PointLights);

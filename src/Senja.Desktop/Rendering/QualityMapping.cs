@@ -1,0 +1,41 @@
+using Raylib_cs;
+using Senja.Core;
+
+namespace Senja.Desktop;
+
+/// <summary>
+/// How the seven quality settings land on what this renderer has:
+/// <list type="bullet">
+/// <item>per-pixel light count → point lights lit per pixel in the scene shader (0 to 8); the rest of the
+/// nearest eight are lit per vertex, so low settings still show lamps, only coarser.</item>
+/// <item>vertical sync count → 0 turns vertical sync off; any other count turns it on. The frame rate
+/// target stays 60: dividing the refresh rate (3 would mean 20 frames a second at 60 Hz) reads as stutter.</item>
+/// <item>anisotropic filtering → off: bilinear; on: trilinear with mipmaps; forced on: 16× anisotropic.</item>
+/// <item>anti-aliasing → the scene is drawn larger and scaled down (2 samples: 1.5 × 1.5, 4 or more: 2 × 2);
+/// the window library cannot change multisampling once the window is open.</item>
+/// <item>shadow distance → soft contact shadows under models within that many metres of the camera (0: none).</item>
+/// <item>shadow projection → stable fit fades those shadows out over the last third of the distance; close fit cuts them at it.</item>
+/// <item>shadowmask mode → there are no baked shadows, so both modes draw the same.</item>
+/// </list>
+/// </summary>
+internal readonly record struct QualityMapping(int PixelLights, bool VSync, int TargetFps, TextureFilter Filter, float RenderScale, float ShadowDistance, float ShadowFade)
+{
+    public static QualityMapping From(QualitySettings q) => new(
+        Math.Clamp(q.PixelLightCount, 0, LitShader.MaxPointLights),
+        q.VSyncCount > 0,
+        60,
+        q.AnisotropicFiltering switch
+        {
+            AnisotropicFiltering.Disable => TextureFilter.Bilinear,
+            AnisotropicFiltering.Enable => TextureFilter.Trilinear,
+            _ => TextureFilter.Anisotropic16X,
+        },
+        q.AntiAliasing switch
+        {
+            <= 1 => 1f,
+            < 4 => 1.5f,
+            _ => 2f,
+        },
+        MathF.Max(0f, q.ShadowDistance),
+        q.ShadowProjection == ShadowProjection.StableFit ? 1f / 3f : 0f);
+}

@@ -1,0 +1,330 @@
+using System.Numerics;
+using Raylib_cs;
+using Senja.Core;
+using CoreCamera = Senja.Core.Camera;
+using CoreMaterial = Senja.Core.Material;
+using CoreMesh = Senja.Core.Mesh;
+
+namespace Senja.Desktop;
+
+/// <summary>What one drawn frame cost.</summary>
+internal struct FrameStats
+{
+    /// <summary>Instanced draw calls of scene meshes.</summary>
+    public int DrawCalls;
+
+    /// <summary>Mesh instances drawn.</summary>
+    public int Instances;
+
+    /// <summary>Point lights used.</summary>
+    public int Lights;
+}
+
+/// <summary>
+/// Draws the active scene through the drawing camera: the sky, then every live mesh renderer,
+/// batched so that each mesh and material pair is one instanced draw call whatever the number of
+/// objects, lit by the sun and the nearest point lights and fogged by the scene's environment.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private readonly LitShader _shader;
+    private readonly GpuAssets _gpu;
+    private readonly Dictionary<BatchKey, Batch> _batches = [];
+    private readonly List<Batch> _order = [];
+    private readonly CoreMaterial? _default;
+    private readonly CoreMesh? _quad;
+    private readonly CoreMaterial _shadowMaterial = new("Shadow", new Vector4(0f, 0f, 0f, 0.55f), emission: 1f);
+    private readonly Dictionary<ModelRecipe, float> _footprints = [];
+    private readonly Texture2D _blob;
+    private Matrix4x4[] _shadows = new Matrix4x4[64];
+
+    public SceneRenderer(AssetRegistry assets)
+    {
+        _shader = new LitShader();
+        _gpu = new GpuAssets(assets, _shader.Shader);
+        _default = assets.Get<CoreMaterial>("Default");
+        _quad = assets.Get<CoreMesh>("Quad");
+        var blob = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank);
+        _blob = Raylib.LoadTextureFromImage(blob);
+        Raylib.UnloadImage(blob);
+        var m = _gpu.Material(_shadowMaterial);
+        Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, _blob);
+    }
+
+    /// <summary>Contact shadows are drawn under models within this many metres of the camera (0: none).</summary>
+    public float ShadowDistance { get; set; } = 20f;
+
+    /// <summary>The share of <see cref="ShadowDistance"/> over which shadows shrink away (0: they stop at once).</summary>
+    public float ShadowFade { get; set; }
+
+    public GpuAssets Gpu => _gpu;
+
+    /// <summary>Point lights lit per pixel (the rest of the nearest <see cref="LitShader.MaxPointLights"/> are lit per vertex).</summary>
+    public int PixelLights { get; set; } = 3;
+
+    /// <summary>The view the last frame was drawn with, for overlays that draw in the scene (debug views, particles).</summary>
+    public Camera3D LastView { get; private set; }
+
+    /// <summary>Draws the scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public FrameStats Draw(GameHost host, int width, int height, Action<Camera3D>? extra = null)
+    {
+        var stats = default(FrameStats);
+        var graphics = host.GetSystem<GraphicsSystem>();
+        var env = graphics?.CurrentEnvironment() ?? SceneEnvironment.Dusk;
+        var camera = CoreCamera.Drawing(host);
+        DrawSky(env, camera, width, height);
+        if (camera is null || !_shader.IsReady)
+        {
+            return stats;
+        }
+
+        var view = ViewOf(camera);
+        LastView = view;
+        var lights = Light.PointLightsNear(host, camera.Transform.Position, LitShader.MaxPointLights);
+        stats.Lights = lights.Count;
+        _shader.SetFrame(Lighting(host, env, camera, lights));
+        Gather(host);
+
+        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
+        Raylib.BeginMode3D(view);
+        foreach (var batch in _order)
+        {
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+
+            var material = _gpu.Material(batch.Key.Material);
+            unsafe
+            {
+                material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(batch.Key.Material.Color * batch.Key.Tint);
+            }
+
+            _shader.SetMaterial(batch.Key.Material.Emission, batch.Key.Material.WorldMapped, batch.Key.Material.Tiling);
+            Raylib.DrawMeshInstanced(_gpu.Mesh(batch.Key.Mesh), material, batch.Matrices, batch.Count);
+            stats.DrawCalls++;
+            stats.Instances += batch.Count;
+        }
+
+        stats.DrawCalls += DrawShadows(host, camera.Transform.Position);
+        extra?.Invoke(view);
+        Raylib.EndMode3D();
+        return stats;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_blob);
+        _gpu.Dispose();
+        _shader.Dispose();
+    }
+
+    /// <summary>The drawing camera of <paramref name="camera"/>, in drawing space.</summary>
+    internal static Camera3D ViewOf(CoreCamera camera)
+    {
+        var t = camera.Transform;
+        var pos = t.Position;
+        return new Camera3D(Handedness.ToDraw(pos), Handedness.ToDraw(pos + t.Forward), Handedness.ToDraw(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+    }
+
+    internal static Color ToColor(Vector4 c) => new(
+        (byte)Math.Clamp((int)(c.X * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Y * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.Z * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.W * 255f + 0.5f), 0, 255));
+
+    private FrameLighting Lighting(GameHost host, SceneEnvironment env, CoreCamera camera, List<Light> lights)
+    {
+        var sun = Light.Sun(host);
+        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Direction;
+        var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        var points = new PointLightData[lights.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var l = lights[i];
+            points[i] = new PointLightData(new Vector4(Handedness.ToDraw(l.Transform.Position), l.Range), Rgb(l.Color) * l.Intensity);
+        }
+
+        return new FrameLighting(
+            Handedness.ToDraw(camera.Transform.Position),
+            Handedness.ToDraw(Vector3.Normalize(sunDir)),
+            sunColor,
+            Rgb(env.AmbientColor),
+            Rgb(env.FogColor),
+            env.FogDensity,
+            PixelLights,
+            points);
+    }
+
+    private void Gather(GameHost host)
+    {
+        foreach (var b in _order)
+        {
+            b.Count = 0;
+        }
+
+        foreach (var r in host.FindComponents<MeshRenderer>())
+        {
+            if (r.Mesh is null)
+            {
+                continue;
+            }
+
+            var material = r.Material ?? _default;
+            if (material is null)
+            {
+                continue;
+            }
+
+            var key = new BatchKey(r.Mesh, material, r.Tint);
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                batch = new Batch(key);
+                _batches[key] = batch;
+                _order.Add(batch);
+            }
+
+            batch.Add(Handedness.ToDraw(r.MeshToWorld));
+        }
+
+        // Batches whose objects are gone stay for a while (they are cheap); drop them when many pile up.
+        if (_order.Count > 512)
+        {
+            _order.RemoveAll(b => b.Count == 0 && _batches.Remove(b.Key));
+        }
+    }
+
+    /// <summary>Soft dark discs on the ground under the models near the camera, in one draw call.</summary>
+    private int DrawShadows(GameHost host, Vector3 viewer)
+    {
+        if (ShadowDistance <= 0f || _quad is null)
+        {
+            return 0;
+        }
+
+        int count = 0;
+        float fadeFrom = ShadowDistance * (1f - ShadowFade);
+        foreach (var model in host.FindComponents<ProceduralModel>())
+        {
+            // Held models (a weapon under the camera) hang in the air; they get no ground shadow.
+            if (model.Model is null || model.GetComponentInParent<CoreCamera>() is not null)
+            {
+                continue;
+            }
+
+            float radius = Footprint(model.Model);
+            var p = model.Transform.Position;
+            float d = Vector3.Distance(p, viewer);
+            if (radius <= 0f || d >= ShadowDistance)
+            {
+                continue;
+            }
+
+            float fade = d <= fadeFrom ? 1f : 1f - (d - fadeFrom) / (ShadowDistance - fadeFrom);
+            float size = radius * 2f * fade;
+            if (count == _shadows.Length)
+            {
+                Array.Resize(ref _shadows, count * 2);
+            }
+
+            // The quad faces −z; tipping it forward lays it face up, a little above the ground.
+            var m = Matrix4x4.CreateScale(size, size, 1f) * Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 0.03f, 0f));
+            _shadows[count++] = Handedness.ToDraw(m);
+        }
+
+        if (count == 0)
+        {
+            return 0;
+        }
+
+        var material = _gpu.Material(_shadowMaterial);
+        unsafe
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(_shadowMaterial.Color);
+        }
+
+        _shader.SetMaterial(1f, false, Vector2.One);
+        Rlgl.DisableDepthMask();
+        Raylib.DrawMeshInstanced(_gpu.Mesh(_quad), material, _shadows, count);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        return 1;
+    }
+
+    /// <summary>How far a model reaches out from its origin on the ground; 0 for models too wide for a contact shadow (houses, walls).</summary>
+    private float Footprint(ModelRecipe recipe)
+    {
+        if (_footprints.TryGetValue(recipe, out float r))
+        {
+            return r;
+        }
+
+        var offsets = new Dictionary<string, Vector3>(StringComparer.Ordinal);
+        float reach = 0f;
+        foreach (var part in recipe.Parts)
+        {
+            var at = (part.Parent.Length > 0 && offsets.TryGetValue(part.Parent, out var o) ? o : Vector3.Zero) + part.Position;
+            offsets[part.Name] = at;
+            if (part.Mesh.Length > 0)
+            {
+                var centre = at + part.MeshOffset;
+                reach = MathF.Max(reach, new Vector2(centre.X, centre.Z).Length() + MathF.Max(part.MeshScale.X, part.MeshScale.Z) * 0.5f);
+            }
+        }
+
+        r = reach > 3f ? 0f : MathF.Max(0.25f, reach * 0.9f);
+        _footprints[recipe] = r;
+        return r;
+    }
+
+    private static void DrawSky(SceneEnvironment env, CoreCamera? camera, int width, int height)
+    {
+        var fog = Rgb(env.FogColor);
+        var horizonColour = Vector3.Lerp(Rgb(env.HorizonColor), fog, Math.Clamp(env.FogDensity * 20f, 0f, 0.8f));
+        Raylib.ClearBackground(ToColor(new Vector4(fog, 1f)));
+        if (camera is null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToColor(env.SkyColor), ToColor(new Vector4(horizonColour, 1f)));
+            return;
+        }
+
+        // Where the horizon crosses the screen: the pitch of the view against the field of view.
+        var f = camera.Transform.Forward;
+        float pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f));
+        float half = camera.FieldOfView * MathUtil.Deg2Rad * 0.5f;
+        float horizon = height * 0.5f * (1f + MathF.Tan(pitch) / MathF.Tan(half));
+        int h = (int)Math.Clamp(horizon, 0f, height);
+        if (h > 0)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, h, ToColor(env.SkyColor), ToColor(new Vector4(horizonColour, 1f)));
+        }
+
+        int band = Math.Max(1, height / 12);
+        Raylib.DrawRectangleGradientV(0, h, width, band, ToColor(new Vector4(horizonColour, 1f)), ToColor(new Vector4(fog, 1f)));
+    }
+
+    private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
+
+    private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint);
+
+    private sealed class Batch(BatchKey key)
+    {
+        public BatchKey Key { get; } = key;
+
+        public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
+
+        public int Count { get; set; }
+
+        public void Add(Matrix4x4 m)
+        {
+            if (Count == Matrices.Length)
+            {
+                var bigger = new Matrix4x4[Matrices.Length * 2];
+                Array.Copy(Matrices, bigger, Count);
+                Matrices = bigger;
+            }
+
+            Matrices[Count++] = m;
+        }
+    }
+}

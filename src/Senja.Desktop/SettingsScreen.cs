@@ -1,0 +1,154 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Senja.Desktop;
+
+/// <summary>
+/// The front end's settings screen, drawn over the game: window size, full screen, quality,
+/// mouse sensitivity and inversion, field of view, master and effects volume, on-screen controls.
+/// Opened from a menu button (a settings-screen button in the scene) or F10; Up and Down choose a
+/// row, Left and Right (or clicking the arrows) change it, Escape or F10 closes. The game stands still meanwhile.
+/// </summary>
+internal sealed class SettingsScreen : IDisposable
+{
+    private static readonly (int W, int H)[] Sizes = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
+    private static readonly string[] Qualities = ["Low", "Medium", "Ultra"];
+    private readonly FrontEndSettings _settings;
+    private readonly UiPainter _text;
+    private int _row;
+    private bool _changed;
+    private string? _quality;
+
+    public SettingsScreen(FrontEndSettings settings, UiPainter text)
+    {
+        _settings = settings;
+        _text = text;
+    }
+
+    public bool IsOpen { get; private set; }
+
+    private (string Label, Func<string> Value, Action<int> Change)[] Rows => _rows ??=
+    [
+        ("Window size", () => $"{_settings.Width} × {_settings.Height}", d =>
+        {
+            int i = Array.FindIndex(Sizes, s => s.W >= _settings.Width);
+            i = Math.Clamp((i < 0 ? Sizes.Length - 1 : i) + d, 0, Sizes.Length - 1);
+            (_settings.Width, _settings.Height) = Sizes[i];
+        }),
+        ("Full screen", () => _settings.Fullscreen ? "On" : "Off", _ => _settings.Fullscreen = !_settings.Fullscreen),
+        ("Quality", () => _settings.Quality, d =>
+        {
+            int i = Math.Clamp(Array.IndexOf(Qualities, _settings.Quality) + d, 0, Qualities.Length - 1);
+            _settings.Quality = Qualities[i];
+            _quality = _settings.Quality;
+        }),
+        ("Mouse sensitivity", () => _settings.MouseSensitivity.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture), d => _settings.MouseSensitivity += d * 0.1f),
+        ("Invert mouse", () => _settings.InvertMouseY ? "On" : "Off", _ => _settings.InvertMouseY = !_settings.InvertMouseY),
+        ("Field of view", () => $"{_settings.FieldOfView:0}°", d => _settings.FieldOfView += d * 5f),
+        ("Master volume", () => $"{_settings.MasterVolume * 100f:0}%", d => _settings.MasterVolume += d * 0.1f),
+        ("Effects volume", () => $"{_settings.EffectsVolume * 100f:0}%", d => _settings.EffectsVolume += d * 0.1f),
+        ("On-screen controls", () => _settings.ShowTouchControls ? "Shown" : "Hidden", _ => _settings.ShowTouchControls = !_settings.ShowTouchControls),
+    ];
+
+    private (string Label, Func<string> Value, Action<int> Change)[]? _rows;
+
+    public void Toggle()
+    {
+        IsOpen = !IsOpen;
+        _row = 0;
+    }
+
+    /// <summary>True once after the player changed something.</summary>
+    public bool TakeChanges()
+    {
+        bool c = _changed;
+        _changed = false;
+        return c;
+    }
+
+    /// <summary>The quality preset the player chose, once, or null.</summary>
+    public string? TakeQualityChoice()
+    {
+        string? q = _quality;
+        _quality = null;
+        return q;
+    }
+
+    /// <summary>Handles keys and clicks and draws the screen, when open.</summary>
+    public void Draw(int width, int height)
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            IsOpen = false;
+            return;
+        }
+
+        var rows = Rows;
+        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+        {
+            _row = (_row + 1) % rows.Length;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+        {
+            _row = (_row + rows.Length - 1) % rows.Length;
+        }
+
+        int step = Raylib.IsKeyPressed(KeyboardKey.Right) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Left) ? -1 : 0;
+        float rowH = MathF.Max(28f, height / 18f);
+        float panelW = MathF.Min(width - 40f, rowH * 18f);
+        float x = (width - panelW) / 2f, y = (height - rowH * (rows.Length + 3)) / 2f;
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        Raylib.DrawRectangleRounded(new Rectangle(x - 16f, y - 16f, panelW + 32f, rowH * (rows.Length + 3) + 32f), 0.05f, 8, new Color(24, 22, 34, 235));
+        _text.DrawText("Settings", new Vector2(x, y), rowH * 0.9f, Color.RayWhite, bold: true);
+        var mouse = Raylib.GetMousePosition();
+        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        for (int i = 0; i < rows.Length; i++)
+        {
+            float ry = y + rowH * (i + 1.5f);
+            var rowRect = new Rectangle(x, ry, panelW, rowH * 0.9f);
+            if (Raylib.CheckCollisionPointRec(mouse, rowRect) && Raylib.GetMouseDelta() != Vector2.Zero)
+            {
+                _row = i;
+            }
+
+            if (i == _row)
+            {
+                Raylib.DrawRectangleRec(rowRect, new Color(255, 255, 255, 30));
+            }
+
+            float size = rowH * 0.6f;
+            _text.DrawText(rows[i].Label, new Vector2(x + 10f, ry + rowH * 0.15f), size, Color.RayWhite);
+            string value = rows[i].Value();
+            float vx = x + panelW * 0.62f;
+            _text.DrawText("<", new Vector2(vx, ry + rowH * 0.15f), size, Color.Gold);
+            _text.DrawText(value, new Vector2(vx + size * 1.2f, ry + rowH * 0.15f), size, Color.RayWhite);
+            _text.DrawText(">", new Vector2(x + panelW - size * 1.2f, ry + rowH * 0.15f), size, Color.Gold);
+            if (click && Raylib.CheckCollisionPointRec(mouse, rowRect))
+            {
+                Change(rows[i], mouse.X < x + panelW * 0.81f ? -1 : 1);
+            }
+        }
+
+        if (step != 0)
+        {
+            Change(rows[_row], step);
+        }
+
+        _text.DrawText("Up/Down choose, Left/Right change, Esc closes", new Vector2(x, y + rowH * (rows.Length + 1.7f)), rowH * 0.45f, Color.LightGray);
+    }
+
+    public void Dispose() => _rows = null;
+
+    private void Change((string Label, Func<string> Value, Action<int> Change) row, int step)
+    {
+        row.Change(step);
+        _settings.Clamp();
+        _changed = true;
+    }
+}

@@ -1,0 +1,235 @@
+using System.Numerics;
+
+namespace Senja.Core.Tests.Physics;
+
+public sealed class RigidbodyTests
+{
+    [Fact]
+    public void A_dropped_ball_falls_under_gravity_and_comes_to_rest_on_the_ground()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (rb, _) = f.Body<SphereCollider>("Ball", new Vector3(0f, 5f, 0f), s => s.Radius = 0.5f);
+        f.Steps(10);
+        Assert.InRange(rb.Velocity.Y, -2.2f, -1.7f);
+        f.Steps(200);
+        Assert.Equal(0.5f, rb.Transform.Position.Y, 1);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+    }
+
+    public static TheoryData<ForceMode, float> Modes => new()
+    {
+        { ForceMode.Force, 10f * 0.02f / 2f },
+        { ForceMode.Acceleration, 10f * 0.02f },
+        { ForceMode.Impulse, 10f / 2f },
+        { ForceMode.VelocityChange, 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Each_force_mode_changes_velocity_by_its_rule_at_the_next_step(ForceMode mode, float expected)
+    {
+        var f = new PhysicsFixture();
+        var (rb, _) = f.Body<SphereCollider>("Ball", Vector3.Zero, null, r =>
+        {
+            r.Mass = 2f;
+            r.UseGravity = false;
+        });
+        rb.AddForce(new Vector3(10f, 0f, 0f), mode);
+        Assert.Equal(0f, rb.Velocity.X);
+        f.Steps(1);
+        Assert.Equal(expected, rb.Velocity.X, 3);
+        f.Steps(1);
+        Assert.Equal(expected, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void Relative_force_uses_the_body_axes()
+    {
+        var f = new PhysicsFixture();
+        var (rb, _) = f.Body<SphereCollider>("Ball", Vector3.Zero, null, r => r.UseGravity = false);
+        rb.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        rb.AddRelativeForce(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
+        f.Steps(1);
+        Assert.Equal(rb.Transform.Forward * 3f, rb.Velocity, new Vec3Comparer(1e-3f));
+    }
+
+    [Fact]
+    public void Explosion_pushes_away_from_the_centre_falling_off_with_distance_and_not_beyond_the_radius()
+    {
+        var f = new PhysicsFixture();
+        Rigidbody Ball(string name, Vector3 at) => f.Body<SphereCollider>(name, at, s => s.Radius = 0.5f, r => r.UseGravity = false).Body;
+        var near = Ball("Near", new Vector3(2.5f, 0f, 0f));
+        var far = Ball("Far", new Vector3(0f, 0f, -5.5f));
+        var outside = Ball("Outside", new Vector3(0f, 0f, 12f));
+        foreach (var rb in new[] { near, far, outside })
+        {
+            rb.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceMode.VelocityChange);
+        }
+
+        f.Steps(1);
+
+        // Distance is measured to the nearest point of each body: 2 m and 5 m.
+        Assert.Equal(new Vector3(80f, 0f, 0f), near.Velocity, new Vec3Comparer(0.05f));
+        Assert.Equal(new Vector3(0f, 0f, -50f), far.Velocity, new Vec3Comparer(0.05f));
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    [Fact]
+    public void An_upward_modifier_lifts_the_push()
+    {
+        var f = new PhysicsFixture();
+        var (rb, _) = f.Body<SphereCollider>("Ball", new Vector3(3f, 0f, 0f), null, r => r.UseGravity = false);
+        rb.AddExplosionForce(10f, Vector3.Zero, 0f, 3f, ForceMode.VelocityChange);
+        f.Steps(1);
+        Assert.True(rb.Velocity.Y > 0f);
+        Assert.Equal(10f, rb.Velocity.Length(), 2);
+        Assert.Equal(1f, rb.Velocity.Y / rb.Velocity.X, 2);
+    }
+
+    [Fact]
+    public void A_thrown_body_reports_one_collision_enter_with_contacts_on_both_sides()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("Wall", new Vector3(0f, 0f, 5.5f), new Vector3(4f, 4f, 1f));
+        var wallLog = wall.SceneObject.AddComponent<ContactLog>();
+        var (rb, _) = f.Body<SphereCollider>("Ball", Vector3.Zero, s => s.Radius = 0.25f, r => r.UseGravity = false);
+        var ballLog = rb.SceneObject.AddComponent<ContactLog>();
+        rb.Velocity = new Vector3(0f, 0f, 10f);
+        f.Steps(40);
+        Assert.Equal(["collide Wall"], ballLog.Calls);
+        Assert.Equal(["collide Ball"], wallLog.Calls);
+        var hit = ballLog.Collisions[0];
+        Assert.NotEmpty(hit.Contacts);
+        Assert.Equal(5f, hit.Contacts[0].Point.Z, 1);
+        Assert.Equal(-1f, hit.Contacts[0].Normal.Z, 2);
+        Assert.Equal(-10f, hit.RelativeVelocity.Z, 1);
+        Assert.Equal(1f, wallLog.Collisions[0].Contacts[0].Normal.Z, 2);
+        Assert.Equal(10f, wallLog.Collisions[0].RelativeVelocity.Z, 1);
+        Assert.Same(rb.SceneObject, wallLog.Collisions[0].SceneObject);
+    }
+
+    [Fact]
+    public void A_kinematic_body_ignores_gravity_and_forces_and_moves_to_its_target()
+    {
+        var f = new PhysicsFixture();
+        var (rb, _) = f.Body<BoxCollider>("Lift", Vector3.Zero, null, r => r.IsKinematic = true);
+        rb.AddForce(new Vector3(0f, 100f, 0f), ForceMode.VelocityChange);
+        f.Steps(5);
+        Assert.Equal(Vector3.Zero, rb.Transform.Position);
+        rb.MovePosition(new Vector3(0f, 0f, 1f));
+        f.Steps(1);
+        Assert.Equal(new Vector3(0f, 0f, 1f), rb.Transform.Position, new Vec3Comparer(1e-4f));
+        f.Steps(3);
+        Assert.Equal(new Vector3(0f, 0f, 1f), rb.Transform.Position, new Vec3Comparer(1e-4f));
+    }
+
+    [Theory]
+    [InlineData(RotationLock.None, true)]
+    [InlineData(RotationLock.All, false)]
+    public void Frozen_rotation_keeps_a_body_from_turning(RotationLock freeze, bool turns)
+    {
+        var f = new PhysicsFixture();
+        var (rb, _) = f.Body<BoxCollider>("Crate", Vector3.Zero, null, r =>
+        {
+            r.UseGravity = false;
+            r.FreezeRotation = freeze;
+        });
+        rb.AddTorque(new Vector3(0f, 2f, 0f), ForceMode.VelocityChange);
+        f.Steps(10);
+        Assert.Equal(turns, MathUtil.Angle(Vector3.UnitZ, rb.Transform.Forward) > 5f);
+        if (turns)
+        {
+            // Two radians a second for 0.2 s about +y turns forward toward +x.
+            Assert.Equal(0.4f * 180f / MathF.PI, MathUtil.Angle(Vector3.UnitZ, rb.Transform.Forward), 0);
+            Assert.True(rb.Transform.Forward.X > 0f);
+        }
+    }
+
+    [Fact]
+    public void Moving_a_body_by_code_teleports_it_and_look_along_turns_it()
+    {
+        var f = new PhysicsFixture();
+        var (rb, _) = f.Body<SphereCollider>("Ball", Vector3.Zero, null, r => r.UseGravity = false);
+        rb.Velocity = new Vector3(1f, 0f, 0f);
+        f.Steps(1);
+        rb.Transform.Position = new Vector3(10f, 0f, 0f);
+        rb.LookAlong(new Vector3(0f, 1f, 1f));
+        f.Steps(1);
+        Assert.Equal(10.02f, rb.Transform.Position.X, 3);
+        Assert.Equal(Vector3.Normalize(new Vector3(0f, 1f, 1f)), rb.Transform.Forward, new Vec3Comparer(1e-3f));
+        Assert.True(f.World.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out var h));
+        Assert.Same(rb, h.Rigidbody);
+    }
+
+    [Fact]
+    public void A_body_added_after_its_colliders_takes_them_and_gives_them_back_when_removed()
+    {
+        var f = new PhysicsFixture();
+        var box = f.Box("Crate", new Vector3(0f, 3f, 0f), Vector3.One);
+        var child = f.T.Create("Handle", box.SceneObject).AddComponent<SphereCollider>();
+        child.Radius = 0.2f;
+        var rb = box.SceneObject.AddComponent<Rigidbody>();
+        Assert.Same(rb, box.AttachedRigidbody);
+        Assert.Same(rb, child.AttachedRigidbody);
+        f.Steps(5);
+        Assert.True(box.Transform.Position.Y < 3f);
+        Assert.Equal(box.Transform.Position, child.Transform.Position);
+        f.T.Host.Destroy(rb);
+        f.T.Frame();
+        Assert.Null(box.AttachedRigidbody);
+        Assert.True(f.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var h));
+        Assert.Same(box.SceneObject, h.SceneObject);
+    }
+
+    [Fact]
+    public void A_2d_body_moves_in_x_and_y_only()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var obj = new SceneObject("Girl");
+        obj.Transform.Position = new Vector3(0f, 1f, 2f);
+        obj.AddComponent<CapsuleCollider>().Height = 1f;
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.FreezeRotation = true;
+        f.T.Scene.Add(obj);
+        for (int i = 0; i < 50; i++)
+        {
+            body.Velocity = new Vector2(5f, body.Velocity.Y);
+            f.Steps(1);
+        }
+
+        Assert.Equal(2f, obj.Transform.Position.Z, 3);
+        Assert.Equal(5f, obj.Transform.Position.X, 1);
+        Assert.Equal(0.5f, obj.Transform.Position.Y, 1);
+        Assert.Equal(Quaternion.Identity, obj.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Mass_must_be_positive()
+    {
+        var rb = new Rigidbody();
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = 0f);
+        Assert.Throws<ArgumentOutOfRangeException>(() => rb.Mass = float.NaN);
+    }
+
+    [Fact]
+    public void The_same_scene_run_twice_ends_in_the_same_place()
+    {
+        static Vector3[] Run()
+        {
+            var f = new PhysicsFixture();
+            f.Ground();
+            var bodies = new List<Rigidbody>();
+            for (int i = 0; i < 20; i++)
+            {
+                bodies.Add(f.Body<BoxCollider>("Crate" + i, new Vector3(i % 3 * 0.4f, 1f + i * 1.1f, i % 2 * 0.3f)).Body);
+            }
+
+            f.Steps(150);
+            return [.. bodies.Select(b => b.Transform.Position)];
+        }
+
+        Assert.Equal(Run(), Run());
+    }
+}

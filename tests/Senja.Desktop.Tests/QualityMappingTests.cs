@@ -1,0 +1,34 @@
+using Raylib_cs;
+using Senja.Core;
+
+namespace Senja.Desktop.Tests;
+
+public class QualityMappingTests
+{
+    [Theory]
+    [InlineData("Low", 0, false, TextureFilter.Bilinear, 1f, 0f, 0f)]
+    [InlineData("Medium", 0, false, TextureFilter.Trilinear, 1.5f, 10f, 1f / 3f)]
+    [InlineData("Ultra", 3, true, TextureFilter.Anisotropic16X, 1.5f, 20f, 1f / 3f)]
+    public void Presets_land_on_what_the_renderer_has(string preset, int pixelLights, bool vsync, TextureFilter filter, float scale, float shadows, float fade)
+    {
+        var m = QualityMapping.From(QualitySettings.Preset(preset)!);
+        Assert.Equal((pixelLights, vsync, 60, filter, scale, shadows, fade), (m.PixelLights, m.VSync, m.TargetFps, m.Filter, m.RenderScale, m.ShadowDistance, m.ShadowFade));
+    }
+
+    [Fact]
+    public void Out_of_range_settings_are_held_to_what_exists()
+    {
+        var m = QualityMapping.From(new QualitySettings { PixelLightCount = 40, AntiAliasing = 8, ShadowDistance = -5f });
+        Assert.Equal((LitShader.MaxPointLights, 2f, 0f), (m.PixelLights, m.RenderScale, m.ShadowDistance));
+    }
+}
+
+public class AudioOutTests
+{
+    [Theory]
+    [InlineData(-1f, 1f)]
+    [InlineData(0f, 0.5f)]
+    [InlineData(1f, 0f)]
+    [InlineData(5f, 0f)]
+    public void The_hosts_pan_becomes_the_devices(float host, float device) => Assert.Equal(device, RaylibAudio.DevicePan(host), 4);
+}
