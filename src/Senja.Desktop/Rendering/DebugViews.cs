@@ -6,16 +6,15 @@ namespace Senja.Desktop;
 
 /// <summary>
 /// Views for people who test and build levels, drawn into the scene: F3 shows the physics
-/// colliders (green, triggers yellow), F4 the walkable surface's outline (cyan) and the
-/// navigation agents with their paths (blue).
+/// colliders (green, triggers yellow), F4 the walkable surface's outline, the navigation agents and their paths.
 /// </summary>
 internal sealed class DebugViews
 {
     private static readonly Color Solid = new(80, 255, 120, 255);
     private static readonly Color Trigger = new(255, 220, 60, 255);
     private static readonly Color Agent = new(90, 170, 255, 255);
-    private static readonly Color Outline = new(60, 230, 230, 255);
-    private readonly List<Vector3> _corners = [];
+    private static readonly Color Walkable = new(60, 200, 200, 255);
+    private static readonly List<Vector3> Corners = [];
 
     public bool Colliders { get; private set; }
 
@@ -44,6 +43,7 @@ internal sealed class DebugViews
 
         if (Navigation)
         {
+            DrawSurface(host);
             DrawAgents(host);
         }
     }
@@ -71,31 +71,33 @@ internal sealed class DebugViews
         }
     }
 
-    private void DrawAgents(GameHost host)
+    private static void DrawAgents(GameHost host)
     {
-        var lift = Vector3.UnitY * 0.08f;
-        if (host.GetSystem<NavigationSystem>()?.Surface is { } surface)
-        {
-            foreach (var edge in surface.Outline)
-            {
-                Raylib.DrawLine3D(Handedness.ToDraw(edge.A + lift), Handedness.ToDraw(edge.B + lift), Outline);
-            }
-        }
-
         foreach (var agent in host.FindComponents<NavAgent>())
         {
             var p = agent.Transform.Position;
             WithMatrix(Matrix4x4.CreateTranslation(p), () => Raylib.DrawCylinderWires(Vector3.Zero, agent.Radius, agent.Radius, agent.Height, 10, Agent));
-            _corners.Clear();
-            if (agent.HasPath && agent.GetPath(_corners))
+            if (agent.GetPath(Corners))
             {
-                var from = p;
-                foreach (var c in _corners)
+                for (int i = 1; i < Corners.Count; i++)
                 {
-                    Raylib.DrawLine3D(Handedness.ToDraw(from + lift), Handedness.ToDraw(c + lift), Agent);
-                    from = c;
+                    Raylib.DrawLine3D(Handedness.ToDraw(Corners[i - 1] + Vector3.UnitY * 0.1f), Handedness.ToDraw(Corners[i] + Vector3.UnitY * 0.1f), Agent);
                 }
             }
+        }
+    }
+
+    private static void DrawSurface(GameHost host)
+    {
+        if (host.GetSystem<NavigationSystem>()?.Surface is not { } surface)
+        {
+            return;
+        }
+
+        var lift = Vector3.UnitY * 0.05f;
+        foreach (var edge in surface.Outline)
+        {
+            Raylib.DrawLine3D(Handedness.ToDraw(edge.A + lift), Handedness.ToDraw(edge.B + lift), Walkable);
         }
     }
 
