@@ -189,4 +189,26 @@ public sealed class GunTests
         Assert.All(angles, a => Assert.True(a <= limit + 0.01, $"{a} > {limit}"));
         Assert.True(angles.Max() > limit * 0.8, "the cone is used");
     }
+
+    [Fact]
+    public void A_shotgun_casts_eight_rays_for_one_shell()
+    {
+        var wall = Make.Obj(_t.Scene, "Wall", tag: "Ground");
+        wall.Transform.Position = new Vector3(0f, 0f, 10f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20f, 20f, 1f);
+        var gun = MakeGun(pellets: 8, g => g.spread = 0.9f);
+        gun.Firesound = _t.Host.GetSystem<AudioSystem>()!.Clip("shot_shotgun");
+        _t.Seconds(0.5f);
+
+        _t.Input.Hold("Fire1");
+        _t.Frame();
+        _t.Input.Release("Fire1");
+        _t.Frame();
+
+        Assert.Equal(29, gun.bulletsInclip);
+        Assert.Equal(8, Make.Count(_t.Host, "GroundImpact"));
+        Assert.Equal(1, _t.Host.GetSystem<AudioSystem>()!.Recorder!.Count("shot_shotgun"));
+        _t.Seconds(1.1f);
+        Assert.Equal(0, Make.Count(_t.Host, "GroundImpact"));
+    }
 }

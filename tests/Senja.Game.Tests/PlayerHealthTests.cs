@@ -76,6 +76,8 @@ public sealed class PlayerHealthTests
     [Fact]
     public void Death_shows_the_screen_hides_the_controls_and_loads_Main_three_and_a_half_seconds_later()
     {
+        var audio = _t.Host.GetSystem<AudioSystem>()!;
+        _p.Health.soundMenerimaDamage = audio.Clip("player_hurt");
         _p.Health.TakeDamage(100f);
         _t.Frame();
         double diedAt = _t.Time.TimeAsDouble;
@@ -86,6 +88,8 @@ public sealed class PlayerHealthTests
 
         // Hits after death keep health at 0 but schedule nothing more.
         _p.Health.TakeDamage(10f);
+        Assert.Equal(0f, _p.Health.value);
+        Assert.Equal(2, audio.Recorder!.Count("player_hurt"));
         _p.Health.value = 80f;
         _t.Frame();
 

@@ -69,8 +69,8 @@ public class NavBakeBench
     public void Setup()
     {
         var yard = new NavYard(200f, 300);
-        _shapes = NavBaker.Collect(yard.Host.Scenes.Loaded);
         _settings = yard.Nav.Settings;
+        _shapes = NavBaker.Collect(yard.Host.Scenes.Loaded, _settings);
     }
 
     /// <summary>A full bake, without the cache.</summary>

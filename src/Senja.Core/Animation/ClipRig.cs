@@ -19,7 +19,7 @@ internal sealed class ClipRig
             var list = new List<(ClipTrack, ClipProperty, int)>();
             foreach (var track in clip.Tracks)
             {
-                var target = track.Path.Length == 0 ? owner.Transform : owner.Transform.Find(track.Path);
+                var target = Find(owner.Transform, track.Path);
                 if (target is null)
                 {
                     warn($"clip '{clip.Name}' animates '{track.Path}', which '{owner.Path}' does not have");
@@ -131,6 +131,34 @@ internal sealed class ClipRig
         }
 
         return Math.Clamp(playhead, 0f, length);
+    }
+
+    /// <summary>
+    /// The transform at <paramref name="path"/> below <paramref name="root"/>; failing that, the first
+    /// descendant (depth first) whose own path ends with it, so objects wrapped in extra parents
+    /// (a recoil pivot around a gun model) still match.
+    /// </summary>
+    public static Transform? Find(Transform root, string path)
+    {
+        if (path.Length == 0)
+        {
+            return root;
+        }
+
+        if (root.Find(path) is { } exact)
+        {
+            return exact;
+        }
+
+        foreach (var child in root.Children)
+        {
+            if (Find(child, path) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     private int Channel(Transform target, ClipProperty p)

@@ -77,9 +77,14 @@ public sealed class ContentLoader
 
             DrainPending();
         }
+        catch (Exception e)
+        {
+            // Every call into a class's own code is guarded where it is made; this is the loader's own failure.
+            builder.Problem("", "", Stopped(e));
+        }
         finally
         {
-            CloseDocuments();
+            EndLoad();
         }
 
         var problems = new List<ContentProblem>(builder.Problems);
@@ -100,15 +105,19 @@ public sealed class ContentLoader
     {
         var list = new List<ContentProblem>();
         var probe = new FileBuilder(this, "templates/" + name + ".json");
-        CompiledTemplate? ct;
+        CompiledTemplate? ct = null;
         try
         {
             ct = Include(name, probe, "");
             DrainPending();
         }
+        catch (Exception e)
+        {
+            probe.Problem("", "", Stopped(e));
+        }
         finally
         {
-            CloseDocuments();
+            EndLoad();
         }
 
         list.AddRange(probe.Problems);
@@ -310,8 +319,12 @@ public sealed class ContentLoader
         return doc;
     }
 
-    private void CloseDocuments()
+    private static string Stopped(Exception e) => $"loading stopped on an unexpected {e.GetType().Name}: {e.Message}";
+
+    private void EndLoad()
     {
+        _includeStack.Clear();
+        _pending.Clear();
         foreach (var d in _open)
         {
             d.Dispose();

@@ -164,7 +164,16 @@ internal sealed partial class FileBuilder
         }
 
         Uses.Add(ct);
-        return (ObjectCloner.Clone(ct.Template.Prototype), ct);
+        try
+        {
+            return (ObjectCloner.Clone(ct.Template.Prototype), ct);
+        }
+        catch (Exception e)
+        {
+            // Copying runs the host components' clone hooks.
+            Problem(path, "template", $"the template \"{ct.Name}\" could not be copied: {e.Message}");
+            return (new SceneObject(), null);
+        }
     }
 
     private string ReadName(JsonElement def, string fallback, string parentPath)

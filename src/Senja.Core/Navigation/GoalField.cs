@@ -2,13 +2,16 @@ namespace Senja.Core;
 
 /// <summary>
 /// Distances over the surface to one goal node, shared by every agent heading there. Grown on
-/// demand outward from the goal (a bucketed search with integer costs: 5 straight, 7 diagonal), so
+/// demand outward from the goal (a bucketed search with integer costs, 5 straight and 7 diagonal), so
 /// that near agents are served first and far parts of the level are never touched when nobody asks.
 /// </summary>
 internal sealed class GoalField
 {
     /// <summary>Cost of one straight step; a diagonal costs 7.</summary>
     public const int StraightCost = 5;
+
+    /// <summary>Cost of one diagonal step (near √2 straight steps).</summary>
+    public const int DiagonalCost = 7;
 
     private const int BucketCount = 8;
     private readonly NavSurface _surface;
@@ -45,13 +48,17 @@ internal sealed class GoalField
     {
         Array.Fill(_dist, int.MaxValue);
         Array.Clear(_bucketSize);
-        _queued = 0;
         _cursor = 0;
         GoalNode = goalNode;
         Version++;
         _dist[goalNode] = 0;
-        Push(goalNode, 0);
+        _buckets[0][0] = goalNode;
+        _bucketSize[0] = 1;
+        _queued = 1;
     }
+
+    /// <summary>How far the field has grown, in cost units.</summary>
+    public int Reach => _cursor;
 
     /// <summary>Whether <paramref name="node"/>'s distance is final.</summary>
     public bool Settled(int node) => _dist[node] <= _cursor;
@@ -63,19 +70,23 @@ internal sealed class GoalField
     public int GrowUntil(int node, int budget)
     {
         int used = 0;
+        int cursor = _cursor;
+        int queued = _queued;
         var links = _surface.Links;
-        while (_queued > 0 && used < budget && _dist[node] > _cursor)
+        var dist = _dist;
+        var sizes = _bucketSize;
+        while (queued > 0 && used < budget && dist[node] > cursor)
         {
-            int b = _cursor & (BucketCount - 1);
-            if (_bucketSize[b] == 0)
+            int b = cursor & (BucketCount - 1);
+            if (sizes[b] == 0)
             {
-                _cursor++;
+                cursor++;
                 continue;
             }
 
-            int n = _buckets[b][--_bucketSize[b]];
-            _queued--;
-            if (_dist[n] != _cursor)
+            int n = _buckets[b][--sizes[b]];
+            queued--;
+            if (dist[n] != cursor)
             {
                 continue;
             }
@@ -90,21 +101,29 @@ internal sealed class GoalField
                     continue;
                 }
 
-                int nd = _cursor + (d < 4 ? StraightCost : 7);
-                if (nd < _dist[m])
+                int nd = cursor + (d < 4 ? StraightCost : DiagonalCost);
+                if (nd < dist[m])
                 {
-                    _dist[m] = nd;
-                    Push(m, nd);
+                    dist[m] = nd;
+                    int nb = nd & (BucketCount - 1);
+                    int size = sizes[nb];
+                    var bucket = _buckets[nb];
+                    if (size == bucket.Length)
+                    {
+                        Array.Resize(ref _buckets[nb], size * 2);
+                        bucket = _buckets[nb];
+                    }
+
+                    bucket[size] = m;
+                    sizes[nb] = size + 1;
+                    queued++;
                 }
             }
         }
 
-        if (_queued == 0)
-        {
-            // Nothing left to grow: every distance is final, unreached nodes cannot reach the goal.
-            _cursor = int.MaxValue - 1;
-        }
-
+        // With nothing left to grow every distance is final; unreached nodes cannot reach the goal.
+        _cursor = queued == 0 ? int.MaxValue - 1 : cursor;
+        _queued = queued;
         return used;
     }
 
@@ -124,18 +143,5 @@ internal sealed class GoalField
         }
 
         return best;
-    }
-
-    private void Push(int node, int dist)
-    {
-        int b = dist & (BucketCount - 1);
-        ref int size = ref _bucketSize[b];
-        if (size == _buckets[b].Length)
-        {
-            Array.Resize(ref _buckets[b], size * 2);
-        }
-
-        _buckets[b][size++] = node;
-        _queued++;
     }
 }

@@ -15,23 +15,32 @@ internal static class NavBaker
     private static readonly float Diagonal = MathF.Sqrt(0.5f);
 
     /// <summary>The static shapes of the loaded scenes: enabled, solid colliders on objects that no body, agent or controller moves.</summary>
-    public static List<BakeShape> Collect(IEnumerable<Scene> scenes)
+    public static List<BakeShape> Collect(IEnumerable<Scene> scenes, NavBakeSettings settings) => Collect(scenes, settings, null);
+
+    /// <summary>
+    /// As <see cref="Collect(IEnumerable{Scene}, NavBakeSettings)"/>; also lists in <paramref name="watch"/> every
+    /// collider that could be static, switched on or off, so that a change can be noticed.
+    /// </summary>
+    public static List<BakeShape> Collect(IEnumerable<Scene> scenes, NavBakeSettings settings, List<(Collider Collider, bool Counted)>? watch)
     {
         var shapes = new List<BakeShape>();
+        var triangles = new TriangleBuffer(MathF.Cos(settings.MaxSlope * MathUtil.Deg2Rad), settings.CellSize * 0.5f);
         foreach (var scene in scenes)
         {
             foreach (var obj in scene.AllObjects())
             {
-                if (!obj.ActiveInHierarchy || obj.Components.Count == 0)
-                {
-                    continue;
-                }
-
                 foreach (var c in obj.Components)
                 {
-                    if (c is Collider { IsLive: true, IsTrigger: false } col && !Moves(obj))
+                    if (c is not Collider col || Moves(obj))
                     {
-                        AddShape(col, shapes);
+                        continue;
+                    }
+
+                    bool counted = Counts(col);
+                    watch?.Add((col, counted));
+                    if (counted)
+                    {
+                        AddShape(col, shapes, triangles);
                     }
                 }
             }
@@ -39,6 +48,9 @@ internal static class NavBaker
 
         return shapes;
     }
+
+    /// <summary>Whether a collider that nothing moves is part of the walkable surface's geometry right now.</summary>
+    public static bool Counts(Collider c) => c is { IsLive: true, IsTrigger: false };
 
     /// <summary>A key that is equal for equal geometry and settings.</summary>
     public static ulong Key(IReadOnlyList<BakeShape> shapes, NavBakeSettings settings)
@@ -67,7 +79,7 @@ internal static class NavBaker
         {
             foreach (var c in t.SceneObject.Components)
             {
-                if (c is Rigidbody or NavAgent or CharacterController)
+                if (c is Rigidbody or Rigidbody2D or NavAgent or CharacterController)
                 {
                     return true;
                 }
@@ -77,7 +89,7 @@ internal static class NavBaker
         return false;
     }
 
-    private static void AddShape(Collider col, List<BakeShape> shapes)
+    private static void AddShape(Collider col, List<BakeShape> shapes, TriangleBuffer triangles)
     {
         var t = col.Transform;
         var scale = Vector3.Abs(t.LossyScale);
@@ -96,6 +108,34 @@ internal static class NavBaker
                 var up = t.Up * half;
                 shapes.Add(new CapsuleShape(center - up, center + up, r));
                 break;
+            case TerrainCollider { EffectiveData: { } data } when IsPlain(t):
+                shapes.Add(new TerrainShape(data, t.Position));
+                break;
+            default:
+                triangles.Add(col, shapes);
+                break;
+        }
+    }
+
+    /// <summary>Placed without rotation or scale.</summary>
+    private static bool IsPlain(Transform t) =>
+        Vector3.DistanceSquared(t.LossyScale, Vector3.One) < 1e-8f && MathF.Abs(Quaternion.Dot(t.Rotation, Quaternion.Identity)) > 1f - 1e-6f;
+
+    /// <summary>Turns any other collider's world triangles into shapes.</summary>
+    private sealed class TriangleBuffer(float cosSlope, float halfCell)
+    {
+        private readonly List<Vector3> _vertices = [];
+        private readonly List<int> _indices = [];
+
+        public void Add(Collider col, List<BakeShape> shapes)
+        {
+            _vertices.Clear();
+            _indices.Clear();
+            col.GetWorldTriangles(_vertices, _indices);
+            for (int i = 0; i + 2 < _indices.Count; i += 3)
+            {
+                shapes.Add(new TriangleShape(_vertices[_indices[i]], _vertices[_indices[i + 1]], _vertices[_indices[i + 2]], cosSlope, halfCell));
+            }
         }
     }
 

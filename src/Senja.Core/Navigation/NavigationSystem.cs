@@ -19,7 +19,7 @@ public sealed class NavigationSystem : HostSystem
     private const int Lookahead = 16;
     private const float CornerRefresh = 0.3f;
     private const float DirectRange = 12f;
-    private const float RetargetShare = 0.1f;
+    private const float RetargetShare = 0.2f;
     private const float SnapDistance = 2f;
 
     private readonly List<NavAgent> _agents = [];
@@ -28,6 +28,7 @@ public sealed class NavigationSystem : HostSystem
     private readonly List<GoalField> _fields = [];
     private readonly int[] _chain = new int[Lookahead];
     private readonly Crowd _crowd = new();
+    private readonly List<(Collider Collider, bool Counted)> _sources = [];
     private bool _dirty = true;
     private long _frame;
     private int _budgetLeft;
@@ -42,7 +43,7 @@ public sealed class NavigationSystem : HostSystem
     public IReadOnlyList<NavAgent> Agents => _agents;
 
     /// <summary>Most surface nodes the goal fields may grow by in one frame; the rest waits for the next frame.</summary>
-    public int GrowthBudget { get; set; } = 60_000;
+    public int GrowthBudget { get; set; } = 15_000;
 
     /// <summary>Most goal fields kept at once; the least recently used one is reused.</summary>
     public int MaxFields { get; set; } = 12;
@@ -58,7 +59,8 @@ public sealed class NavigationSystem : HostSystem
     public NavSurface Bake()
     {
         _dirty = false;
-        var shapes = NavBaker.Collect(Host.Scenes.Loaded);
+        _sources.Clear();
+        var shapes = NavBaker.Collect(Host.Scenes.Loaded, Settings, _sources);
         ulong key = NavBaker.Key(shapes, Settings);
         int hit = _cache.FindIndex(c => c.Key == key);
         NavSurface surface;
@@ -80,6 +82,9 @@ public sealed class NavigationSystem : HostSystem
         Use(surface);
         return surface;
     }
+
+    /// <summary>How often, in frames, the static colliders are checked for being switched on or off.</summary>
+    public int WatchInterval { get; set; } = 30;
 
     /// <summary>Marks the surface out of date; it is baked again before agents next move.</summary>
     public void Invalidate() => _dirty = true;
@@ -105,6 +110,12 @@ public sealed class NavigationSystem : HostSystem
         if (_agents.Count == 0)
         {
             return;
+        }
+
+        if (WatchInterval > 0 && _frame % WatchInterval == 0 && SourcesChanged())
+        {
+            // A barrier was hidden or shown: the surface follows (an earlier bake of the same set is reused).
+            _dirty = true;
         }
 
         EnsureSurface();
@@ -194,6 +205,19 @@ public sealed class NavigationSystem : HostSystem
 
         corners.Add(st.GoalPoint);
         return true;
+    }
+
+    private bool SourcesChanged()
+    {
+        foreach (var (collider, counted) in _sources)
+        {
+            if (NavBaker.Counts(collider) != counted)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void EnsureSurface()
@@ -349,13 +373,14 @@ public sealed class NavigationSystem : HostSystem
 
         // A goal that moved little against the way still to go keeps the old field: far chasers
         // need not wait for a fresh field every time the player takes a step.
+        float slack = RetargetShare * Vector3.Distance(pos, goalPoint);
         if (st.Mode == AgentMode.Field && FieldOf(st) is { } old && old.Settled(st.Node)
-            && Vector3.Distance(surface.GetNodePosition(old.GoalNode), goalPoint) <= RetargetShare * old.Metres(st.Node))
+            && Vector3.Distance(surface.GetNodePosition(old.GoalNode), goalPoint) <= slack)
         {
             return;
         }
 
-        UseField(a, FieldFor(goal));
+        UseField(a, FieldNear(surface, goal, slack));
     }
 
     private void UseField(NavAgent a, GoalField field)
@@ -450,6 +475,32 @@ public sealed class NavigationSystem : HostSystem
     }
 
     private GoalField? FieldOf(AgentState st) => st.Field is { } f && f.Version == st.FieldVersion ? f : null;
+
+    /// <summary>The field grown furthest whose goal lies within <paramref name="slack"/> of <paramref name="goal"/>'s; a new one if none does.</summary>
+    private GoalField FieldNear(NavSurface surface, int goal, float slack)
+    {
+        if (slack > surface.CellSize)
+        {
+            var at = surface.GetNodePosition(goal);
+            int region = surface.GetRegion(goal);
+            GoalField? best = null;
+            foreach (var f in _fields)
+            {
+                if (surface.GetRegion(f.GoalNode) == region && Vector3.Distance(surface.GetNodePosition(f.GoalNode), at) <= slack
+                    && (best is null || f.Reach > best.Reach))
+                {
+                    best = f;
+                }
+            }
+
+            if (best is not null)
+            {
+                return best;
+            }
+        }
+
+        return FieldFor(goal);
+    }
 
     private GoalField FieldFor(int goal)
     {

@@ -223,4 +223,25 @@ public sealed class NavAgentTests
         Assert.Contains(corners, c => MathF.Abs(c.X) > 5f);
         Assert.Equal(new Vector3(0f, 0f, 5f), corners[^1]);
     }
+
+    [Fact]
+    public void Hiding_a_barrier_opens_the_way()
+    {
+        var f = new NavFixture();
+        // A closed pen; the agent inside cannot leave until its gate is hidden.
+        f.Box("PenS", new Vector3(0f, 1.5f, -3f), new Vector3(6.4f, 3f, 0.4f));
+        var gate = f.Box("Gate", new Vector3(0f, 1.5f, 3f), new Vector3(6.4f, 3f, 0.4f));
+        f.Box("PenW", new Vector3(-3f, 1.5f, 0f), new Vector3(0.4f, 3f, 6.4f));
+        f.Box("PenE", new Vector3(3f, 1.5f, 0f), new Vector3(0.4f, 3f, 6.4f));
+        var agent = f.Agent(Vector3.Zero);
+        var outside = new Vector3(0f, 0f, 10f);
+        agent.SetDestination(outside);
+        f.T.Seconds(3f);
+        Assert.True(agent.Transform.Position.Z < 3f, "the gate holds it in");
+        Assert.Equal(NavPathStatus.Partial, agent.PathStatus);
+
+        gate.SetActive(false);
+        f.T.Seconds(7f);
+        Assert.True(NavFixture.Flat(agent.Transform.Position, outside) < 0.1f, $"agent at {agent.Transform.Position}");
+    }
 }
