@@ -30,6 +30,7 @@ public sealed class Animator : Component
     private bool _resetOnActivate;
     private List<(int Layer, State State)> _entered = [];
     private List<AnimationEvent> _dueEvents = [];
+    private List<AnimationEvent> _firing = [];
     private HashSet<string> _warned = new(StringComparer.Ordinal);
     private Dictionary<string, (AnimatorParameterType Type, float Value)> _unchecked = new(StringComparer.Ordinal);
     private string _uncheckedState = "";
@@ -185,6 +186,7 @@ public sealed class Animator : Component
         _resetOnActivate = false;
         _entered = [];
         _dueEvents = [];
+        _firing = [];
         _warned = new(StringComparer.Ordinal);
         _unchecked = new(_unchecked, StringComparer.Ordinal);
     }
@@ -231,11 +233,15 @@ public sealed class Animator : Component
         }
 
         // Events and enter hooks run after every layer has moved, so what they start applies cleanly.
-        var due = _dueEvents;
-        _dueEvents = [];
-        foreach (var e in due)
+        if (_dueEvents.Count > 0)
         {
-            AnimationEvents.Fire(this, e, WarnOnce);
+            (_firing, _dueEvents) = (_dueEvents, _firing);
+            foreach (var e in _firing)
+            {
+                AnimationEvents.Fire(this, e, WarnOnce);
+            }
+
+            _firing.Clear();
         }
 
         FlushEntered();
@@ -278,8 +284,16 @@ public sealed class Animator : Component
 
     private void TryTransitions(int index, Layer layer)
     {
+        if (!TryTransitions(index, layer, layer.Def.AnyState, any: true))
+        {
+            TryTransitions(index, layer, layer.Current!.Def.Transitions, any: false);
+        }
+    }
+
+    private bool TryTransitions(int index, Layer layer, List<AnimatorTransition> transitions, bool any)
+    {
         var cur = layer.Current!;
-        foreach (var (t, any) in layer.Def.AnyState.Select(t => (t, true)).Concat(cur.Def.Transitions.Select(t => (t, false))))
+        foreach (var t in transitions)
         {
             if (any && t.To == cur.Def.Name && !t.CanTransitionToSelf)
             {
@@ -293,7 +307,7 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (!t.Conditions.TrueForAll(Holds) || !layer.ByName.TryGetValue(t.To, out var target))
+            if (!AllHold(t.Conditions) || !layer.ByName.TryGetValue(t.To, out var target))
             {
                 continue;
             }
@@ -309,8 +323,23 @@ public sealed class Animator : Component
 
             float seconds = t.FixedDuration ? t.Duration : t.Duration * cur.Length;
             StartFade(index, target, seconds, t.Offset * target.Length);
-            return;
+            return true;
         }
+
+        return false;
+    }
+
+    private bool AllHold(List<TransitionCondition> conditions)
+    {
+        foreach (var c in conditions)
+        {
+            if (!Holds(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Holds(TransitionCondition c)

@@ -131,11 +131,14 @@ public sealed class ClipPlayer : Component
             Stop();
         }
 
-        var due = _due;
-        _due = [];
-        foreach (var e in due)
+        if (_due.Count > 0)
         {
-            AnimationEvents.Fire(this, e, WarnOnce);
+            var due = _due.ToArray();
+            _due.Clear();
+            foreach (var e in due)
+            {
+                AnimationEvents.Fire(this, e, WarnOnce);
+            }
         }
     }
 

@@ -265,13 +265,23 @@ public sealed class NavigationSystem : HostSystem
         }
 
         int node = surface.FindNode(pos, surface.Settings.StepHeight + 0.05f);
-        if (node < 0)
+        if (node >= 0)
         {
-            node = surface.FindNearestNode(pos, SnapDistance, -1);
-            if (node >= 0 && Vector3.Distance(surface.ClampToNode(node, pos), pos) > SnapDistance)
+            // Its own cell: only the height may need setting.
+            st.Node = node;
+            float y = surface.SurfaceHeight(node, pos);
+            if (MathF.Abs(y - pos.Y) > 1e-4f)
             {
-                node = -1;
+                a.Transform.Position = new Vector3(pos.X, y + a.BaseOffset, pos.Z);
             }
+
+            return;
+        }
+
+        node = surface.FindNearestNode(pos, SnapDistance, -1);
+        if (node >= 0 && Vector3.Distance(surface.ClampToNode(node, pos), pos) > SnapDistance)
+        {
+            node = -1;
         }
 
         st.Node = node;
