@@ -29,6 +29,9 @@ public sealed class NavigationSystem : HostSystem
     private readonly int[] _chain = new int[Lookahead];
     private readonly Crowd _crowd = new();
     private readonly List<(Collider Collider, bool Counted)> _sources = [];
+    private readonly (Vector3 At, int Region, int Node)[] _nearest = new (Vector3, int, int)[8];
+    private int _nearestNext;
+    private List<CharacterController> _bodies = [];
     private bool _dirty = true;
     private long _frame;
     private int _budgetLeft;
@@ -83,7 +86,7 @@ public sealed class NavigationSystem : HostSystem
         return surface;
     }
 
-    /// <summary>How often, in frames, the static colliders are checked for being switched on or off.</summary>
+    /// <summary>How often, in frames, the static colliders are checked for being switched on or off, and the character controllers agents keep off are looked up.</summary>
     public int WatchInterval { get; set; } = 30;
 
     /// <summary>Marks the surface out of date; it is baked again before agents next move.</summary>
@@ -112,10 +115,11 @@ public sealed class NavigationSystem : HostSystem
             return;
         }
 
-        if (WatchInterval > 0 && _frame % WatchInterval == 0 && SourcesChanged())
+        if (WatchInterval > 0 && _frame % WatchInterval == 1)
         {
             // A barrier was hidden or shown: the surface follows (an earlier bake of the same set is reused).
-            _dirty = true;
+            _dirty |= SourcesChanged();
+            _bodies = Host.FindComponents<CharacterController>();
         }
 
         EnsureSurface();
@@ -131,7 +135,7 @@ public sealed class NavigationSystem : HostSystem
             return;
         }
 
-        _crowd.Separate(_agents);
+        _crowd.Separate(_agents, _bodies);
         foreach (var a in _agents)
         {
             Integrate(surface, a, deltaTime);
@@ -236,6 +240,7 @@ public sealed class NavigationSystem : HostSystem
         }
 
         Surface = surface;
+        Array.Fill(_nearest, (Vector3.Zero, -1, -1));
         _fields.Clear();
         _fieldsByGoal.Clear();
         foreach (var a in _agents)
@@ -356,11 +361,7 @@ public sealed class NavigationSystem : HostSystem
         st.DestinationDirty = false;
         var dest = a.Destination;
         int region = surface.GetRegion(st.Node);
-        int goal = surface.FindNearestNode(dest, 4f, region);
-        if (goal < 0)
-        {
-            goal = surface.FindNearestInRegion(dest, region);
-        }
+        int goal = NearestReachable(surface, dest, region);
 
         var goalPoint = surface.ClampToNode(goal, dest);
         var offset = dest - goalPoint;
@@ -391,6 +392,32 @@ public sealed class NavigationSystem : HostSystem
         }
 
         UseField(a, FieldNear(surface, goal, slack));
+    }
+
+    /// <summary>
+    /// The node of <paramref name="region"/> nearest to <paramref name="dest"/>. The last few answers
+    /// are kept, since a crowd asks the same question in the same frame, and a far one scans the whole surface.
+    /// </summary>
+    private int NearestReachable(NavSurface surface, Vector3 dest, int region)
+    {
+        for (int i = 0; i < _nearest.Length; i++)
+        {
+            var (at, r, node) = _nearest[i];
+            if (r == region && at == dest)
+            {
+                return node;
+            }
+        }
+
+        int goal = surface.FindNearestNode(dest, 4f, region);
+        if (goal < 0)
+        {
+            goal = surface.FindNearestInRegion(dest, region);
+        }
+
+        _nearest[_nearestNext] = (dest, region, goal);
+        _nearestNext = (_nearestNext + 1) % _nearest.Length;
+        return goal;
     }
 
     private void UseField(NavAgent a, GoalField field)

@@ -89,7 +89,8 @@ public sealed class NavAgentTests
     public static TheoryData<string, Vector3, Vector3> OffSurface => new()
     {
         // Past the edge of the yard: the nearest edge point.
-        { "outside the yard", new Vector3(30f, 0f, 0f), new Vector3(19.6f, 0f, 0f) },
+        { "outside the yard", new Vector3(22f, 0f, 0f), new Vector3(19.6f, 0f, 0f) },
+        { "far outside the yard", new Vector3(60f, 0f, 0f), new Vector3(19.6f, 0f, 0f) },
         // Inside a closed pen: the nearest point outside its wall.
         { "inside a pen", new Vector3(10f, 0f, 10f), new Vector3(10f, 0f, 7.6f) },
         // High in the air above the yard.
@@ -243,5 +244,18 @@ public sealed class NavAgentTests
         gate.SetActive(false);
         f.T.Seconds(7f);
         Assert.True(NavFixture.Flat(agent.Transform.Position, outside) < 0.1f, $"agent at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void Agents_do_not_walk_into_the_player()
+    {
+        var f = new NavFixture();
+        var player = f.T.Add<CharacterController>("Player", c => c.Transform.Position = new Vector3(0f, 1f, 0f));
+        var agent = f.Agent(new Vector3(-6f, 0f, 0f));
+        agent.SetDestination(player.Transform.Position);
+        float closest = float.MaxValue;
+        f.RunUntil(() => false, 5f, () => closest = MathF.Min(closest, NavFixture.Flat(agent.Transform.Position, player.Transform.Position)));
+        Assert.True(closest >= agent.Radius + player.Radius - 0.05f, $"came within {closest} m");
+        Assert.Equal(Vector3.Zero, agent.Velocity);
     }
 }
