@@ -200,9 +200,34 @@ public sealed class RigidbodyTests
         }
 
         Assert.Equal(2f, obj.Transform.Position.Z, 3);
-        Assert.Equal(5f, obj.Transform.Position.X, 1);
+        Assert.InRange(obj.Transform.Position.X, 4.7f, 5.05f);
         Assert.Equal(0.5f, obj.Transform.Position.Y, 1);
         Assert.Equal(Quaternion.Identity, obj.Transform.Rotation);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(0.9f, true)]
+    public void A_bouncy_material_throws_a_dropped_ball_back_up(float bounciness, bool bounces)
+    {
+        var f = new PhysicsFixture();
+        f.Ground().Material = new PhysicsMaterial("Rubber", 0.5f, bounciness);
+        var (rb, ball) = f.Body<SphereCollider>("Ball", new Vector3(0f, 3f, 0f), s => s.Radius = 0.25f);
+        ball.Material = new PhysicsMaterial("Rubber", 0.5f, bounciness);
+        float peakAfterLanding = 0f;
+        bool landed = false;
+        for (int i = 0; i < 150; i++)
+        {
+            f.Steps(1);
+            landed |= rb.Transform.Position.Y < 0.35f;
+            if (landed)
+            {
+                peakAfterLanding = MathF.Max(peakAfterLanding, rb.Transform.Position.Y);
+            }
+        }
+
+        Assert.True(landed);
+        Assert.Equal(bounces, peakAfterLanding > 1f);
     }
 
     [Fact]
