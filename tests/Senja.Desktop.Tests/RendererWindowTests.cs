@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Senja.Core;
+using Senja.Testing;
 
 namespace Senja.Desktop.Tests;
 

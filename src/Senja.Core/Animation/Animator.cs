@@ -65,6 +65,9 @@ public sealed class Animator : Component
     /// <summary>Advance by unscaled time, so the animator keeps moving while the game is paused (menus, overlays).</summary>
     public bool UseUnscaledTime { get; set; }
 
+    /// <summary>Whether the clips' root motion moves the object (a character whose walk carries it forward).</summary>
+    public bool ApplyRootMotion { get; set; }
+
     /// <summary>The state layer 0 plays, or is cross-fading to; empty before the set-up is known.</summary>
     public string CurrentState
     {
@@ -248,8 +251,37 @@ public sealed class Animator : Component
         if (!IsDestroyed)
         {
             WritePose();
+            if (ApplyRootMotion && dt != 0f)
+            {
+                MoveRoot(dt);
+            }
         }
     }
+
+    // Layer 0's root motion, blended across a cross-fade, carries the object along its own axes.
+    private void MoveRoot(float dt)
+    {
+        if (_layers.Length == 0)
+        {
+            return;
+        }
+
+        var layer = _layers[0];
+        var velocity = RootVelocity(layer.Current);
+        if (layer.Next is { } next)
+        {
+            float t = layer.FadeDuration > 0f ? Math.Clamp(layer.FadeElapsed / layer.FadeDuration, 0f, 1f) : 1f;
+            velocity = Vector3.Lerp(layer.FromSnapshot ? Vector3.Zero : velocity, RootVelocity(next), t);
+        }
+
+        if (velocity != Vector3.Zero)
+        {
+            Transform.Position += Transform.TransformDirection(velocity * dt);
+        }
+    }
+
+    private static Vector3 RootVelocity(State? s) =>
+        s?.Clip?.RootMotion is { Length: 3 } v ? new Vector3(v[0], v[1], v[2]) * s.Def.Speed : Vector3.Zero;
 
     private void AdvanceLayer(int index, float dt)
     {

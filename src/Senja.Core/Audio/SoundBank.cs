@@ -319,10 +319,12 @@ public static class SoundBank
 
     private static float[] Plane(Synth s)
     {
-        const float length = 5f;
-        float Doppler(float t) => 1f + 0.12f * MathF.Tanh((2.5f - t) * 1.5f);
+        // Twelve seconds, loudest and passing overhead at six, as the "Pesawat" flight does.
+        const float length = 12f;
+        const float over = 6f;
+        float Doppler(float t) => 1f + 0.12f * MathF.Tanh((over - t) * 0.8f);
         var engine = Filter(Drive(Mix((Tone(length, t => 85f * Doppler(t), Wave.Saw), 1f, 0f), (Tone(length, t => 170f * Doppler(t), Wave.Square), 0.3f, 0f)), 1.5f), Pass.Low, 1200f);
         var air = Filter(s.Rumble(length), Pass.Band, 700f, 0.8f);
-        return Shape(Mix((engine, 1f, 0f), (air, 0.8f, 0f)), t => MathF.Exp(-MathF.Pow((t - 2.5f) / 1.1f, 2f)));
+        return Shape(Mix((engine, 1f, 0f), (air, 0.8f, 0f)), t => MathF.Exp(-MathF.Pow((t - over) / 2.5f, 2f)));
     }
 }

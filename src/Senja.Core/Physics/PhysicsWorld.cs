@@ -282,11 +282,20 @@ public sealed partial class PhysicsWorld : HostSystem
         return link;
     }
 
+    /// <summary>The engine keeps one surface per body: the first collider's material decides it.</summary>
+    internal static void ApplyMaterial(BodyLink link)
+    {
+        var m = (link.Colliders.Count > 0 ? link.Colliders[0].Material : null) ?? PhysicsMaterial.Default;
+        link.Body.Friction = Math.Max(0f, m.Friction);
+        link.Body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
     private void Attach(Collider c, BodyLink link)
     {
         c.Link = link;
         link.Colliders.Add(c);
         AddShapes(c, link);
+        ApplyMaterial(link);
         link.Sim?.Apply();
     }
 

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Senja.Core;
-using Senja.Testing;
 
-namespace Senja.Desktop.Tests;
+namespace Senja.Testing;
 
 /// <summary>A night street built in code: ground, houses, lamps, props, zombies and a camera; the window tests and the benchmark draw it.</summary>
-internal static class StreetScene
+public static class StreetScene
 {
     public static TestHost Build(int zombies, int props, string environment = "Night")
     {
