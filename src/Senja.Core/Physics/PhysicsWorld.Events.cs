@@ -138,7 +138,9 @@ public sealed partial class PhysicsWorld
             x.Pair.A.Id != y.Pair.A.Id ? x.Pair.A.Id.CompareTo(y.Pair.A.Id)
             : x.Pair.B.Id != y.Pair.B.Id ? x.Pair.B.Id.CompareTo(y.Pair.B.Id)
             : x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        // Every contact is read before any call runs: a call may end contacts (a body turned trigger or kinematic).
         var arbiters = new List<Arbiter>();
+        var collisions = new List<(ColliderPair Pair, Collision ForA, Collision ForB)>();
         for (int i = 0; i < _starting.Count;)
         {
             var pair = _starting[i].Pair;
@@ -151,14 +153,21 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            var (forA, forB) = Describe(pair, arbiters);
+            collisions.Add((pair, forA, forB));
+        }
+
+        foreach (var (pair, forA, forB) in collisions)
+        {
             if (pair.A.IsRegistered && pair.B.IsRegistered)
             {
-                Collide(pair, arbiters);
+                Deliver(pair.A, forA);
+                Deliver(pair.B, forB);
             }
         }
     }
 
-    private void Collide(ColliderPair pair, List<Arbiter> arbiters)
+    private (Collision ForA, Collision ForB) Describe(ColliderPair pair, List<Arbiter> arbiters)
     {
         // Contacts as seen from A: normals point from B toward A.
         var contacts = new List<ContactPoint>();
@@ -175,10 +184,7 @@ public sealed partial class PhysicsWorld
 
         var va = pair.A.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
         var vb = pair.B.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
-        var forA = new Collision(pair.B, contacts, vb - va);
-        var forB = new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb);
-        Deliver(pair.A, forA);
-        Deliver(pair.B, forB);
+        return (new Collision(pair.B, contacts, vb - va), new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb));
     }
 
     private static void AddContact(List<ContactPoint> contacts, uint mask, uint bit, in ContactData.Contact contact, Vector3 origin, bool aIsFirst)

@@ -126,8 +126,6 @@ internal sealed class SimBody
 
     public Vector3 PreStepVelocity { get; set; }
 
-    public bool IsDynamic => !IsKinematic;
-
     public Vector3 Velocity
     {
         get => Link is { } l ? l.Body.Velocity.ToHost() : _velocity;
@@ -215,7 +213,7 @@ internal sealed class SimBody
         body.AffectedByGravity = _useGravity && !Planar;
         body.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
         body.AllowedMotion = Axes();
-        body.SetMassInertia(_mass);
+        SetMass(l);
         Wake(l);
     }
 
@@ -318,6 +316,34 @@ internal sealed class SimBody
 
         float angle = 2f * MathF.Atan2(s, d.W);
         return axis / s * (angle / dt);
+    }
+
+    /// <summary>
+    /// Mass and inertia from the shapes; triangles have no volume, so a body with any takes the
+    /// inertia of a solid box of its bounds.
+    /// </summary>
+    private void SetMass(BodyLink link)
+    {
+        var body = link.Body;
+        bool hollow = false;
+        var bounds = default(Bounds?);
+        foreach (var shape in body.Shapes)
+        {
+            hollow |= shape is HostTriangleShape;
+            var b = shape.WorldBoundingBox.ToHost();
+            bounds = bounds is { } soFar ? soFar.Encapsulate(b) : b;
+        }
+
+        if (!hollow)
+        {
+            body.SetMassInertia(_mass);
+            return;
+        }
+
+        var size = bounds!.Value.Size;
+        float k = _mass / 12f;
+        var inertia = new JSymmetricMatrix(k * (size.Y * size.Y + size.Z * size.Z), 0f, 0f, k * (size.X * size.X + size.Z * size.Z), 0f, k * (size.X * size.X + size.Y * size.Y));
+        body.SetMassInertia(inertia, _mass, setAsInverse: false);
     }
 
     private static void Wake(BodyLink link)
