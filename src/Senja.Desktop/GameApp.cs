@@ -244,9 +244,11 @@ internal sealed class GameApp : IDisposable
 
         _input.LookEnabled = lookLocked;
         _input.Enabled = !_settingsScreen.IsOpen;
+        var ui = _host.GetSystem<UiSystem>();
+        _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
         if (!lookLocked && !_settingsScreen.IsOpen)
         {
-            Pointers.Report(_host.GetSystem<UiSystem>());
+            Pointers.Report(ui);
         }
     }
 
