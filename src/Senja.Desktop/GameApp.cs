@@ -134,6 +134,11 @@ internal sealed class GameApp : IDisposable
         }
 
         _audio = RaylibAudio.TryOpen(_host, _log);
+        if (_audio is not null)
+        {
+            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
+            SoundBank.MakeAll();
+        }
         ApplySettings();
     }
 
@@ -244,9 +249,11 @@ internal sealed class GameApp : IDisposable
 
         _input.LookEnabled = lookLocked;
         _input.Enabled = !_settingsScreen.IsOpen;
+        var ui = _host.GetSystem<UiSystem>();
+        _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
         if (!lookLocked && !_settingsScreen.IsOpen)
         {
-            Pointers.Report(_host.GetSystem<UiSystem>());
+            Pointers.Report(ui);
         }
     }
 

@@ -31,7 +31,7 @@ public sealed class NavigationSystem : HostSystem
     private readonly List<(Collider Collider, bool Counted)> _sources = [];
     private readonly (Vector3 At, int Region, int Node)[] _nearest = new (Vector3, int, int)[8];
     private int _nearestNext;
-    private List<CharacterController> _bodies = [];
+    private readonly List<CharacterController> _bodies = [];
     private bool _dirty = true;
     private long _frame;
     private int _budgetLeft;
@@ -119,7 +119,7 @@ public sealed class NavigationSystem : HostSystem
         {
             // A barrier was hidden or shown: the surface follows (an earlier bake of the same set is reused).
             _dirty |= SourcesChanged();
-            _bodies = Host.FindComponents<CharacterController>();
+            CollectBodies();
         }
 
         EnsureSurface();
@@ -209,6 +209,44 @@ public sealed class NavigationSystem : HostSystem
 
         corners.Add(st.GoalPoint);
         return true;
+    }
+
+    /// <summary>The live character controllers of the loaded scenes, found without allocating.</summary>
+    private void CollectBodies()
+    {
+        _bodies.Clear();
+        var scenes = Host.Scenes.Loaded;
+        for (int i = 0; i < scenes.Count; i++)
+        {
+            var roots = scenes[i].Roots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                CollectBodies(roots[r].Transform);
+            }
+        }
+    }
+
+    private void CollectBodies(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CharacterController { IsLive: true } body)
+            {
+                _bodies.Add(body);
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CollectBodies(t.GetChild(i));
+        }
     }
 
     private bool SourcesChanged()
