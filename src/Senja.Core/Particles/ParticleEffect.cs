@@ -22,6 +22,7 @@ public sealed class ParticleEffect : Component
     private string _emitter = "";
 
     /// <summary>The name of the effect set-up.</summary>
+    [AssetName(typeof(EffectSetup))]
     public string Emitter
     {
         get => _emitter;
