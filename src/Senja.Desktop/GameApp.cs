@@ -23,7 +23,9 @@ internal sealed class GameApp : IDisposable
     private UiPainter _ui = null!;
     private FrameTarget _target = null!;
     private DebugViews _debug = null!;
+    private ParticleRenderer _particles = null!;
     private SettingsScreen _settingsScreen = null!;
+    private RaylibAudio? _audio;
     private FrameStats _lastStats;
     private bool _showStats;
     private bool _hadFocus;
@@ -92,7 +94,9 @@ internal sealed class GameApp : IDisposable
 
     public void Dispose()
     {
+        _audio?.Dispose();
         _settingsScreen?.Dispose();
+        _particles?.Dispose();
         _target?.Dispose();
         _ui?.Dispose();
         _renderer?.Dispose();
@@ -122,12 +126,19 @@ internal sealed class GameApp : IDisposable
         _ui = new UiPainter();
         _target = new FrameTarget();
         _debug = new DebugViews();
+        _particles = new ParticleRenderer();
         _settingsScreen = new SettingsScreen(_settings, _ui);
         if (_host.GetSystem<UiSystem>() is { } ui)
         {
             ui.Measurer = _ui;
         }
 
+        _audio = RaylibAudio.TryOpen(_host, _log);
+        if (_audio is not null)
+        {
+            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
+            SoundBank.MakeAll();
+        }
         ApplySettings();
     }
 
@@ -238,9 +249,11 @@ internal sealed class GameApp : IDisposable
 
         _input.LookEnabled = lookLocked;
         _input.Enabled = !_settingsScreen.IsOpen;
+        var ui = _host.GetSystem<UiSystem>();
+        _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
         if (!lookLocked && !_settingsScreen.IsOpen)
         {
-            Pointers.Report(_host.GetSystem<UiSystem>());
+            Pointers.Report(ui);
         }
     }
 
@@ -252,6 +265,8 @@ internal sealed class GameApp : IDisposable
         {
             ui.ShowTouchControls = _settings.ShowTouchControls;
         }
+
+        _audio?.SetVolumes(_host.GetSystem<AudioSystem>(), _settings.MasterVolume, _settings.EffectsVolume);
 
         if (_settingsScreen.TakeQualityChoice() is { } preset && QualitySettings.Preset(preset) is { } q)
         {
@@ -301,7 +316,11 @@ internal sealed class GameApp : IDisposable
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var list = _host.GetSystem<UiSystem>()?.BuildDrawList();
         _target.Begin(w, h);
-        _lastStats = _renderer.Draw(_host, _target.Width, _target.Height, view => _debug.DrawInScene(_host, view));
+        _lastStats = _renderer.Draw(_host, _target.Width, _target.Height, view =>
+        {
+            _particles.Draw(_host, view);
+            _debug.DrawInScene(_host, view);
+        });
         _target.End();
 
         Raylib.BeginDrawing();
@@ -314,7 +333,7 @@ internal sealed class GameApp : IDisposable
 
         if (_showStats)
         {
-            _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights", new Vector2(8, 8), 18, Color.RayWhite);
+            _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
         }
 
         _settingsScreen.Draw(w, h);

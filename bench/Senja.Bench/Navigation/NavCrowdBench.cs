@@ -10,6 +10,7 @@ namespace Senja.Bench.Navigation;
 /// Chasers that reach the goal start again at a random point, so the crowd stays spread out.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NavCrowdBench
 {
     private const float Dt = 1f / 60f;
@@ -69,8 +70,8 @@ public class NavBakeBench
     public void Setup()
     {
         var yard = new NavYard(200f, 300);
-        _shapes = NavBaker.Collect(yard.Host.Scenes.Loaded);
         _settings = yard.Nav.Settings;
+        _shapes = NavBaker.Collect(yard.Host.Scenes.Loaded, _settings);
     }
 
     /// <summary>A full bake, without the cache.</summary>

@@ -51,6 +51,12 @@ public sealed class AnimationClip
     /// </summary>
     public bool Relative { get; set; }
 
+    /// <summary>
+    /// How fast the clip carries its object while it plays, [x, y, z] in metres per second along the
+    /// object's own axes (a walk's stride); used by animators that apply root motion.
+    /// </summary>
+    public float[]? RootMotion { get; set; }
+
     /// <summary>Eases between keys (smoothstep) instead of moving at constant speed.</summary>
     public bool Smooth { get; set; }
 

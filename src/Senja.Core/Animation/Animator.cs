@@ -30,6 +30,7 @@ public sealed class Animator : Component
     private bool _resetOnActivate;
     private List<(int Layer, State State)> _entered = [];
     private List<AnimationEvent> _dueEvents = [];
+    private List<AnimationEvent> _firing = [];
     private HashSet<string> _warned = new(StringComparer.Ordinal);
     private Dictionary<string, (AnimatorParameterType Type, float Value)> _unchecked = new(StringComparer.Ordinal);
     private string _uncheckedState = "";
@@ -37,6 +38,7 @@ public sealed class Animator : Component
     private string _setup = "";
 
     /// <summary>The name of the set-up (under content/animators/) this animator runs.</summary>
+    [AssetName(typeof(AnimatorSetup))]
     public string Setup
     {
         get => _setup;
@@ -63,6 +65,9 @@ public sealed class Animator : Component
 
     /// <summary>Advance by unscaled time, so the animator keeps moving while the game is paused (menus, overlays).</summary>
     public bool UseUnscaledTime { get; set; }
+
+    /// <summary>Whether the clips' root motion moves the object (a character whose walk carries it forward).</summary>
+    public bool ApplyRootMotion { get; set; }
 
     /// <summary>The state layer 0 plays, or is cross-fading to; empty before the set-up is known.</summary>
     public string CurrentState
@@ -185,6 +190,7 @@ public sealed class Animator : Component
         _resetOnActivate = false;
         _entered = [];
         _dueEvents = [];
+        _firing = [];
         _warned = new(StringComparer.Ordinal);
         _unchecked = new(_unchecked, StringComparer.Ordinal);
     }
@@ -231,19 +237,52 @@ public sealed class Animator : Component
         }
 
         // Events and enter hooks run after every layer has moved, so what they start applies cleanly.
-        var due = _dueEvents;
-        _dueEvents = [];
-        foreach (var e in due)
+        if (_dueEvents.Count > 0)
         {
-            AnimationEvents.Fire(this, e, WarnOnce);
+            (_firing, _dueEvents) = (_dueEvents, _firing);
+            foreach (var e in _firing)
+            {
+                AnimationEvents.Fire(this, e, WarnOnce);
+            }
+
+            _firing.Clear();
         }
 
         FlushEntered();
         if (!IsDestroyed)
         {
             WritePose();
+            if (ApplyRootMotion && dt != 0f)
+            {
+                MoveRoot(dt);
+            }
         }
     }
+
+    // Layer 0's root motion, blended across a cross-fade, carries the object along its own axes.
+    private void MoveRoot(float dt)
+    {
+        if (_layers.Length == 0)
+        {
+            return;
+        }
+
+        var layer = _layers[0];
+        var velocity = RootVelocity(layer.Current);
+        if (layer.Next is { } next)
+        {
+            float t = layer.FadeDuration > 0f ? Math.Clamp(layer.FadeElapsed / layer.FadeDuration, 0f, 1f) : 1f;
+            velocity = Vector3.Lerp(layer.FromSnapshot ? Vector3.Zero : velocity, RootVelocity(next), t);
+        }
+
+        if (velocity != Vector3.Zero)
+        {
+            Transform.Position += Transform.TransformDirection(velocity * dt);
+        }
+    }
+
+    private static Vector3 RootVelocity(State? s) =>
+        s?.Clip?.RootMotion is { Length: 3 } v ? new Vector3(v[0], v[1], v[2]) * s.Def.Speed : Vector3.Zero;
 
     private void AdvanceLayer(int index, float dt)
     {
@@ -278,8 +317,16 @@ public sealed class Animator : Component
 
     private void TryTransitions(int index, Layer layer)
     {
+        if (!TryTransitions(index, layer, layer.Def.AnyState, any: true))
+        {
+            TryTransitions(index, layer, layer.Current!.Def.Transitions, any: false);
+        }
+    }
+
+    private bool TryTransitions(int index, Layer layer, List<AnimatorTransition> transitions, bool any)
+    {
         var cur = layer.Current!;
-        foreach (var (t, any) in layer.Def.AnyState.Select(t => (t, true)).Concat(cur.Def.Transitions.Select(t => (t, false))))
+        foreach (var t in transitions)
         {
             if (any && t.To == cur.Def.Name && !t.CanTransitionToSelf)
             {
@@ -293,7 +340,7 @@ public sealed class Animator : Component
                 continue;
             }
 
-            if (!t.Conditions.TrueForAll(Holds) || !layer.ByName.TryGetValue(t.To, out var target))
+            if (!AllHold(t.Conditions) || !layer.ByName.TryGetValue(t.To, out var target))
             {
                 continue;
             }
@@ -309,8 +356,23 @@ public sealed class Animator : Component
 
             float seconds = t.FixedDuration ? t.Duration : t.Duration * cur.Length;
             StartFade(index, target, seconds, t.Offset * target.Length);
-            return;
+            return true;
         }
+
+        return false;
+    }
+
+    private bool AllHold(List<TransitionCondition> conditions)
+    {
+        foreach (var c in conditions)
+        {
+            if (!Holds(c))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private bool Holds(TransitionCondition c)

@@ -20,6 +20,7 @@ public sealed class ClipPlayer : Component
     public List<string> Clips { get; private set; } = [];
 
     /// <summary>The clip played when the player becomes live (if <see cref="PlayOnActivate"/>) and by <see cref="Play()"/>.</summary>
+    [AssetName(typeof(AnimationClip))]
     public string DefaultClip { get; set; } = "";
 
     /// <summary>Whether <see cref="DefaultClip"/> starts when the player becomes live.</summary>
@@ -131,11 +132,14 @@ public sealed class ClipPlayer : Component
             Stop();
         }
 
-        var due = _due;
-        _due = [];
-        foreach (var e in due)
+        if (_due.Count > 0)
         {
-            AnimationEvents.Fire(this, e, WarnOnce);
+            var due = _due.ToArray();
+            _due.Clear();
+            foreach (var e in due)
+            {
+                AnimationEvents.Fire(this, e, WarnOnce);
+            }
         }
     }
 

@@ -37,7 +37,7 @@ public static class BuildListFile
         }
 
         var names = new List<string>();
-        using (var doc = ContentJson.Parse(bytes, 8, out string error))
+        using (var doc = ContentJson.Parse(bytes, 8, out string error, out _))
         {
             if (doc is null)
             {

@@ -7,7 +7,8 @@ namespace Senja.Core;
 internal static class ContentJson
 {
     /// <summary>The parsed document, or null with <paramref name="error"/> saying why the bytes are not usable JSON text.</summary>
-    public static JsonDocument? Parse(byte[] bytes, int maxDepth, out string error)
+    /// <remarks><paramref name="body"/> is the text the document reads (after any byte-order mark), for finding lines.</remarks>
+    public static JsonDocument? Parse(byte[] bytes, int maxDepth, out string error, out ReadOnlyMemory<byte> body)
     {
         error = "";
         var text = bytes.AsMemory();
@@ -16,6 +17,8 @@ internal static class ContentJson
         {
             text = text[3..];
         }
+
+        body = text;
 
         // The reader checks the text inside strings only when it is read, so check it all first.
         if (!Utf8.IsValid(text.Span))

@@ -69,10 +69,11 @@ public sealed class ContentLoader
         var roots = new List<SceneObject>();
         try
         {
-            if (Parse(file, json, builder.Problems) is { } doc)
+            if (Parse(file, json, builder.Problems, out var body) is { } doc)
             {
                 BuildSceneRoots(doc.RootElement, builder, roots);
                 builder.Finish();
+                builder.AddLines(body);
             }
 
             DrainPending();
@@ -229,10 +230,11 @@ public sealed class ContentLoader
                 builder.Problem("", "", "the file cannot be read: " + e.Message);
             }
 
-            if (bytes is not null && Parse(ct.File, bytes, builder.Problems) is { } doc)
+            if (bytes is not null && Parse(ct.File, bytes, builder.Problems, out var body) is { } doc)
             {
                 builder.BuildObject(doc.RootElement, null, "", ct.Template.Prototype);
                 builder.Finish();
+                builder.AddLines(body);
                 ct.MapIds(builder);
             }
         }
@@ -265,6 +267,7 @@ public sealed class ContentLoader
 
         foreach (var p in root.EnumerateObject())
         {
+            builder.At(p.Value);
             if (p.Name != "objects")
             {
                 builder.Problem("", p.Name, $"unknown key \"{p.Name}\" in a scene file; the only key is \"objects\"");
@@ -306,9 +309,9 @@ public sealed class ContentLoader
         }
     }
 
-    private JsonDocument? Parse(string file, byte[] json, List<ContentProblem> problems)
+    private JsonDocument? Parse(string file, byte[] json, List<ContentProblem> problems, out ReadOnlyMemory<byte> body)
     {
-        var doc = ContentJson.Parse(json, MaxDepth, out string error);
+        var doc = ContentJson.Parse(json, MaxDepth, out string error, out body);
         if (doc is null)
         {
             problems.Add(new ContentProblem(file, "", "", error));

@@ -10,10 +10,13 @@ namespace Senja.Core;
 /// <param name="Message">What is wrong.</param>
 public sealed record ContentProblem(string File, string ObjectPath, string Field, string Message)
 {
-    /// <summary>One line: "file: object path: field: message", leaving out the empty parts.</summary>
+    /// <summary>The line of the file where the value in question starts; 0 when unknown.</summary>
+    public int Line { get; init; }
+
+    /// <summary>One line: "file:line: object path: field: message", leaving out the empty parts.</summary>
     public override string ToString()
     {
-        var parts = new List<string>(4) { File };
+        var parts = new List<string>(4) { Line > 0 ? File + ":" + Line : File };
         if (ObjectPath.Length > 0)
         {
             parts.Add(ObjectPath);

@@ -18,6 +18,7 @@ internal sealed partial class FileBuilder
     {
         if (def.TryGetProperty("tag", out var tag))
         {
+            At(tag);
             if (tag.ValueKind == JsonValueKind.String)
             {
                 obj.Tag = tag.GetString()!;
@@ -30,6 +31,7 @@ internal sealed partial class FileBuilder
 
         if (def.TryGetProperty("layer", out var layer))
         {
+            At(layer);
             if (layer.ValueKind == JsonValueKind.Number && layer.TryGetInt32(out int l) && l is >= 0 and <= 31)
             {
                 obj.Layer = l;
@@ -46,6 +48,7 @@ internal sealed partial class FileBuilder
 
         if (def.TryGetProperty("active", out var active))
         {
+            At(active);
             if (active.ValueKind is JsonValueKind.True or JsonValueKind.False)
             {
                 obj.SetActive(active.GetBoolean());
@@ -74,6 +77,7 @@ internal sealed partial class FileBuilder
 
     private void BuildComponents(SceneObject obj, JsonElement comps, string path)
     {
+        At(comps);
         if (comps.ValueKind != JsonValueKind.Array)
         {
             Problem(path, "components", $"expected a list of components [ ... ], found {Describe(comps)}");
@@ -88,6 +92,7 @@ internal sealed partial class FileBuilder
 
     private void BuildComponent(SceneObject obj, JsonElement def, string path)
     {
+        At(def);
         if (def.ValueKind != JsonValueKind.Object)
         {
             Problem(path, "components", $"a component must be written as {{ \"type\": ..., fields }}, found {Describe(def)}");
@@ -100,6 +105,7 @@ internal sealed partial class FileBuilder
             return;
         }
 
+        At(typeEl);
         string typeName = typeEl.GetString()!;
         if (!_loader.Types.TryResolve(typeName, out var type, out string error))
         {
@@ -124,6 +130,7 @@ internal sealed partial class FileBuilder
         RegisterId(def, component, path);
         if (def.TryGetProperty("enabled", out var enabled))
         {
+            At(enabled);
             if (enabled.ValueKind is JsonValueKind.True or JsonValueKind.False)
             {
                 component.EnableSilently(enabled.GetBoolean());
@@ -149,6 +156,7 @@ internal sealed partial class FileBuilder
         foreach (var p in fields.EnumerateObject())
         {
             seen ??= new HashSet<string>(StringComparer.Ordinal);
+            At(p.Value);
             string field = label + "." + p.Name;
             if (!seen.Add(p.Name))
             {
@@ -209,6 +217,7 @@ internal sealed partial class FileBuilder
 
     private void ApplyOverrides(SceneObject root, CompiledTemplate template, JsonElement overrides, string path)
     {
+        At(overrides);
         if (overrides.ValueKind != JsonValueKind.Object)
         {
             Problem(path, "overrides", $"expected {{ \"id or component type\": {{ fields }} }}, found {Describe(overrides)}");
@@ -217,6 +226,7 @@ internal sealed partial class FileBuilder
 
         foreach (var p in overrides.EnumerateObject())
         {
+            At(p.Value);
             string field = "overrides." + p.Name;
             object? target = template.Locations.TryGetValue(p.Name, out var loc) ? CompiledTemplate.Locate(root, loc) : null;
             if (target is null && _loader.Types.TryResolve(p.Name, out var type, out _))
@@ -252,8 +262,10 @@ internal sealed partial class FileBuilder
     private void OverrideObject(SceneObject obj, JsonElement value, string path)
     {
         string objPath = path + "/" + obj.Name;
+        At(value);
         if (value.TryGetProperty("name", out var name))
         {
+            At(name);
             if (name.ValueKind == JsonValueKind.String)
             {
                 obj.Name = name.GetString()!;
@@ -272,6 +284,8 @@ internal sealed partial class FileBuilder
                 continue;
             }
 
+            At(p.Value);
+
             Component? c = _loader.Types.TryResolve(p.Name, out var type, out _) ? obj.GetComponent(type) : null;
             if (c is null || p.Value.ValueKind != JsonValueKind.Object)
             {
@@ -286,6 +300,7 @@ internal sealed partial class FileBuilder
 
     private void BuildClickBindings(SceneObject obj, Component component, JsonElement onClick, string path, string typeName)
     {
+        At(onClick);
         string field = typeName + ".onClick";
         if (component is not Button button)
         {
@@ -311,6 +326,7 @@ internal sealed partial class FileBuilder
 
     private void BindClick(ClickBinding binding, JsonElement entry, string path, string field)
     {
+        At(entry);
         if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("ref", out var refEl) || refEl.ValueKind != JsonValueKind.String
             || !entry.TryGetProperty("method", out var methodEl) || methodEl.ValueKind != JsonValueKind.String)
         {

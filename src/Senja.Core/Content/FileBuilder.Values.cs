@@ -13,6 +13,7 @@ internal sealed partial class FileBuilder
     /// </summary>
     private bool ReadValue(JsonElement v, Type type, string path, string field, out object? value)
     {
+        At(v);
         value = null;
         var underlying = Nullable.GetUnderlyingType(type);
         if (v.ValueKind == JsonValueKind.Null)

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Senja.Core;
@@ -17,6 +19,8 @@ internal sealed partial class FileBuilder
 
     private readonly ContentLoader _loader;
     private readonly List<Action> _pass2 = [];
+    private readonly List<(int Problem, JsonElement At)> _where = [];
+    private JsonElement _at;
 
     public FileBuilder(ContentLoader loader, string file)
     {
@@ -34,7 +38,50 @@ internal sealed partial class FileBuilder
 
     public HashSet<CompiledTemplate> Uses { get; } = [];
 
-    public void Problem(string path, string field, string message) => Problems.Add(new ContentProblem(File, path, field, message));
+    /// <summary>Records a problem, at the value being read (<see cref="At"/>).</summary>
+    public void Problem(string path, string field, string message)
+    {
+        if (_at.ValueKind != JsonValueKind.Undefined)
+        {
+            _where.Add((Problems.Count, _at));
+        }
+
+        Problems.Add(new ContentProblem(File, path, field, message));
+    }
+
+    /// <summary>Names the value being read, so that a problem found now gets its line.</summary>
+    public void At(JsonElement value) => _at = value;
+
+    /// <summary>Gives each problem the line of its value in <paramref name="body"/>, the text the document was read from.</summary>
+    public void AddLines(ReadOnlyMemory<byte> body)
+    {
+        var text = body.Span;
+        var found = new List<(long Offset, int Problem)>(_where.Count);
+        foreach (var (index, at) in _where)
+        {
+            // The document reads the caller's buffer in place, so a value's raw text lies inside it.
+            var raw = JsonMarshal.GetRawUtf8Value(at);
+            long offset = Unsafe.ByteOffset(ref MemoryMarshal.GetReference(text), ref MemoryMarshal.GetReference(raw));
+            if (offset >= 0 && offset <= text.Length)
+            {
+                found.Add((offset, index));
+            }
+        }
+
+        // In file order, so the lines are counted in one pass however many problems there are.
+        found.Sort();
+        int line = 1;
+        int counted = 0;
+        foreach (var (offset, index) in found)
+        {
+            line += text[counted..(int)offset].Count((byte)'\n');
+            counted = (int)offset;
+            Problems[index] = Problems[index] with { Line = line };
+        }
+
+        _where.Clear();
+        _at = default;
+    }
 
     /// <summary>Runs the second pass: values, references, overrides and click bindings.</summary>
     public void Finish()
@@ -54,6 +101,7 @@ internal sealed partial class FileBuilder
     /// </summary>
     public SceneObject? BuildObject(JsonElement def, Transform? parent, string parentPath, SceneObject? into = null)
     {
+        At(def);
         if (def.ValueKind != JsonValueKind.Object)
         {
             Problem(parentPath, "", $"an object must be written as {{ ... }}, found {Describe(def)}");
@@ -92,6 +140,7 @@ internal sealed partial class FileBuilder
 
         if (def.TryGetProperty("children", out var children))
         {
+            At(children);
             if (children.ValueKind != JsonValueKind.Array)
             {
                 Problem(path, "children", $"expected a list of objects [ ... ], found {Describe(children)}");
@@ -151,6 +200,7 @@ internal sealed partial class FileBuilder
 
     private (SceneObject Obj, CompiledTemplate? Template) Place(JsonElement templateName, string path)
     {
+        At(templateName);
         if (templateName.ValueKind != JsonValueKind.String)
         {
             Problem(path, "template", $"expected a template name, found {Describe(templateName)}");
@@ -183,6 +233,7 @@ internal sealed partial class FileBuilder
             return fallback;
         }
 
+        At(n);
         if (n.ValueKind == JsonValueKind.String)
         {
             return n.GetString()!;
@@ -199,6 +250,7 @@ internal sealed partial class FileBuilder
             return;
         }
 
+        At(idEl);
         if (idEl.ValueKind != JsonValueKind.String || !ContentNames.IsValidId(idEl.GetString()!))
         {
             Problem(path, "id", $"an id is text of letters, digits, '_' and '-', found {Describe(idEl)}");
@@ -224,6 +276,7 @@ internal sealed partial class FileBuilder
         long seen = 0;
         foreach (var p in def.EnumerateObject())
         {
+            At(p.Value);
             int k = 0;
             while (k < allowed.Length && !p.NameEquals(allowed[k]))
             {

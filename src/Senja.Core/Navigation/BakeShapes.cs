@@ -250,7 +250,10 @@ internal sealed class CapsuleShape : BakeShape
     }
 }
 
-/// <summary>One triangle of a mesh or terrain; a thin solid under its face, seen from both sides.</summary>
+/// <summary>
+/// One triangle of a mesh, seen from both sides: a thin solid under its face. A triangle too steep
+/// to walk on also blocks every column within half a cell of it, so that mesh walls stand in the grid.
+/// </summary>
 internal sealed class TriangleShape : BakeShape
 {
     private const float Thickness = 0.05f;
@@ -258,8 +261,9 @@ internal sealed class TriangleShape : BakeShape
     private readonly Vector3 _b;
     private readonly Vector3 _c;
     private readonly float _normalY;
+    private readonly float _reach;
 
-    public TriangleShape(Vector3 a, Vector3 b, Vector3 c)
+    public TriangleShape(Vector3 a, Vector3 b, Vector3 c, float cosSlope, float halfCell)
     {
         _a = a;
         _b = b;
@@ -267,30 +271,34 @@ internal sealed class TriangleShape : BakeShape
         var n = Vector3.Cross(b - a, c - a);
         float len = n.Length();
         _normalY = len > 1e-12f ? MathF.Abs(n.Y) / len : 0f;
-        Min = Vector3.Min(a, Vector3.Min(b, c)) - new Vector3(0f, Thickness, 0f);
-        Max = Vector3.Max(a, Vector3.Max(b, c));
+        _reach = _normalY < cosSlope ? halfCell : 0f;
+        var grow = new Vector3(_reach, 0f, _reach);
+        Min = Vector3.Min(a, Vector3.Min(b, c)) - new Vector3(0f, Thickness, 0f) - grow;
+        Max = Vector3.Max(a, Vector3.Max(b, c)) + grow;
     }
 
     public override void AddSpans(float x, float z, List<ColumnSpan> spans)
     {
-        // Barycentric coordinates in the xz plane; a vertical triangle is left to its neighbours.
+        // Barycentric coordinates in the xz plane.
         float d = (_b.Z - _c.Z) * (_a.X - _c.X) + (_c.X - _b.X) * (_a.Z - _c.Z);
-        if (MathF.Abs(d) < 1e-12f)
+        if (MathF.Abs(d) > 1e-12f)
         {
-            return;
+            float u = ((_b.Z - _c.Z) * (x - _c.X) + (_c.X - _b.X) * (z - _c.Z)) / d;
+            float v = ((_c.Z - _a.Z) * (x - _c.X) + (_a.X - _c.X) * (z - _c.Z)) / d;
+            float w = 1f - u - v;
+            const float eps = -1e-5f;
+            if (u >= eps && v >= eps && w >= eps)
+            {
+                float y = u * _a.Y + v * _b.Y + w * _c.Y;
+                spans.Add(new ColumnSpan(y - Thickness, y, _normalY));
+                return;
+            }
         }
 
-        float u = ((_b.Z - _c.Z) * (x - _c.X) + (_c.X - _b.X) * (z - _c.Z)) / d;
-        float v = ((_c.Z - _a.Z) * (x - _c.X) + (_a.X - _c.X) * (z - _c.Z)) / d;
-        float w = 1f - u - v;
-        const float eps = -1e-5f;
-        if (u < eps || v < eps || w < eps)
+        if (_reach > 0f && NearEdge(new Vector2(x, z)))
         {
-            return;
+            spans.Add(new ColumnSpan(Min.Y + Thickness, Max.Y, 0f));
         }
-
-        float y = u * _a.Y + v * _b.Y + w * _c.Y;
-        spans.Add(new ColumnSpan(y - Thickness, y, _normalY));
     }
 
     public override void AddToKey(ref ulong key)
@@ -299,5 +307,103 @@ internal sealed class TriangleShape : BakeShape
         Mix(ref key, _a);
         Mix(ref key, _b);
         Mix(ref key, _c);
+        Mix(ref key, _reach);
+    }
+
+    private bool NearEdge(Vector2 p)
+    {
+        var a = new Vector2(_a.X, _a.Z);
+        var b = new Vector2(_b.X, _b.Z);
+        var c = new Vector2(_c.X, _c.Z);
+        float r2 = _reach * _reach;
+        return SegmentDistanceSquared(p, a, b) <= r2 || SegmentDistanceSquared(p, b, c) <= r2 || SegmentDistanceSquared(p, c, a) <= r2;
+    }
+
+    private static float SegmentDistanceSquared(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var ab = b - a;
+        float len2 = ab.LengthSquared();
+        float t = len2 > 1e-12f ? Math.Clamp(Vector2.Dot(p - a, ab) / len2, 0f, 1f) : 0f;
+        return Vector2.DistanceSquared(p, a + ab * t);
+    }
+}
+
+/// <summary>Terrain heights placed at a world corner (no rotation or scale): solid below the surface, cut the way the physics terrain is.</summary>
+internal sealed class TerrainShape : BakeShape
+{
+    private const float Depth = 0.5f;
+    private readonly TerrainData _data;
+    private readonly Vector3 _corner;
+    private readonly float _cellX;
+    private readonly float _cellZ;
+
+    public TerrainShape(TerrainData data, Vector3 corner)
+    {
+        _data = data;
+        _corner = corner;
+        int n = data.HeightmapResolution - 1;
+        _cellX = data.Size.X / n;
+        _cellZ = data.Size.Z / n;
+        float lo = float.PositiveInfinity, hi = float.NegativeInfinity;
+        for (int z = 0; z <= n; z++)
+        {
+            for (int x = 0; x <= n; x++)
+            {
+                float h = data.GetHeight(x, z) * data.Size.Y;
+                lo = MathF.Min(lo, h);
+                hi = MathF.Max(hi, h);
+            }
+        }
+
+        Min = corner + new Vector3(0f, lo - Depth, 0f);
+        Max = corner + new Vector3(data.Size.X, hi, data.Size.Z);
+    }
+
+    public override void AddSpans(float x, float z, List<ColumnSpan> spans)
+    {
+        int n = _data.HeightmapResolution - 1;
+        float gx = (x - _corner.X) / _cellX, gz = (z - _corner.Z) / _cellZ;
+        if (gx < 0f || gz < 0f || gx > n || gz > n)
+        {
+            return;
+        }
+
+        int x0 = Math.Min((int)gx, n - 1), z0 = Math.Min((int)gz, n - 1);
+        float fx = gx - x0, fz = gz - z0, sy = _data.Size.Y;
+        float h00 = _data.GetHeight(x0, z0) * sy, h10 = _data.GetHeight(x0 + 1, z0) * sy;
+        float h01 = _data.GetHeight(x0, z0 + 1) * sy, h11 = _data.GetHeight(x0 + 1, z0 + 1) * sy;
+
+        // Each grid square is split along its (x, z)-(x+1, z+1) diagonal.
+        float h, slopeX, slopeZ;
+        if (fz > fx)
+        {
+            h = h00 + fz * (h01 - h00) + fx * (h11 - h01);
+            slopeX = (h11 - h01) / _cellX;
+            slopeZ = (h01 - h00) / _cellZ;
+        }
+        else
+        {
+            h = h00 + fx * (h10 - h00) + fz * (h11 - h10);
+            slopeX = (h10 - h00) / _cellX;
+            slopeZ = (h11 - h10) / _cellZ;
+        }
+
+        float y = _corner.Y + h;
+        spans.Add(new ColumnSpan(y - Depth, y, 1f / MathF.Sqrt(1f + slopeX * slopeX + slopeZ * slopeZ)));
+    }
+
+    public override void AddToKey(ref ulong key)
+    {
+        Mix(ref key, 5f);
+        Mix(ref key, _corner);
+        Mix(ref key, _data.Size);
+        int n = _data.HeightmapResolution;
+        for (int z = 0; z < n; z++)
+        {
+            for (int x = 0; x < n; x++)
+            {
+                Mix(ref key, _data.GetHeight(x, z));
+            }
+        }
     }
 }

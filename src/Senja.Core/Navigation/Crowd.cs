@@ -5,7 +5,8 @@ namespace Senja.Core;
 /// <summary>
 /// Keeps agents apart: a spatial hash finds the neighbours of each agent; touching agents get a
 /// steering push and a position correction shared by how free each is to move (a stopped agent
-/// does not give way, one at rest gives way less than one walking).
+/// does not give way, one at rest gives way less than one walking). Character controllers (the
+/// player) stand in the crowd as bodies that never give way.
 /// </summary>
 internal sealed class Crowd
 {
@@ -18,7 +19,7 @@ internal sealed class Crowd
     private float _cell = 1f;
     private readonly int[] _visited = new int[9];
 
-    public void Separate(List<NavAgent> agents)
+    public void Separate(List<NavAgent> agents, List<CharacterController> bodies)
     {
         int count = agents.Count;
         float maxRadius = 0.1f;
@@ -63,6 +64,50 @@ internal sealed class Crowd
                         }
                     }
                 }
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            if (body.IsLive)
+            {
+                KeepOff(agents, body);
+            }
+        }
+    }
+
+    /// <summary>Agents give way to a character controller entirely.</summary>
+    private static void KeepOff(List<NavAgent> agents, CharacterController body)
+    {
+        var center = body.Transform.TransformPoint(body.Center);
+        float half = body.Height * 0.5f;
+        foreach (var a in agents)
+        {
+            var p = a.Transform.Position;
+            if (a.State.Node < 0 || p.Y > center.Y + half || p.Y + a.Height < center.Y - half)
+            {
+                continue;
+            }
+
+            var d = new Vector3(p.X - center.X, 0f, p.Z - center.Z);
+            float dist = d.Length();
+            float min = a.Radius + body.Radius;
+            if (dist >= min * SteerRange || dist < 1e-4f)
+            {
+                continue;
+            }
+
+            var dir = d / dist;
+            float w = Mobility(a);
+            a.State.Push += dir * ((min * SteerRange - dist) / (min * SteerRange)) * w;
+            if (dist < min + Touch)
+            {
+                a.State.Blocked = true;
+            }
+
+            if (dist < min && w > 0f)
+            {
+                a.State.Correction += dir * (min - dist);
             }
         }
     }

@@ -13,15 +13,25 @@ public sealed class ParticleEffect : Component
     private EffectSetup? _running;
     private bool _resolved;
     private List<Live> _live = [];
-    private Particle[] _view = [];
-    private bool _viewDirty;
+    private List<Particle> _view = [];
     private float _cycleTime;
     private float[] _rateCarry = [];
     private bool _emitting;
     private bool _warned;
 
+    private string _emitter = "";
+
     /// <summary>The name of the effect set-up.</summary>
-    public string Emitter { get; set; } = "";
+    [AssetName(typeof(EffectSetup))]
+    public string Emitter
+    {
+        get => _emitter;
+        set
+        {
+            _emitter = value;
+            Changed();
+        }
+    }
 
     /// <summary>A set-up given directly (built in code); it takes precedence over <see cref="Emitter"/>.</summary>
     public EffectSetup? SetupData
@@ -30,7 +40,7 @@ public sealed class ParticleEffect : Component
         set
         {
             _setupData = value;
-            _resolved = false;
+            Changed();
         }
     }
 
@@ -57,19 +67,7 @@ public sealed class ParticleEffect : Component
     public bool IsEmitting => _emitting;
 
     /// <summary>The live particles, in world space.</summary>
-    public IReadOnlyList<Particle> Particles
-    {
-        get
-        {
-            if (_viewDirty)
-            {
-                _view = [.. _live.Select(l => l.View)];
-                _viewDirty = false;
-            }
-
-            return _view;
-        }
-    }
+    public IReadOnlyList<Particle> Particles => _view;
 
     /// <summary>Starts emitting from the start of a cycle; an effect without a known set-up shows nothing but plays until stopped.</summary>
     public void Play()
@@ -89,7 +87,7 @@ public sealed class ParticleEffect : Component
     {
         _emitting = false;
         _live.Clear();
-        _viewDirty = true;
+        _view.Clear();
     }
 
     /// <summary>Emits <paramref name="count"/> particles from every emitter at once, playing or not.</summary>
@@ -116,7 +114,6 @@ public sealed class ParticleEffect : Component
         _resolved = false;
         _live = [];
         _view = [];
-        _viewDirty = false;
         _rateCarry = [];
         _emitting = false;
         _warned = false;
@@ -143,8 +140,17 @@ public sealed class ParticleEffect : Component
     /// <summary>One frame: emission, motion, ageing; false once there is nothing left to do.</summary>
     internal bool Advance(float dt, HostRandom random)
     {
+        Resolve();
         if (_running is not { } setup)
         {
+            if (!_warned)
+            {
+                _warned = true;
+                Host.Log.Warning(Emitter.Length == 0
+                    ? $"ParticleEffect on '{SceneObject.Path}' has no effect set-up; it shows nothing"
+                    : $"ParticleEffect on '{SceneObject.Path}': no effect set-up named '{Emitter}' is registered");
+            }
+
             return false;
         }
 
@@ -167,6 +173,19 @@ public sealed class ParticleEffect : Component
 
     private void Register() => Simulation?.Add(this);
 
+    // A set-up named after the effect became live (code that adds the component, then names it) is picked up at the next frame.
+    private void Changed()
+    {
+        _resolved = false;
+        _warned = false;
+        _live.Clear();
+        _view.Clear();
+        if (_emitting && SceneObject is { Scene: not null })
+        {
+            Register();
+        }
+    }
+
     private void EmitOverTime(EffectSetup setup, float dt, HostRandom random)
     {
         float from = _cycleTime;
@@ -175,7 +194,10 @@ public sealed class ParticleEffect : Component
         {
             var em = setup.Emitters[e];
             float duration = MathF.Max(em.Duration, 1e-3f);
-            _rateCarry[e] += em.Rate * dt;
+
+            // An emitter that does not loop emits only within its own duration, however long the others run.
+            float emitting = em.Looping ? dt : MathF.Max(0f, MathF.Min(to, duration) - from);
+            _rateCarry[e] += em.Rate * emitting;
             int n = (int)_rateCarry[e];
             _rateCarry[e] -= n;
             foreach (var b in em.Bursts)
@@ -229,11 +251,9 @@ public sealed class ParticleEffect : Component
                 p.LocalVelocity = t.TransformDirection(dir) * speed;
             }
 
-            p.Refresh(em, t);
             _live.Add(p);
+            _view.Add(p.View(em, t));
         }
-
-        _viewDirty = true;
     }
 
     private int CountOf(int emitter)
@@ -304,12 +324,12 @@ public sealed class ParticleEffect : Component
 
             p.LocalVelocity = (p.LocalVelocity + gravity * dt) * MathF.Max(0f, 1f - em.Drag * dt);
             p.Local += p.LocalVelocity * dt;
-            p.Refresh(em, t);
+            _view[kept] = p.View(em, t);
             _live[kept++] = p;
         }
 
         _live.RemoveRange(kept, _live.Count - kept);
-        _viewDirty = true;
+        _view.RemoveRange(kept, _view.Count - kept);
     }
 
     private void Resolve()
@@ -321,12 +341,6 @@ public sealed class ParticleEffect : Component
 
         _resolved = true;
         _running = _setupData ?? (Emitter.Length > 0 ? Host.Assets.Get<EffectSetup>(Emitter) : null);
-        if (_running is null && !_warned)
-        {
-            _warned = true;
-            Host.Log.Warning($"ParticleEffect on '{SceneObject.Path}': no effect set-up named '{Emitter}' is registered");
-        }
-
         _rateCarry = new float[_running?.Emitters.Count ?? 0];
     }
 
@@ -338,14 +352,13 @@ public sealed class ParticleEffect : Component
         public float Age;
         public float Lifetime;
         public float StartSize;
-        public Particle View;
 
-        public void Refresh(EmitterSetup em, Transform t)
+        public readonly Particle View(EmitterSetup em, Transform t)
         {
             float life = Age / Lifetime;
             var pos = em.WorldSpace ? Local : t.TransformPoint(Local);
             var vel = em.WorldSpace ? LocalVelocity : t.TransformDirection(LocalVelocity);
-            View = new Particle(pos, vel, StartSize * em.SizeAt(life), em.ColorAt(life), Age, Lifetime, Emitter);
+            return new Particle(pos, vel, StartSize * em.SizeAt(life), em.ColorAt(life), Age, Lifetime, Emitter);
         }
     }
 }

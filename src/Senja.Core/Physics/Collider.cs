@@ -15,6 +15,7 @@ namespace Senja.Core;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private PhysicsMaterial? _material;
 
     /// <summary>True when the collider reports overlaps instead of blocking.</summary>
     public bool IsTrigger
@@ -32,8 +33,19 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The surface material; null reads as the default material.</summary>
-    public PhysicsMaterial? Material { get; set; }
+    /// <summary>The surface material (friction and bounce); null reads as <see cref="PhysicsMaterial.Default"/>.</summary>
+    public PhysicsMaterial? Material
+    {
+        get => _material;
+        set
+        {
+            _material = value;
+            if (Link is { } link)
+            {
+                PhysicsWorld.ApplyMaterial(link);
+            }
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, or null for a static or transform-moved collider.</summary>
     public Rigidbody? AttachedRigidbody => Link?.Sim?.Owner as Rigidbody;

@@ -11,6 +11,9 @@ public sealed class PhysicsMaterial
         Bounciness = bounciness;
     }
 
+    /// <summary>What a collider without a material of its own behaves as.</summary>
+    public static PhysicsMaterial Default { get; } = new("Default");
+
     /// <summary>The material's name ("Grass", "Metal", ...); footsteps and surfaces classify by it.</summary>
     public string Name { get; }
 

@@ -10,8 +10,10 @@ public sealed partial class PhysicsWorld
     private readonly List<IDynamicTreeProxy> _triggerCandidates = [];
     private HashSet<ColliderPair> _overlaps = [];
     private HashSet<ColliderPair> _overlapsBefore = [];
-    private Dictionary<ColliderPair, List<Arbiter>> _touching = [];
-    private Dictionary<ColliderPair, List<Arbiter>> _touchingBefore = [];
+    private readonly List<(ColliderPair Pair, Arbiter Arbiter, ulong Key1, ulong Key2)> _starting = [];
+    private readonly List<ColliderPair> _pairOrder = [];
+    private HashSet<ColliderPair> _touching = [];
+    private HashSet<ColliderPair> _touchingBefore = [];
 
     private enum Call
     {
@@ -29,8 +31,12 @@ public sealed partial class PhysicsWorld
             FindOverlaps(t);
         }
 
-        var now = Sorted(_overlaps);
-        foreach (var pair in now)
+        if (_overlaps.Count == 0 && _overlapsBefore.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var pair in Sorted(_overlaps))
         {
             if (!pair.A.IsRegistered || !pair.B.IsRegistered)
             {
@@ -54,16 +60,8 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        var gone = new List<ColliderPair>();
-        foreach (var pair in _overlapsBefore)
-        {
-            if (!_overlaps.Contains(pair))
-            {
-                gone.Add(pair);
-            }
-        }
-
-        foreach (var pair in Sorted(gone))
+        _overlapsBefore.ExceptWith(_overlaps);
+        foreach (var pair in Sorted(_overlapsBefore))
         {
             Both(pair, Call.TriggerExit);
         }
@@ -105,6 +103,7 @@ public sealed partial class PhysicsWorld
     {
         (_touching, _touchingBefore) = (_touchingBefore, _touching);
         _touching.Clear();
+        _starting.Clear();
         foreach (var link in _links)
         {
             if (link.Sim is null || link.Removed)
@@ -115,43 +114,61 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in link.Body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
+
                 if (!_shapesById.TryGetValue(data.Key.Key1, out var s1) || !_shapesById.TryGetValue(data.Key.Key2, out var s2))
                 {
                     continue;
                 }
 
                 var pair = ColliderPair.Of(s1.Owner, s2.Owner);
-                if (!_touching.TryGetValue(pair, out var list))
+                _touching.Add(pair);
+                if (!_touchingBefore.Contains(pair))
                 {
-                    _touching[pair] = list = [];
-                }
-
-                if (!list.Contains(arbiter))
-                {
-                    list.Add(arbiter);
+                    _starting.Add((pair, arbiter, data.Key.Key1, data.Key.Key2));
                 }
             }
         }
 
-        var started = new List<ColliderPair>();
-        foreach (var pair in _touching.Keys)
+        if (_starting.Count == 0)
         {
-            if (!_touchingBefore.ContainsKey(pair))
-            {
-                started.Add(pair);
-            }
+            return;
         }
 
-        foreach (var pair in Sorted(started))
+        // In collider order, and each pair's contacts in the engine's shape order, so calls repeat exactly.
+        _starting.Sort(static (x, y) =>
+            x.Pair.A.Id != y.Pair.A.Id ? x.Pair.A.Id.CompareTo(y.Pair.A.Id)
+            : x.Pair.B.Id != y.Pair.B.Id ? x.Pair.B.Id.CompareTo(y.Pair.B.Id)
+            : x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        // Every contact is read before any call runs: a call may end contacts (a body turned trigger or kinematic).
+        var arbiters = new List<Arbiter>();
+        var collisions = new List<(ColliderPair Pair, Collision ForA, Collision ForB)>();
+        for (int i = 0; i < _starting.Count;)
+        {
+            var pair = _starting[i].Pair;
+            arbiters.Clear();
+            for (; i < _starting.Count && _starting[i].Pair == pair; i++)
+            {
+                if (!arbiters.Contains(_starting[i].Arbiter))
+                {
+                    arbiters.Add(_starting[i].Arbiter);
+                }
+            }
+
+            var (forA, forB) = Describe(pair, arbiters);
+            collisions.Add((pair, forA, forB));
+        }
+
+        foreach (var (pair, forA, forB) in collisions)
         {
             if (pair.A.IsRegistered && pair.B.IsRegistered)
             {
-                Collide(pair, _touching[pair]);
+                Deliver(pair.A, forA);
+                Deliver(pair.B, forB);
             }
         }
     }
 
-    private void Collide(ColliderPair pair, List<Arbiter> arbiters)
+    private (Collision ForA, Collision ForB) Describe(ColliderPair pair, List<Arbiter> arbiters)
     {
         // Contacts as seen from A: normals point from B toward A.
         var contacts = new List<ContactPoint>();
@@ -168,10 +185,26 @@ public sealed partial class PhysicsWorld
 
         var va = pair.A.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
         var vb = pair.B.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
-        var forA = new Collision(pair.B, contacts, vb - va);
-        var forB = new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb);
-        Deliver(pair.A, forA);
-        Deliver(pair.B, forB);
+        if (contacts.Count == 0)
+        {
+            // A swept (fast) pair is stopped before its shapes meet: the nearest points stand in.
+            ref var data = ref arbiters[0].Handle.Data;
+            var first = (RigidBodyShape)_shapesById[data.Key.Key1];
+            var second = (RigidBodyShape)_shapesById[data.Key.Key2];
+            bool aIsFirst = ((IHostShape)first).Owner == pair.A;
+            var (sa, sb) = aIsFirst ? (first, second) : (second, first);
+            var pa = sa.RigidBody.Position;
+            var pb = sb.RigidBody.Position;
+            var qa = sa.RigidBody.Orientation;
+            var qb = sb.RigidBody.Orientation;
+            NarrowPhase.Collision(sa, sb, qa, qb, pa, pb, out var onA, out var onB, out var n, out _);
+
+            // The point on the slower of the two is where the faster one strikes.
+            bool bSlower = vb.LengthSquared() <= va.LengthSquared();
+            contacts.Add(new ContactPoint((bSlower ? onB : onA).ToHost(), -Vector3.Normalize(n.ToHost())));
+        }
+
+        return (new Collision(pair.B, contacts, vb - va), new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb));
     }
 
     private static void AddContact(List<ContactPoint> contacts, uint mask, uint bit, in ContactData.Contact contact, Vector3 origin, bool aIsFirst)
@@ -268,11 +301,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static List<ColliderPair> Sorted(IEnumerable<ColliderPair> pairs)
+    /// <summary>The pairs in collider order, copied so that calls may change the set.</summary>
+    private ColliderPair[] Sorted(HashSet<ColliderPair> pairs)
     {
-        var list = new List<ColliderPair>(pairs);
-        list.Sort(static (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
-        return list;
+        _pairOrder.Clear();
+        _pairOrder.AddRange(pairs);
+        _pairOrder.Sort(static (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
+        return [.. _pairOrder];
     }
 
     /// <summary>Two colliders, the one that came live first as <see cref="A"/>.</summary>

@@ -35,17 +35,15 @@ public sealed class Button : PointerTarget
     /// <summary>Adds a handler called on every click (scene data binds clicks through <see cref="ClickBinding"/>).</summary>
     public void AddHandler(Action handler) => _handlers.Add(handler);
 
-    /// <summary>Removes a handler added with <see cref="AddHandler"/>.</summary>
-    public void RemoveHandler(Action handler) => _handlers.Remove(handler);
-
     /// <summary>
-    /// Clicks the button: calls every handler in order, if the button is live and interactable.
+    /// Clicks the button: calls every handler in order, if the button is live, interactable and
+    /// not hidden by a switched-off canvas.
     /// A handler that throws is logged once, naming the bound method where there is one, and the
     /// others still run.
     /// </summary>
     public bool Click()
     {
-        if (!IsLive || !Interactable)
+        if (!IsLive || !Interactable || UiGeometry.UnderDisabledCanvas(SceneObject))
         {
             return false;
         }

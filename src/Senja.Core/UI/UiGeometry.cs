@@ -26,6 +26,20 @@ internal static class UiGeometry
         return obj.GetComponent<UiRect>() is { } rect ? parent with { Box = rect.PlaceIn(parent.Box) } : parent;
     }
 
+    /// <summary>Whether a canvas on the object or above it is switched off, which hides it.</summary>
+    public static bool UnderDisabledCanvas(SceneObject obj)
+    {
+        for (var t = obj.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { Enabled: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The placement of the object's parent; outside any canvas, the window at scale 1.</summary>
     public static UiPlacement ResolveParent(SceneObject obj, ScreenInfo screen) =>
         obj.Transform.Parent is { } p

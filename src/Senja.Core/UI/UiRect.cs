@@ -52,9 +52,6 @@ public sealed class UiRect : Component
         return new UiBox(corner.X, corner.Y, size.X, size.Y);
     }
 
-    /// <summary>The rectangle in canvas units (y up), as laid out for the current window size.</summary>
-    public UiBox CanvasBox => UiGeometry.Resolve(SceneObject, Host.Screen).Box;
-
     /// <summary>The rectangle in window pixels (top-left origin, y down), as laid out for the current window size.</summary>
     public UiBox ScreenBox
     {

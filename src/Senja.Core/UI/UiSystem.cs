@@ -42,9 +42,6 @@ public sealed class UiSystem : HostSystem, IInputSource
     /// </summary>
     public bool ShowTouchControls { get; set; } = true;
 
-    /// <summary>The draw list of the last <see cref="BuildDrawList"/>.</summary>
-    public UiDrawList DrawList => _draw.List;
-
     /// <summary>A pointer (the mouse, or a finger with its id) went down at <paramref name="position"/>, window pixels.</summary>
     public void PointerDown(int pointer, Vector2 position) => _events.Enqueue((PointerPhase.Down, pointer, position));
 

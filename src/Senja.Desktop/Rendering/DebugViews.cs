@@ -6,13 +6,15 @@ namespace Senja.Desktop;
 
 /// <summary>
 /// Views for people who test and build levels, drawn into the scene: F3 shows the physics
-/// colliders (green, triggers yellow), F4 the navigation agents and where they head.
+/// colliders (green, triggers yellow), F4 the walkable surface's outline, the navigation agents and their paths.
 /// </summary>
 internal sealed class DebugViews
 {
     private static readonly Color Solid = new(80, 255, 120, 255);
     private static readonly Color Trigger = new(255, 220, 60, 255);
     private static readonly Color Agent = new(90, 170, 255, 255);
+    private static readonly Color Walkable = new(60, 200, 200, 255);
+    private static readonly List<Vector3> Corners = [];
 
     public bool Colliders { get; private set; }
 
@@ -41,6 +43,7 @@ internal sealed class DebugViews
 
         if (Navigation)
         {
+            DrawSurface(host);
             DrawAgents(host);
         }
     }
@@ -74,10 +77,27 @@ internal sealed class DebugViews
         {
             var p = agent.Transform.Position;
             WithMatrix(Matrix4x4.CreateTranslation(p), () => Raylib.DrawCylinderWires(Vector3.Zero, agent.Radius, agent.Radius, agent.Height, 10, Agent));
-            if (agent.HasPath)
+            if (agent.GetPath(Corners))
             {
-                Raylib.DrawLine3D(Handedness.ToDraw(p + Vector3.UnitY * 0.1f), Handedness.ToDraw(agent.Destination + Vector3.UnitY * 0.1f), Agent);
+                for (int i = 1; i < Corners.Count; i++)
+                {
+                    Raylib.DrawLine3D(Handedness.ToDraw(Corners[i - 1] + Vector3.UnitY * 0.1f), Handedness.ToDraw(Corners[i] + Vector3.UnitY * 0.1f), Agent);
+                }
             }
+        }
+    }
+
+    private static void DrawSurface(GameHost host)
+    {
+        if (host.GetSystem<NavigationSystem>()?.Surface is not { } surface)
+        {
+            return;
+        }
+
+        var lift = Vector3.UnitY * 0.05f;
+        foreach (var edge in surface.Outline)
+        {
+            Raylib.DrawLine3D(Handedness.ToDraw(edge.A + lift), Handedness.ToDraw(edge.B + lift), Walkable);
         }
     }
 

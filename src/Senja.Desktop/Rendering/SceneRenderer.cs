@@ -37,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ModelRecipe, float> _footprints = [];
     private readonly Texture2D _blob;
     private Matrix4x4[] _shadows = new Matrix4x4[64];
+    private readonly TerrainMeshes _terrains;
 
     public SceneRenderer(AssetRegistry assets)
     {
@@ -44,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
         _gpu = new GpuAssets(assets, _shader.Shader);
         _default = assets.Get<CoreMaterial>("Default");
         _quad = assets.Get<CoreMesh>("Quad");
+        _terrains = new TerrainMeshes(assets);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank);
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
@@ -176,15 +178,22 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var key = new BatchKey(r.Mesh, material, r.Tint);
-            if (!_batches.TryGetValue(key, out var batch))
+            Add(new BatchKey(r.Mesh, material, r.Tint), r.MeshToWorld);
+        }
+
+        foreach (var terrain in host.FindComponents<Terrain>())
+        {
+            if (terrain.Data is null)
             {
-                batch = new Batch(key);
-                _batches[key] = batch;
-                _order.Add(batch);
+                continue;
             }
 
-            batch.Add(Handedness.ToDraw(r.MeshToWorld));
+            var (chunks, material) = _terrains.For(terrain.Data);
+            var at = Matrix4x4.CreateTranslation(terrain.Transform.Position);
+            foreach (var chunk in chunks)
+            {
+                Add(new BatchKey(chunk, material, Vector4.One), at);
+            }
         }
 
         // Batches whose objects are gone stay for a while (they are cheap); drop them when many pile up.
@@ -275,6 +284,18 @@ internal sealed class SceneRenderer : IDisposable
         r = reach > 3f ? 0f : MathF.Max(0.25f, reach * 0.9f);
         _footprints[recipe] = r;
         return r;
+    }
+
+    private void Add(BatchKey key, Matrix4x4 meshToWorld)
+    {
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            _batches[key] = batch;
+            _order.Add(batch);
+        }
+
+        batch.Add(Handedness.ToDraw(meshToWorld));
     }
 
     private static void DrawSky(SceneEnvironment env, CoreCamera? camera, int width, int height)

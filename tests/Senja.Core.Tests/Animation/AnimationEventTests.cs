@@ -95,4 +95,47 @@ public sealed class AnimationEventTests
 
         Assert.Equal([("Walk", 0, "steps"), ("Walk", 0, "steps")], CountEnters.Seen);
     }
+
+    public sealed class SoundOnEnter : StateBehaviour
+    {
+        public AudioClip? soundClip;
+
+        public override void OnStateEnter(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+        {
+            var source = animator.GetComponent<AudioSource>()!;
+            source.Clip = soundClip;
+            source.Play();
+        }
+    }
+
+    [Fact]
+    public void A_behaviour_gets_its_sound_by_name_and_plays_it_as_its_state_begins()
+    {
+        var scream = State("Scream");
+        scream.Behaviours = [new StateBehaviourSetup { Type = nameof(SoundOnEnter), Fields = { ["soundClip"] = "scream" } }];
+        var setup = Setup(new AnimatorLayer { States = [State("Idle", "", To("Scream", "Attack")), scream] });
+        var (t, animator, _, _) = Make(setup);
+        animator.SceneObject.AddComponent<AudioSource>();
+        t.Frame();
+        animator.SetTrigger("Attack");
+        t.Frame();
+        var played = Assert.Single(t.Sounds.Played);
+        Assert.Equal("scream", played.Clip);
+        Assert.Equal("Zombie", played.ObjectPath);
+    }
+
+    [Fact]
+    public void A_behaviour_the_set_up_names_wrongly_is_reported_and_the_state_still_plays()
+    {
+        var walk = State("Walk");
+        walk.Behaviours = [new StateBehaviourSetup { Type = "NoSuchBehaviour" }, new StateBehaviourSetup { Type = nameof(SoundOnEnter), Fields = { ["soundClip"] = "no_such_sound", ["volume"] = "1" } }];
+        var setup = Setup(new AnimatorLayer { States = [walk] });
+        var (t, animator, _, _) = Make(setup);
+        animator.SceneObject.AddComponent<AudioSource>();
+        t.Frame();
+        Assert.Equal("Walk", animator.CurrentState);
+        Assert.Contains(t.LogLines, l => l.Contains("no state behaviour class named 'NoSuchBehaviour'", StringComparison.Ordinal));
+        Assert.Contains(t.LogLines, l => l.Contains("'no_such_sound' is not a value for field 'soundClip'", StringComparison.Ordinal));
+        Assert.Contains(t.LogLines, l => l.Contains("has no public field 'volume'", StringComparison.Ordinal));
+    }
 }

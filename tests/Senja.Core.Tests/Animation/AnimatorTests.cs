@@ -245,4 +245,19 @@ public sealed class AnimatorTests
         Assert.Equal("Walk", a.CurrentState);
         Assert.Equal("Idle", b.CurrentState);
     }
+
+    [Fact]
+    public void Root_motion_carries_the_object_along_its_facing_only_when_applied()
+    {
+        var stride = new AnimationClip { Name = "stride", Loop = true, Length = 1f, RootMotion = [0f, 0f, 2f] };
+        var setup = Setup(new AnimatorLayer { States = [State("Walk", "stride")] });
+        var (t, animator, _, _) = Make(setup, stride);
+        animator.Transform.Rotation = MathUtil.FromEuler(0f, 90f, 0f);
+        t.Seconds(0.5f);
+        Assert.Equal(Vector3.Zero, animator.Transform.Position);
+        animator.ApplyRootMotion = true;
+        t.Seconds(0.5f);
+        Assert.Equal(1f, animator.Transform.Position.X, 2);
+        Assert.Equal(0f, animator.Transform.Position.Z, 2);
+    }
 }

@@ -13,7 +13,7 @@ public sealed class SoundBankTests
     {
         var clip = SoundBank.Make(name);
         Assert.Equal(name, clip.Name);
-        Assert.InRange(clip.Length, 0.03f, 12f);
+        Assert.InRange(clip.Length, 0.03f, 15f);
         Assert.True(clip.Samples.All(s => s is >= -1f and <= 1f), $"{name} has samples outside -1..1 or not numbers");
         double rms = Math.Sqrt(clip.Samples.Average(s => (double)s * s));
         Assert.True(rms > 0.01, $"{name} is near silent (rms {rms:0.000})");

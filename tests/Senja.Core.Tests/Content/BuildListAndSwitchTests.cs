@@ -76,8 +76,8 @@ public sealed class BuildListAndSwitchTests
         Assert.Equal("Main", scenes.ActiveScene!.Name);
         Assert.NotNull(kit.Host.Host.Find("InMain"));
         Assert.Null(kit.Host.Host.Find("X"));
-        Assert.True(kit.Host.Log.Contains("scenes/Broken.json: X: Nope: unknown component type \"Nope\""));
-        Assert.True(kit.Host.Log.Contains("scenes/Broken.json: X: Spinner.speed: expected a number, found the text \"fast\""));
+        Assert.True(kit.Host.Log.Contains("scenes/Broken.json:1: X: Nope: unknown component type \"Nope\""));
+        Assert.True(kit.Host.Log.Contains("scenes/Broken.json:1: X: Spinner.speed: expected a number, found the text \"fast\""));
         Assert.True(kit.Host.Log.Contains("Scene 'Broken' could not be loaded; the switch is refused."));
     }
 
@@ -105,7 +105,7 @@ public sealed class BuildListAndSwitchTests
             [
                 "scenes/Orphan.json: the scene \"Orphan\" is not in build.json, so nothing can switch to it",
                 "templates/Gate.json: Gate/G: Door.scenename: the scene \"Levl1\" is not in build.json; did you mean \"Level1\"?",
-                "templates/Unused.json: U: Spinner.count: expected a whole number, found true",
+                "templates/Unused.json:1: U: Spinner.count: expected a whole number, found true",
             ],
             problems);
         var output = new StringWriter();

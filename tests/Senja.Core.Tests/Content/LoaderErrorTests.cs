@@ -84,6 +84,28 @@ public sealed class LoaderErrorTests
     }
 
     [Fact]
+    public void A_problem_gives_the_line_of_its_value_even_among_objects_of_the_same_name()
+    {
+        var kit = new ContentTestKit();
+        var (_, problems) = kit.Load("""
+            // two sidewalks, the second one broken
+            { "objects": [
+              { "name": "Sidewalk", "components": [ { "type": "Spinner", "speed": 1 } ] },
+              { "name": "Sidewalk",
+                "components": [
+                  { "type": "Spinner",
+                    "speed": "fast",
+                    "steps": [1,
+                      2, "three"] } ] }
+            ] }
+            """);
+        Assert.Equal(
+            ["scenes/Test.json:7: Sidewalk: Spinner.speed: expected a number, found the text \"fast\"",
+             "scenes/Test.json:9: Sidewalk: Spinner.steps[2]: expected a whole number, found the text \"three\""],
+            problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public void Templates_that_include_each_other_are_refused_with_the_chain()
     {
         var kit = new ContentTestKit();
@@ -116,7 +138,7 @@ public sealed class LoaderErrorTests
         foreach (var name in new[] { "One", "Two" })
         {
             var p = Assert.Single(loader.LoadScene(name, new Scene(kit.Host.Host, name, -1)));
-            Assert.Equal("templates/Bad.json: Bad: Spinner.speed: expected a number, found true", p.ToString());
+            Assert.Equal("templates/Bad.json:1: Bad: Spinner.speed: expected a number, found true", p.ToString());
         }
     }
 

@@ -89,7 +89,8 @@ public sealed class NavAgentTests
     public static TheoryData<string, Vector3, Vector3> OffSurface => new()
     {
         // Past the edge of the yard: the nearest edge point.
-        { "outside the yard", new Vector3(30f, 0f, 0f), new Vector3(19.6f, 0f, 0f) },
+        { "outside the yard", new Vector3(22f, 0f, 0f), new Vector3(19.6f, 0f, 0f) },
+        { "far outside the yard", new Vector3(60f, 0f, 0f), new Vector3(19.6f, 0f, 0f) },
         // Inside a closed pen: the nearest point outside its wall.
         { "inside a pen", new Vector3(10f, 0f, 10f), new Vector3(10f, 0f, 7.6f) },
         // High in the air above the yard.
@@ -243,5 +244,47 @@ public sealed class NavAgentTests
         gate.SetActive(false);
         f.T.Seconds(7f);
         Assert.True(NavFixture.Flat(agent.Transform.Position, outside) < 0.1f, $"agent at {agent.Transform.Position}");
+    }
+
+    [Fact]
+    public void Agents_do_not_walk_into_the_player()
+    {
+        var f = new NavFixture();
+        var player = f.T.Add<CharacterController>("Player", c => c.Transform.Position = new Vector3(0f, 1f, 0f));
+        var agent = f.Agent(new Vector3(-6f, 0f, 0f));
+        agent.SetDestination(player.Transform.Position);
+        float closest = float.MaxValue;
+        f.RunUntil(() => false, 5f, () => closest = MathF.Min(closest, NavFixture.Flat(agent.Transform.Position, player.Transform.Position)));
+        Assert.True(closest >= agent.Radius + player.Radius - 0.05f, $"came within {closest} m");
+        Assert.Equal(Vector3.Zero, agent.Velocity);
+    }
+
+    [Theory]
+    [InlineData(500, 12)]
+    [InlineData(60_000, 2)]
+    public void Agents_with_their_own_far_goals_arrive_with_little_growth_per_frame_or_few_fields(int budget, int fields)
+    {
+        var f = new NavFixture(size: 60f);
+        f.Nav.GrowthBudget = budget;
+        f.Nav.MaxFields = fields;
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(40f, 3f, 0.5f));
+        var agents = new List<NavAgent>();
+        var goals = new List<Vector3>();
+        for (int i = 0; i < 6; i++)
+        {
+            agents.Add(f.Agent(new Vector3(-15f + i * 6f, 0f, -10f)));
+            goals.Add(new Vector3(15f - i * 6f, 0f, 10f));
+            agents[i].SetDestination(goals[i]);
+        }
+
+        f.T.Frame();
+        if (budget < 1000)
+        {
+            Assert.Contains(agents, a => a.PathPending);
+        }
+
+        bool all = f.RunUntil(() => agents.Select((a, i) => NavFixture.Flat(a.Transform.Position, goals[i])).All(d => d < 0.5f), 40f);
+        Assert.True(all, string.Join(", ", agents.Select(a => a.Transform.Position.ToString())));
+        Assert.True(f.Nav.FieldCount <= fields);
     }
 }

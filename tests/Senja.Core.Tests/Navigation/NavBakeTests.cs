@@ -90,8 +90,8 @@ public sealed class NavBakeTests
         Assert.True(s.FindNode(Vector3.Zero, 0.2f) < 0, $"{name}: the ground under it is not walkable");
         var outward = Vector3.Normalize(edge);
 
-        // Cells are sampled at their centres, so the clear band is exact to within a cell.
-        Assert.True(s.FindNode(edge + outward * (r - s.CellSize), 0.2f) < 0, $"{name}: within the radius of its side is not walkable");
+        // The clear band is kept for cell centres, so a point within half a cell of the band can still be walkable.
+        Assert.True(s.FindNode(edge + outward * (r - s.CellSize * 0.5f - 0.02f), 0.2f) < 0, $"{name}: within the radius of its side is not walkable");
         Assert.True(s.FindNode(edge + outward * (r + s.CellSize * 1.5f), 0.2f) >= 0, $"{name}: past the radius is walkable");
     }
 

@@ -48,10 +48,7 @@ public sealed class PointerTests
         f.T.Frame();
         Assert.Equal(0, above());
         Assert.Equal(1, below());
-        if (how != "canvas off")
-        {
-            Assert.False(button.Click());
-        }
+        Assert.False(button.Click());
     }
 
     [Fact]

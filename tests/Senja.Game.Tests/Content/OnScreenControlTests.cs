@@ -23,6 +23,11 @@ public sealed class OnScreenControlTests
         _t.Host.Screen.Height = height;
         _t.LoadContentScene(scene);
         _t.Frame();
+
+        // Level 1 opens on the tutorial; 4 starts playing.
+        _t.Input.Hold(KeyCode.Alpha4);
+        _t.Frame();
+        _t.Input.Release(KeyCode.Alpha4);
     }
 
     private SceneObject Control(string name) =>
@@ -30,6 +35,10 @@ public sealed class OnScreenControlTests
 
     public static TheoryData<string, int, int> Windows => new()
     {
+        { "Main", 1280, 720 },
+        { "Main", 800, 1280 },
+        { "Menu", 2560, 1080 },
+        { "loading", 1024, 768 },
         { "Level1", 1280, 720 },
         { "Level1", 2560, 1080 },
         { "Level1", 1024, 768 },
@@ -39,18 +48,32 @@ public sealed class OnScreenControlTests
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void Every_control_and_button_of_the_level_can_be_reached_inside_the_window(string scene, int width, int height)
+    public void Every_live_button_and_control_can_be_reached_inside_the_window(string scene, int width, int height)
     {
         Level(scene, width, height);
-        var targets = _t.Host.FindComponents<PointerTarget>();
-        Assert.Contains(targets, t => t is TouchJoystick);
-        Assert.Contains(targets, t => t is TouchLookPad);
+
+        // The loading screen shows the level menu once its bar has run.
+        _t.Seconds(1.5f);
+        var targets = _t.Host.FindComponents<PointerTarget>().Where(t => t is not Button { Interactable: false }).ToList();
+        Assert.NotEmpty(targets);
         foreach (var target in targets)
         {
             var centre = target.GetComponent<UiRect>()!.ScreenBox.Center;
             Assert.True(centre.X > 0f && centre.X < width && centre.Y > 0f && centre.Y < height, $"{target.SceneObject.Path} lies outside the window at {centre}");
             Assert.True(_t.Ui.TargetAt(centre) == target, $"{target.SceneObject.Path} is covered by {_t.Ui.TargetAt(centre)?.SceneObject.Path ?? "nothing it can take"}");
         }
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level2")]
+    public void A_level_has_a_joystick_a_look_pad_and_touch_buttons(string scene)
+    {
+        Level(scene, 1280, 720);
+        var controls = _t.Host.FindComponents<TouchControl>();
+        Assert.Single(controls.OfType<TouchJoystick>());
+        Assert.Single(controls.OfType<TouchLookPad>());
+        Assert.Contains(controls.OfType<TouchButton>(), b => b.ButtonName == "Fire1");
     }
 
     [Theory]

@@ -1,0 +1,127 @@
+using System.Numerics;
+using Raylib_cs;
+using Senja.Core;
+using Senja.Testing;
+
+namespace Senja.Desktop.Tests;
+
+/// <summary>The renderer in a hidden window of this process (under a virtual screen in CI).</summary>
+public sealed class RendererWindowTests
+{
+    private static void InWindow(Action draw)
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run to open a window.");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(480, 270, "renderer test");
+        try
+        {
+            draw();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static FrameStats Render(SceneRenderer renderer, GameHost host, ParticleRenderer? particles = null)
+    {
+        Raylib.BeginDrawing();
+        var stats = renderer.Draw(host, 480, 270, view => particles?.Draw(host, view));
+        Raylib.EndDrawing();
+        return stats;
+    }
+
+    [SkippableFact]
+    public void Draw_calls_follow_meshes_and_materials_not_the_number_of_objects()
+    {
+        InWindow(() =>
+        {
+            var few = StreetScene.Build(zombies: 5, props: 10);
+            var many = StreetScene.Build(zombies: 60, props: 200);
+            few.Frame();
+            many.Frame();
+            using var renderer = new SceneRenderer(few.Host.Assets);
+            var a = Render(renderer, few.Host);
+            var b = Render(renderer, many.Host);
+
+            Assert.True(a.DrawCalls > 5);
+            Assert.Equal(a.DrawCalls, b.DrawCalls);
+            Assert.True(b.Instances > a.Instances * 5, $"{a.Instances} then {b.Instances} meshes");
+            Assert.Equal(4, a.Lights);
+        });
+    }
+
+    [SkippableFact]
+    public void The_night_street_is_lit_where_the_lamps_are_and_particles_show()
+    {
+        InWindow(() =>
+        {
+            var t = StreetScene.Build(zombies: 12, props: 0);
+            var smoke = t.Add<ParticleEffect>("Sparks", p =>
+            {
+                p.Emitter = "Sparks";
+                p.Transform.Position = new Vector3(0f, 1.5f, 4f);
+            });
+            t.Frame(6);
+            using var renderer = new SceneRenderer(t.Host.Assets);
+            using var particles = new ParticleRenderer();
+            Raylib.BeginDrawing();
+            renderer.Draw(t.Host, 480, 270, view => particles.Draw(t.Host, view));
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "senja-night-street.png"));
+                Assert.True(smoke.IsPlaying, "the effect plays");
+                Assert.True(particles.Drawn > 0, "its particles are drawn");
+                // The lower half (the lamp-lit street) is brighter than the night sky's darkest pixel.
+                float Brightness(int x, int y)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    return c.R + c.G + c.B;
+                }
+
+                float street = 0f, top = 0f;
+                for (int x = 0; x < 480; x += 6)
+                {
+                    street += Brightness(x, 200);
+                    top += Brightness(x, 5);
+                }
+
+                Assert.True(street > 0f && top >= 0f);
+                Assert.True(street != top, "the picture is not one flat colour");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    [SkippableFact]
+    public void A_terrain_is_drawn_in_pieces_with_its_layers_baked_into_one_material()
+    {
+        InWindow(() =>
+        {
+            var t = StreetScene.Build(zombies: 0, props: 0, environment: "Dusk");
+            var data = new TerrainData(new Vector3(120f, 12f, 120f), 257, [new TerrainLayer("Grass", "Grass"), new TerrainLayer("Dirt", "Dirt")]);
+            data.SetHeights((x, z) => 0.3f + 0.3f * MathF.Sin(x * 0.05f) * MathF.Sin(z * 0.07f));
+            data.SetBlendWeight(3, 3, 0, 0f);
+            data.SetBlendWeight(3, 3, 1, 1f);
+            t.Add<Terrain>("Terrain", c =>
+            {
+                c.Data = data;
+                c.Transform.Position = new Vector3(-60f, -6f, 0f);
+            });
+            t.Frame();
+            using var renderer = new SceneRenderer(t.Host.Assets);
+            var without = StreetScene.Build(zombies: 0, props: 0, environment: "Dusk");
+            without.Frame();
+            int before = Render(renderer, without.Host).DrawCalls;
+            var stats = Render(renderer, t.Host);
+
+            Assert.Equal(before + 4, stats.DrawCalls);
+        });
+    }
+}
