@@ -135,4 +135,21 @@ public sealed class AudioTests
         t.Frame();
         Assert.True(t.Sounds.Played[0].Voice.Pan < -0.9f);
     }
+
+    [Fact]
+    public void Beyond_the_voice_limit_a_new_sound_ends_the_quietest_one_that_does_not_loop()
+    {
+        var (t, source) = Make();
+        var audio = t.Host.GetSystem<AudioSystem>()!;
+        audio.MaxVoices = 3;
+        source.Clip = Clip("wind", 5f);
+        source.Loop = true;
+        source.Volume = 0.01f;
+        source.Play();
+        source.PlayOneShot(Clip("loud", 5f), 100f);
+        source.PlayOneShot(Clip("quiet", 5f), 5f);
+        source.PlayOneShot(Clip("new", 5f), 50f);
+        Assert.Equal(["wind", "loud", "new"], audio.Voices.Select(v => v.Clip.Name));
+        Assert.True(source.IsPlaying);
+    }
 }
