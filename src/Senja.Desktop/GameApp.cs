@@ -142,6 +142,11 @@ internal sealed class GameApp : IDisposable
         }
 
         _audio = RaylibAudio.TryOpen(_host, _log);
+        if (_audio is not null)
+        {
+            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
+            SoundBank.MakeAll();
+        }
         ApplySettings();
     }
 

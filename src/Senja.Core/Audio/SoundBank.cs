@@ -1,11 +1,13 @@
+using System.Collections.Concurrent;
 using static Senja.Core.Synth;
 
 namespace Senja.Core;
 
 /// <summary>
 /// The game's sounds, made by synthesis from named recipes and registered as sound clips in the
-/// asset registry (each is made the first time it is asked for). Scene data refers to them by
-/// these names; <see cref="Names"/> lists them all.
+/// asset registry. Each is made once per run, the first time any host asks for it, and shared
+/// after that (clips are never changed once made); <see cref="MakeAll"/> makes them all up front.
+/// Scene data refers to them by these names; <see cref="Names"/> lists them all.
 /// </summary>
 public static class SoundBank
 {
@@ -13,6 +15,8 @@ public static class SoundBank
     private static readonly float[] StingChord = [233f, 247f, 349f, 370f, 466f];
 
     private static readonly Dictionary<string, Func<Synth, float[]>> Recipes = Build();
+
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
 
     /// <summary>Every sound name, sorted.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys.Order(StringComparer.Ordinal)];
@@ -25,9 +29,15 @@ public static class SoundBank
     {
         foreach (var name in Names)
         {
-            assets.Register(name, () => Make(name));
+            assets.Register(name, () => Get(name));
         }
     }
+
+    /// <summary>The shared clip named <paramref name="name"/>, made on first use.</summary>
+    public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
+
+    /// <summary>Makes every sound now, on all cores, so none is made in the middle of play (the front end calls this at start-up).</summary>
+    public static void MakeAll() => Parallel.ForEach(Names, name => Get(name));
 
     /// <summary>Makes the sound named <paramref name="name"/> (a new clip each call).</summary>
     public static AudioClip Make(string name)

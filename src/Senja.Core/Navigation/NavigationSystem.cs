@@ -21,6 +21,7 @@ public sealed class NavigationSystem : HostSystem
     private const float DirectRange = 12f;
     private const float RetargetShare = 0.2f;
     private const float SnapDistance = 2f;
+    private const int MinFieldAge = 120;
 
     private readonly List<NavAgent> _agents = [];
     private readonly List<(ulong Key, NavSurface Surface)> _cache = [];
@@ -32,6 +33,8 @@ public sealed class NavigationSystem : HostSystem
     private readonly (Vector3 At, int Region, int Node)[] _nearest = new (Vector3, int, int)[8];
     private int _nearestNext;
     private readonly List<CharacterController> _bodies = [];
+    private GoalField? _scratch;
+    private NavAgent? _scratchOwner;
     private bool _dirty = true;
     private long _frame;
     private int _budgetLeft;
@@ -48,8 +51,11 @@ public sealed class NavigationSystem : HostSystem
     /// <summary>Most surface nodes the goal fields may grow by in one frame; the rest waits for the next frame.</summary>
     public int GrowthBudget { get; set; } = 15_000;
 
-    /// <summary>Most goal fields kept at once; the least recently used one is reused.</summary>
+    /// <summary>Most goal fields kept at once; the least recently used one is reused. A large surface keeps fewer, so that they fit in <see cref="FieldMemory"/>.</summary>
     public int MaxFields { get; set; } = 12;
+
+    /// <summary>Bytes the goal fields may take together (each takes four bytes per surface node); at least two fields are always kept.</summary>
+    public long FieldMemory { get; set; } = 64L << 20;
 
     /// <summary>Goal fields kept right now.</summary>
     public int FieldCount => _fields.Count;
@@ -188,27 +194,42 @@ public sealed class NavigationSystem : HostSystem
 
         var pos = Feet(agent);
         corners.Add(pos);
+        if (st.Mode == AgentMode.Path && st.PathReady)
+        {
+            for (int i = st.PathIndex; i < st.Path.Count; i++)
+            {
+                corners.Add(st.Path[i]);
+            }
+
+            return true;
+        }
+
         if (st.Mode == AgentMode.Field && FieldOf(st) is { } field && field.Settled(st.Node))
         {
-            // Straighten the field's steps: keep a corner only where the straight line breaks.
-            var anchor = pos;
-            int anchorNode = st.Node, prev = st.Node;
-            for (int n = field.Downhill(st.Node), guard = 0; n >= 0 && guard < 100_000; n = field.Downhill(n), guard++)
-            {
-                var p = surface.GetNodePosition(n);
-                if (!surface.Walkable(anchorNode, anchor, p, out int end) || end != n)
-                {
-                    anchor = surface.GetNodePosition(prev);
-                    anchorNode = prev;
-                    corners.Add(anchor);
-                }
-
-                prev = n;
-            }
+            Straighten(surface, field, st.Node, pos, corners);
         }
 
         corners.Add(st.GoalPoint);
         return true;
+    }
+
+    /// <summary>Appends the corners of the way down <paramref name="field"/> from <paramref name="node"/> at <paramref name="from"/>: a corner only where the straight line breaks.</summary>
+    private static void Straighten(NavSurface surface, GoalField field, int node, Vector3 from, List<Vector3> corners)
+    {
+        var anchor = from;
+        int anchorNode = node, prev = node;
+        for (int n = field.Downhill(node), guard = 0; n >= 0 && guard < 100_000; n = field.Downhill(n), guard++)
+        {
+            var p = surface.GetNodePosition(n);
+            if (!surface.Walkable(anchorNode, anchor, p, out int end) || end != n)
+            {
+                anchor = surface.GetNodePosition(prev);
+                anchorNode = prev;
+                corners.Add(anchor);
+            }
+
+            prev = n;
+        }
     }
 
     /// <summary>The live character controllers of the loaded scenes, found without allocating.</summary>
@@ -278,6 +299,8 @@ public sealed class NavigationSystem : HostSystem
         }
 
         Surface = surface;
+        _scratch = null;
+        _scratchOwner = null;
         Array.Fill(_nearest, (Vector3.Zero, -1, -1));
         _fields.Clear();
         _fieldsByGoal.Clear();
@@ -285,6 +308,7 @@ public sealed class NavigationSystem : HostSystem
         {
             a.State.Node = -1;
             a.State.Field = a.State.Fallback = null;
+            a.State.PathReady = false;
             a.State.DestinationDirty |= a.State.HasDestination;
         }
 
@@ -375,7 +399,8 @@ public sealed class NavigationSystem : HostSystem
                     if (!surface.Walkable(st.Node, pos, st.GoalPoint, out int end) || end != st.GoalNode)
                     {
                         UseField(a, FieldFor(st.GoalNode));
-                        goto case AgentMode.Field;
+                        Steer(surface, a, 0f);
+                        return;
                     }
                 }
 
@@ -384,6 +409,9 @@ public sealed class NavigationSystem : HostSystem
                 break;
             case AgentMode.Field:
                 FollowField(surface, a, pos);
+                break;
+            case AgentMode.Path:
+                FollowPath(surface, a, pos);
                 break;
             default:
                 a.RemainingDistance = 0f;
@@ -458,9 +486,23 @@ public sealed class NavigationSystem : HostSystem
         return goal;
     }
 
-    private void UseField(NavAgent a, GoalField field)
+    /// <summary>Sets the agent to follow <paramref name="field"/>, or, when no field could be spared, a path of its own.</summary>
+    private void UseField(NavAgent a, GoalField? field)
     {
         var st = a.State;
+        st.CornerTimer = 0f;
+        if (field is null)
+        {
+            if (st.Mode != AgentMode.Path || st.PathGoal != st.GoalNode)
+            {
+                st.Mode = AgentMode.Path;
+                st.PathReady = false;
+                st.PathGoal = st.GoalNode;
+            }
+
+            return;
+        }
+
         if (FieldOf(st) is { } current && current != field)
         {
             st.Fallback = current;
@@ -470,7 +512,80 @@ public sealed class NavigationSystem : HostSystem
         st.Mode = AgentMode.Field;
         st.Field = field;
         st.FieldVersion = field.Version;
-        st.CornerTimer = 0f;
+    }
+
+    /// <summary>
+    /// Follows the agent's own path. It is found, once, on a scratch field that one agent at a
+    /// time may grow (within the frame's budget), then straightened and kept.
+    /// </summary>
+    private void FollowPath(NavSurface surface, NavAgent a, Vector3 pos)
+    {
+        var st = a.State;
+        if (!st.PathReady)
+        {
+            a.PathPending = true;
+            st.Waiting = true;
+            if (_scratchOwner is { } owner && owner != a && owner.State is { Registered: true, Mode: AgentMode.Path, PathReady: false })
+            {
+                return;
+            }
+
+            _scratch ??= new GoalField(surface);
+            if (_scratchOwner != a || _scratch.GoalNode != st.GoalNode)
+            {
+                _scratch.Reset(st.GoalNode);
+                _scratchOwner = a;
+            }
+
+            if (_budgetLeft > 0)
+            {
+                _budgetLeft -= _scratch.GrowUntil(st.Node, _budgetLeft);
+            }
+
+            if (!_scratch.Settled(st.Node))
+            {
+                return;
+            }
+
+            st.Path.Clear();
+            Straighten(surface, _scratch, st.Node, pos, st.Path);
+            st.Path.Add(st.GoalPoint);
+            st.PathIndex = 0;
+            st.PathReady = true;
+            _scratchOwner = null;
+            a.PathPending = false;
+            st.Waiting = false;
+        }
+
+        var path = st.Path;
+        while (st.PathIndex < path.Count - 1 && Vector2.DistanceSquared(new Vector2(pos.X, pos.Z), new Vector2(path[st.PathIndex].X, path[st.PathIndex].Z)) < surface.CellSize * surface.CellSize * 0.25f)
+        {
+            st.PathIndex++;
+        }
+
+        if (st.CornerTimer <= 0f)
+        {
+            st.CornerTimer = CornerRefresh;
+            if (st.PathIndex < path.Count - 1 && surface.Walkable(st.Node, pos, path[st.PathIndex + 1], out _))
+            {
+                st.PathIndex++;
+            }
+            else if (!surface.Walkable(st.Node, pos, path[st.PathIndex], out _))
+            {
+                // Pushed off the way: find it again.
+                st.PathReady = false;
+                return;
+            }
+        }
+
+        st.Corner = path[st.PathIndex];
+        float remaining = Vector3.Distance(pos, st.Corner);
+        for (int i = st.PathIndex + 1; i < path.Count; i++)
+        {
+            remaining += Vector3.Distance(path[i - 1], path[i]);
+        }
+
+        a.RemainingDistance = remaining;
     }
 
     private void FollowField(NavSurface surface, NavAgent a, Vector3 pos)
@@ -479,8 +594,13 @@ public sealed class NavigationSystem : HostSystem
         var field = FieldOf(st);
         if (field is null)
         {
-            field = FieldFor(st.GoalNode);
-            UseField(a, field);
+            UseField(a, FieldFor(st.GoalNode));
+            if (FieldOf(st) is not { } fresh)
+            {
+                return;
+            }
+
+            field = fresh;
         }
 
         field.LastUsed = _frame;
@@ -508,28 +628,17 @@ public sealed class NavigationSystem : HostSystem
             st.Waiting = false;
         }
 
-        a.RemainingDistance = field.Metres(st.Node) + Vector3.Distance(pos, surface.GetNodePosition(st.Node));
+        // A shared field may end a little way from this agent's own goal.
+        var fieldGoal = surface.GetNodePosition(field.GoalNode);
+        float gap = field.GoalNode == st.GoalNode ? 0f : Vector3.Distance(fieldGoal, st.GoalPoint);
+        a.RemainingDistance = field.Metres(st.Node) + Vector3.Distance(pos, surface.GetNodePosition(st.Node)) + gap;
         if (st.CornerTimer > 0f && Vector2.DistanceSquared(new Vector2(pos.X, pos.Z), new Vector2(st.Corner.X, st.Corner.Z)) > surface.CellSize * surface.CellSize)
         {
             return;
         }
 
         st.CornerTimer = CornerRefresh;
-        int steps = 0;
-        bool reachesGoal = false;
-        for (int n = st.Node; steps < Lookahead; steps++)
-        {
-            n = field.Downhill(n);
-            if (n < 0)
-            {
-                reachesGoal = true;
-                break;
-            }
-
-            _chain[steps] = n;
-        }
-
-        if (reachesGoal && field.GoalNode == st.GoalNode && surface.Walkable(st.Node, pos, st.GoalPoint, out int atGoal) && atGoal == st.GoalNode)
+        if (Vector3.Distance(pos, st.GoalPoint) <= DirectRange && surface.Walkable(st.Node, pos, st.GoalPoint, out int atGoal) && atGoal == st.GoalNode)
         {
             st.Mode = AgentMode.Direct;
             st.Corner = st.GoalPoint;
@@ -537,7 +646,26 @@ public sealed class NavigationSystem : HostSystem
             return;
         }
 
-        st.Corner = steps > 0 ? surface.GetNodePosition(_chain[0]) : st.GoalPoint;
+        if (gap > RetargetShare * Vector3.Distance(pos, st.GoalPoint))
+        {
+            // Near enough now for the gap to matter: take a field that ends nearer the goal.
+            UseField(a, FieldNear(surface, st.GoalNode, RetargetShare * Vector3.Distance(pos, st.GoalPoint)));
+            return;
+        }
+
+        int steps = 0;
+        for (int n = st.Node; steps < Lookahead; steps++)
+        {
+            n = field.Downhill(n);
+            if (n < 0)
+            {
+                break;
+            }
+
+            _chain[steps] = n;
+        }
+
+        st.Corner = steps > 0 ? surface.GetNodePosition(_chain[0]) : fieldGoal;
         for (int k = steps - 1; k > 0; k--)
         {
             var p = surface.GetNodePosition(_chain[k]);
@@ -549,10 +677,13 @@ public sealed class NavigationSystem : HostSystem
         }
     }
 
+    private int FieldLimit(NavSurface surface) =>
+        (int)Math.Clamp(FieldMemory / Math.Max(1L, surface.NodeCount * 4L), 2L, Math.Max(2, MaxFields));
+
     private GoalField? FieldOf(AgentState st) => st.Field is { } f && f.Version == st.FieldVersion ? f : null;
 
     /// <summary>The field grown furthest whose goal lies within <paramref name="slack"/> of <paramref name="goal"/>'s; a new one if none does.</summary>
-    private GoalField FieldNear(NavSurface surface, int goal, float slack)
+    private GoalField? FieldNear(NavSurface surface, int goal, float slack)
     {
         if (slack > surface.CellSize)
         {
@@ -577,34 +708,45 @@ public sealed class NavigationSystem : HostSystem
         return FieldFor(goal);
     }
 
-    private GoalField FieldFor(int goal)
+    /// <summary>
+    /// The field toward <paramref name="goal"/>: the one there is, a new one, or the least recently
+    /// used one reused, but only if it is idle or old enough to have been replaced by a newer one;
+    /// null when every field is young and in use (the agent then finds a path of its own).
+    /// </summary>
+    private GoalField? FieldFor(int goal)
     {
         if (_fieldsByGoal.TryGetValue(goal, out var field))
         {
             return field;
         }
 
-        if (_fields.Count < Math.Max(1, MaxFields))
+        if (_fields.Count < FieldLimit(Surface!))
         {
             field = new GoalField(Surface!);
             _fields.Add(field);
         }
         else
         {
-            field = _fields[0];
+            field = null;
             foreach (var f in _fields)
             {
-                if (f.LastUsed < field.LastUsed)
+                bool spare = f.LastUsed < _frame - 1 || f.Created <= _frame - MinFieldAge;
+                if (spare && (field is null || f.LastUsed < field.LastUsed))
                 {
                     field = f;
                 }
+            }
+
+            if (field is null)
+            {
+                return null;
             }
 
             _fieldsByGoal.Remove(field.GoalNode);
         }
 
         field.Reset(goal);
-        field.LastUsed = _frame;
+        field.LastUsed = field.Created = _frame;
         _fieldsByGoal[goal] = field;
         return field;
     }
@@ -628,7 +770,7 @@ public sealed class NavigationSystem : HostSystem
         }
 
         var desired = Vector3.Zero;
-        bool moving = st.Mode == AgentMode.Direct || (st.Mode == AgentMode.Field && !st.Waiting);
+        bool moving = st.Mode == AgentMode.Direct || (st.Mode is AgentMode.Field or AgentMode.Path && !st.Waiting);
         float left = a.RemainingDistance - a.StoppingDistance;
 
         // At rest on arrival, or when pressed against a neighbour close to the end of the path.

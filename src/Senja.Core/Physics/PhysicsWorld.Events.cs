@@ -114,6 +114,7 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in link.Body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
+
                 if (!_shapesById.TryGetValue(data.Key.Key1, out var s1) || !_shapesById.TryGetValue(data.Key.Key2, out var s2))
                 {
                     continue;
@@ -184,6 +185,25 @@ public sealed partial class PhysicsWorld
 
         var va = pair.A.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
         var vb = pair.B.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
+        if (contacts.Count == 0)
+        {
+            // A swept (fast) pair is stopped before its shapes meet: the nearest points stand in.
+            ref var data = ref arbiters[0].Handle.Data;
+            var first = (RigidBodyShape)_shapesById[data.Key.Key1];
+            var second = (RigidBodyShape)_shapesById[data.Key.Key2];
+            bool aIsFirst = ((IHostShape)first).Owner == pair.A;
+            var (sa, sb) = aIsFirst ? (first, second) : (second, first);
+            var pa = sa.RigidBody.Position;
+            var pb = sb.RigidBody.Position;
+            var qa = sa.RigidBody.Orientation;
+            var qb = sb.RigidBody.Orientation;
+            NarrowPhase.Collision(sa, sb, qa, qb, pa, pb, out var onA, out var onB, out var n, out _);
+
+            // The point on the slower of the two is where the faster one strikes.
+            bool bSlower = vb.LengthSquared() <= va.LengthSquared();
+            contacts.Add(new ContactPoint((bSlower ? onB : onA).ToHost(), -Vector3.Normalize(n.ToHost())));
+        }
+
         return (new Collision(pair.B, contacts, vb - va), new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb));
     }
 

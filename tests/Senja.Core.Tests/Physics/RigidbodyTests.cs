@@ -109,6 +109,23 @@ public sealed class RigidbodyTests
         Assert.Same(rb.SceneObject, wallLog.Collisions[0].SceneObject);
     }
 
+    [Fact]
+    public void A_fast_small_body_does_not_pass_through_a_thin_wall()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.2f));
+        var wallLog = wall.SceneObject.AddComponent<ContactLog>();
+        var (rb, _) = f.Body<SphereCollider>("Bullet", Vector3.Zero, s => s.Radius = 0.05f, r => r.UseGravity = false);
+        var bulletLog = rb.SceneObject.AddComponent<ContactLog>();
+        rb.Velocity = new Vector3(0f, 0f, 150f);
+        f.Steps(10);
+        Assert.True(rb.Transform.Position.Z < 5f);
+        Assert.Equal(["collide Bullet"], wallLog.Calls);
+        var contact = Assert.Single(bulletLog.Collisions).Contacts[0];
+        Assert.Equal(-1f, contact.Normal.Z, 2);
+        Assert.Equal(4.9f, contact.Point.Z, 1);
+    }
+
     private sealed class Rocket : Component
     {
         public int Hits;

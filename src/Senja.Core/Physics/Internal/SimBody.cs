@@ -19,6 +19,9 @@ internal sealed class SimBody
     private bool _isKinematic;
     private RotationLock _freeze;
 
+    // Half the body's thinnest extent: moving further than this in one step turns on swept collision.
+    private float _thinness = float.PositiveInfinity;
+
     public SimBody(Component owner, bool planar)
     {
         Owner = owner;
@@ -270,6 +273,12 @@ internal sealed class SimBody
             {
                 body.Velocity += (gravity * GravityScale * dt).ToJ();
             }
+
+            bool fast = body.Velocity.Length() * dt > _thinness;
+            if (body.EnableCcd != fast)
+            {
+                body.EnableCcd = fast;
+            }
         }
 
         PreStepVelocity = body.Velocity.ToHost();
@@ -334,6 +343,7 @@ internal sealed class SimBody
             bounds = bounds is { } soFar ? soFar.Encapsulate(b) : b;
         }
 
+        _thinness = bounds is { } all ? MathF.Max(MathF.Min(all.Extents.X, MathF.Min(all.Extents.Y, all.Extents.Z)), 0.01f) : float.PositiveInfinity;
         if (!hollow)
         {
             body.SetMassInertia(_mass);
