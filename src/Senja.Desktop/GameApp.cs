@@ -29,6 +29,7 @@ internal sealed class GameApp : IDisposable
     private FrameStats _lastStats;
     private bool _showStats;
     private bool _hadFocus;
+    private bool _pausedForFocus;
     private bool _captureNext;
     private string? _capturePath;
     private bool _qualityApplied;
@@ -69,8 +70,15 @@ internal sealed class GameApp : IDisposable
             }
 
             FrontEndKeys();
-            bool paused = _hadFocus && !Raylib.IsWindowFocused() && limit is null;
-            _hadFocus |= Raylib.IsWindowFocused();
+            bool focused = Raylib.IsWindowFocused();
+            bool paused = _hadFocus && !focused && limit is null;
+            if (paused != _pausedForFocus)
+            {
+                _pausedForFocus = paused;
+                _log.Info(paused ? "The window lost focus: the game pauses." : "The window has focus again: the game goes on.");
+            }
+
+            _hadFocus |= focused;
             PrepareFrame();
             if (paused || _settingsScreen.IsOpen)
             {
@@ -134,6 +142,11 @@ internal sealed class GameApp : IDisposable
         }
 
         _audio = RaylibAudio.TryOpen(_host, _log);
+        if (_audio is not null)
+        {
+            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
+            SoundBank.MakeAll();
+        }
         ApplySettings();
     }
 
@@ -244,9 +257,11 @@ internal sealed class GameApp : IDisposable
 
         _input.LookEnabled = lookLocked;
         _input.Enabled = !_settingsScreen.IsOpen;
+        var ui = _host.GetSystem<UiSystem>();
+        _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
         if (!lookLocked && !_settingsScreen.IsOpen)
         {
-            Pointers.Report(_host.GetSystem<UiSystem>());
+            Pointers.Report(ui);
         }
     }
 

@@ -77,3 +77,58 @@ public class HandednessTests
         }
     }
 }
+
+public class ProjectionTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 1f, 0.5f, 8f)]
+    [InlineData(35f, -20f, -2f, 1.2f, 5f)]
+    [InlineData(-120f, 10f, 0.7f, -0.4f, 12f)]
+    public void Markers_land_where_the_renderer_draws_the_point(float yaw, float pitch, float x, float y, float z)
+    {
+        var t = new Senja.Testing.TestHost();
+        t.Host.Screen.Width = 1280;
+        t.Host.Screen.Height = 720;
+        var cam = t.Add<Camera>("Cam", c =>
+        {
+            c.FieldOfView = 70f;
+            c.Transform.Position = new Vector3(1f, 2f, 3f);
+            c.Transform.EulerAngles = new Vector3(pitch, yaw, 0f);
+        });
+        var world = cam.Transform.TransformPoint(new Vector3(x, y, z));
+
+        var marker = cam.WorldToScreenPoint(world);
+        var drawn = Raylib_cs.Raylib.GetWorldToScreenEx(Handedness.ToDraw(world), SceneRenderer.ViewOf(cam), 1280, 720);
+
+        // The host counts y from the bottom, the window from the top.
+        Assert.True(MathF.Abs(marker.X - drawn.X) < 0.5f && MathF.Abs(720f - marker.Y - drawn.Y) < 0.5f, $"marker {marker}, drawn {drawn}");
+        var ray = cam.ScreenPointToRay(new Vector2(marker.X, marker.Y));
+        var toPoint = Vector3.Normalize(world - ray.Origin);
+        Assert.True(Vector3.Dot(ray.Direction, toPoint) > 0.99999f, "the ray through the marker passes through the point");
+    }
+}
+
+public class ViewVolumeTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -10f, 0.5f, false)]
+    [InlineData(0f, 0f, -0.4f, 0.5f, true)]
+    [InlineData(30f, 0f, 10f, 0.5f, false)]
+    [InlineData(30f, 0f, 10f, 25f, true)]
+    [InlineData(0f, 9f, 10f, 0.5f, false)]
+    [InlineData(0f, 0f, 600f, 1f, false)]
+    public void Spheres_wholly_outside_the_view_are_left_out(float x, float y, float z, float radius, bool seen)
+    {
+        var t = new Senja.Testing.TestHost();
+        var cam = t.Add<Camera>("Cam", c =>
+        {
+            c.FieldOfView = 60f;
+            c.FarClip = 500f;
+            c.Transform.Position = new Vector3(5f, 1f, 5f);
+            c.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        });
+        var volume = new ViewVolume(cam, 16f / 9f);
+        Assert.Equal(seen, volume.MaySee(cam.Transform.TransformPoint(new Vector3(x, y, z)), radius));
+    }
+}

@@ -98,4 +98,30 @@ public sealed class RendererWindowTests
             }
         });
     }
+
+    [SkippableFact]
+    public void A_terrain_is_drawn_in_pieces_with_its_layers_baked_into_one_material()
+    {
+        InWindow(() =>
+        {
+            var t = StreetScene.Build(zombies: 0, props: 0, environment: "Dusk");
+            var data = new TerrainData(new Vector3(120f, 12f, 120f), 257, [new TerrainLayer("Grass", "Grass"), new TerrainLayer("Dirt", "Dirt")]);
+            data.SetHeights((x, z) => 0.3f + 0.3f * MathF.Sin(x * 0.05f) * MathF.Sin(z * 0.07f));
+            data.SetBlendWeight(3, 3, 0, 0f);
+            data.SetBlendWeight(3, 3, 1, 1f);
+            t.Add<Terrain>("Terrain", c =>
+            {
+                c.Data = data;
+                c.Transform.Position = new Vector3(-60f, -6f, 0f);
+            });
+            t.Frame();
+            using var renderer = new SceneRenderer(t.Host.Assets);
+            var without = StreetScene.Build(zombies: 0, props: 0, environment: "Dusk");
+            without.Frame();
+            int before = Render(renderer, without.Host).DrawCalls;
+            var stats = Render(renderer, t.Host);
+
+            Assert.Equal(before + 4, stats.DrawCalls);
+        });
+    }
 }

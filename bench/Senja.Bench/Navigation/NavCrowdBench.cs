@@ -10,6 +10,7 @@ namespace Senja.Bench.Navigation;
 /// Chasers that reach the goal start again at a random point, so the crowd stays spread out.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class NavCrowdBench
 {
     private const float Dt = 1f / 60f;

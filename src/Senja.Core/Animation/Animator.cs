@@ -38,6 +38,7 @@ public sealed class Animator : Component
     private string _setup = "";
 
     /// <summary>The name of the set-up (under content/animators/) this animator runs.</summary>
+    [AssetName(typeof(AnimatorSetup))]
     public string Setup
     {
         get => _setup;

@@ -20,6 +20,7 @@ public sealed class ClipPlayer : Component
     public List<string> Clips { get; private set; } = [];
 
     /// <summary>The clip played when the player becomes live (if <see cref="PlayOnActivate"/>) and by <see cref="Play()"/>.</summary>
+    [AssetName(typeof(AnimationClip))]
     public string DefaultClip { get; set; } = "";
 
     /// <summary>Whether <see cref="DefaultClip"/> starts when the player becomes live.</summary>

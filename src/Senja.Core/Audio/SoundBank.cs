@@ -1,11 +1,13 @@
+using System.Collections.Concurrent;
 using static Senja.Core.Synth;
 
 namespace Senja.Core;
 
 /// <summary>
 /// The game's sounds, made by synthesis from named recipes and registered as sound clips in the
-/// asset registry (each is made the first time it is asked for). Scene data refers to them by
-/// these names; <see cref="Names"/> lists them all.
+/// asset registry. Each is made once per run, the first time any host asks for it, and shared
+/// after that (clips are never changed once made); <see cref="MakeAll"/> makes them all up front.
+/// Scene data refers to them by these names; <see cref="Names"/> lists them all.
 /// </summary>
 public static class SoundBank
 {
@@ -13,6 +15,8 @@ public static class SoundBank
     private static readonly float[] StingChord = [233f, 247f, 349f, 370f, 466f];
 
     private static readonly Dictionary<string, Func<Synth, float[]>> Recipes = Build();
+
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
 
     /// <summary>Every sound name, sorted.</summary>
     public static IReadOnlyList<string> Names { get; } = [.. Recipes.Keys.Order(StringComparer.Ordinal)];
@@ -25,9 +29,15 @@ public static class SoundBank
     {
         foreach (var name in Names)
         {
-            assets.Register(name, () => Make(name));
+            assets.Register(name, () => Get(name));
         }
     }
+
+    /// <summary>The shared clip named <paramref name="name"/>, made on first use.</summary>
+    public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
+
+    /// <summary>Makes every sound now, on all cores, so none is made in the middle of play (the front end calls this at start-up).</summary>
+    public static void MakeAll() => Parallel.ForEach(Names, name => Get(name));
 
     /// <summary>Makes the sound named <paramref name="name"/> (a new clip each call).</summary>
     public static AudioClip Make(string name)
@@ -150,10 +160,19 @@ public static class SoundBank
         (Shot(s, 0.5f, 0.25f, 900f, 60f, 0.5f), 1f, 0f),
         (Whoosh(s, 1.1f, 300f, 2400f), 0.7f, 0.05f));
 
+    // Mechanical clicks and clacks: a sharp tick, a ringing metal band and a short low body each.
     private static float[] Clicks(Synth s, params (float At, float Hz, float Gain)[] clicks)
     {
-        var parts = clicks.Select(c => (Filter(Decay(s.Noise(0.06f), 0f, 0.008f), Pass.Band, c.Hz * s.Next(0.95f, 1.05f), 4f), c.Gain, c.At)).ToArray();
-        return Mix(parts);
+        var parts = new List<(float[], float, float)>();
+        foreach (var (at, hz, gain) in clicks)
+        {
+            float f = hz * s.Next(0.95f, 1.05f);
+            parts.Add((Filter(Decay(s.Noise(0.03f), 0f, 0.004f), Pass.High, 2000f), gain * 0.6f, at));
+            parts.Add((Filter(Decay(s.Noise(0.12f), 0.001f, 0.025f), Pass.Band, f, 7f), gain, at));
+            parts.Add((Filter(Decay(s.Noise(0.08f), 0.001f, 0.015f), Pass.Band, f * 0.35f, 2f), gain * 0.7f, at));
+        }
+
+        return Mix([.. parts]);
     }
 
     private static float[] Whoosh(Synth s, float seconds, float fromHz, float toHz) =>
@@ -241,7 +260,7 @@ public static class SoundBank
         Enumerable.Range(0, 4).Select(i => (Speech(s, ("h", 'a', 200f - i * 12f, 0.16f)), 1f - i * 0.15f, i * 0.22f)).ToArray());
 
     private static float[] Grass(Synth s) => Mix(
-        (Filter(Swell(s.Noise(0.18f), 0.02f, 0.12f), Pass.Band, s.Next(2500f, 3500f), 0.8f), 0.7f, 0f),
+        (Filter(Filter(Swell(s.Noise(0.18f), 0.02f, 0.12f), Pass.Band, s.Next(1800f, 2600f), 1f), Pass.Low, 4000f), 0.7f, 0f),
         (Filter(Decay(s.Noise(0.12f), 0.005f, 0.03f), Pass.Low, 500f), 0.8f, 0f));
 
     private static float[] Dirt(Synth s) => Mix(

@@ -30,6 +30,7 @@ public static class ContentValidator
             var scene = new Scene(host, name, buildList.Find(name)?.Index ?? -1);
             AddNew(loader.LoadScene(name, scene), problems, seen);
             CheckSceneNames(file, scene.AllObjects(), buildList, problems);
+            CheckAssetNames(file, scene.AllObjects(), host.Assets, problems);
         }
 
         foreach (var name in files.List("templates"))
@@ -39,6 +40,7 @@ public static class ContentValidator
             if (template is not null)
             {
                 CheckSceneNames("templates/" + name + ".json", Subtree(template.Prototype), buildList, problems);
+                CheckAssetNames("templates/" + name + ".json", Subtree(template.Prototype), host.Assets, problems);
             }
         }
 
@@ -77,22 +79,44 @@ public static class ContentValidator
         }
     }
 
-    private static IEnumerable<(string Member, string Value)> SceneNameFields(Component c)
+    // A set-up, effect or clip named wrongly would only warn in play: catch it here.
+    private static void CheckAssetNames(string file, IEnumerable<SceneObject> objects, AssetRegistry assets, List<ContentProblem> problems)
+    {
+        foreach (var o in objects)
+        {
+            foreach (var c in o.Components)
+            {
+                foreach (var (member, value, attribute) in MarkedFields<AssetNameAttribute>(c))
+                {
+                    if (value.Length > 0 && !assets.Has(attribute.Kind, value))
+                    {
+                        var near = NameHints.Suggest(NameHints.Nearest(value, assets.Names(attribute.Kind)));
+                        problems.Add(new ContentProblem(file, o.Path, c.GetType().Name + "." + member, $"unknown asset \"{value}\" of kind {attribute.Kind.Name}" + near));
+                    }
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<(string Member, string Value)> SceneNameFields(Component c) =>
+        MarkedFields<SceneNameAttribute>(c).Select(m => (m.Member, m.Value));
+
+    private static IEnumerable<(string Member, string Value, T Attribute)> MarkedFields<T>(Component c) where T : Attribute
     {
         var type = c.GetType();
         foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (f.FieldType == typeof(string) && f.IsDefined(typeof(SceneNameAttribute), true))
+            if (f.FieldType == typeof(string) && f.GetCustomAttribute<T>(true) is { } a)
             {
-                yield return (f.Name, (string?)f.GetValue(c) ?? "");
+                yield return (f.Name, (string?)f.GetValue(c) ?? "", a);
             }
         }
 
         foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (p.PropertyType == typeof(string) && p.GetIndexParameters().Length == 0 && p.IsDefined(typeof(SceneNameAttribute), true))
+            if (p.PropertyType == typeof(string) && p.GetIndexParameters().Length == 0 && p.GetCustomAttribute<T>(true) is { } a)
             {
-                yield return (p.Name, (string?)p.GetValue(c) ?? "");
+                yield return (p.Name, (string?)p.GetValue(c) ?? "", a);
             }
         }
     }

@@ -20,6 +20,7 @@ internal sealed partial class FileBuilder
     private readonly ContentLoader _loader;
     private readonly List<Action> _pass2 = [];
     private readonly List<(int Problem, JsonElement At)> _where = [];
+    private readonly List<string> _seenNames = [];
     private JsonElement _at;
 
     public FileBuilder(ContentLoader loader, string file)
@@ -56,6 +57,7 @@ internal sealed partial class FileBuilder
     public void AddLines(ReadOnlyMemory<byte> body)
     {
         var text = body.Span;
+        var found = new List<(long Offset, int Problem)>(_where.Count);
         foreach (var (index, at) in _where)
         {
             // The document reads the caller's buffer in place, so a value's raw text lies inside it.
@@ -63,8 +65,19 @@ internal sealed partial class FileBuilder
             long offset = Unsafe.ByteOffset(ref MemoryMarshal.GetReference(text), ref MemoryMarshal.GetReference(raw));
             if (offset >= 0 && offset <= text.Length)
             {
-                Problems[index] = Problems[index] with { Line = text[..(int)offset].Count((byte)'\n') + 1 };
+                found.Add((offset, index));
             }
+        }
+
+        // In file order, so the lines are counted in one pass however many problems there are.
+        found.Sort();
+        int line = 1;
+        int counted = 0;
+        foreach (var (offset, index) in found)
+        {
+            line += text[counted..(int)offset].Count((byte)'\n');
+            counted = (int)offset;
+            Problems[index] = Problems[index] with { Line = line };
         }
 
         _where.Clear();

@@ -167,10 +167,23 @@ internal sealed class Lifecycle
                 for (; i < list.Length; i++)
                 {
                     // The live state as last notified: one field on the component instead of a walk to its object.
-                    if (list[i].LiveNotified)
+                    var c = list[i];
+                    if (!c.LiveNotified)
                     {
-                        list[i].OnFrame();
+                        continue;
                     }
+
+                    // Woken by an earlier frame step of this frame: its first-frame step still comes first.
+                    if (!c.Started)
+                    {
+                        StartNow(c);
+                        if (!c.LiveNotified)
+                        {
+                            continue;
+                        }
+                    }
+
+                    c.OnFrame();
                 }
             }
             catch (Exception e)

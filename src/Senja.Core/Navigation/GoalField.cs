@@ -37,6 +37,9 @@ internal sealed class GoalField
     /// <summary>Bumped at every reuse, so that holders notice the field now serves another goal.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Frame in which the field was last started over.</summary>
+    public long Created { get; set; }
+
     /// <summary>Frame of the last use, for recycling.</summary>
     public long LastUsed { get; set; }
 

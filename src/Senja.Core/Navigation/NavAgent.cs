@@ -149,6 +149,8 @@ internal enum AgentMode
     Direct,
     /// <summary>Down a shared goal field.</summary>
     Field,
+    /// <summary>Along a path of its own, kept as corners.</summary>
+    Path,
 }
 
 /// <summary>An agent's working state, kept by the navigation system.</summary>
@@ -167,6 +169,10 @@ internal sealed class AgentState
     public GoalField? Fallback;
     public int FallbackVersion;
     public Vector3 Corner;
+    public readonly List<Vector3> Path = [];
+    public int PathIndex;
+    public int PathGoal = -1;
+    public bool PathReady;
     public float CornerTimer;
     public bool Resting;
     public bool Waiting;

@@ -174,9 +174,11 @@ internal static class NavBaker
         }
 
         var grid = new Grid(min.X, min.Y, cs, width, depth);
-        var (cellStart, heights) = Columns(shapes, s, grid);
+        var sampler = new ColumnSampler(shapes, s, grid);
+        var (cellStart, heights) = Columns(sampler, grid);
         var raw = RawLinks(cellStart, heights, s.StepHeight, grid);
-        var keep = Erode(raw, heights.Length, s.AgentRadius, cs);
+        var seeds = EdgeSeeds(sampler, cellStart, heights, raw, s.StepHeight, grid);
+        var keep = Erode(raw, seeds, s.AgentRadius, cs);
         return Assemble(s, grid, cellStart, heights, raw, keep);
     }
 
@@ -186,27 +188,8 @@ internal static class NavBaker
     }
 
     /// <summary>Cuts every column and keeps its walkable tops, in cell order.</summary>
-    private static (int[] CellStart, float[] Heights) Columns(IReadOnlyList<BakeShape> shapes, NavBakeSettings s, Grid g)
+    private static (int[] CellStart, float[] Heights) Columns(ColumnSampler sampler, Grid g)
     {
-        int tilesX = (g.Width + TileCells - 1) / TileCells, tilesZ = (g.Depth + TileCells - 1) / TileCells;
-        var tiles = new List<int>[tilesX * tilesZ];
-        for (int i = 0; i < shapes.Count; i++)
-        {
-            var sh = shapes[i];
-            int x0 = Math.Clamp((int)((sh.Min.X - g.OriginX) / g.Cell) / TileCells, 0, tilesX - 1);
-            int x1 = Math.Clamp((int)((sh.Max.X - g.OriginX) / g.Cell) / TileCells, 0, tilesX - 1);
-            int z0 = Math.Clamp((int)((sh.Min.Z - g.OriginZ) / g.Cell) / TileCells, 0, tilesZ - 1);
-            int z1 = Math.Clamp((int)((sh.Max.Z - g.OriginZ) / g.Cell) / TileCells, 0, tilesZ - 1);
-            for (int tz = z0; tz <= z1; tz++)
-            {
-                for (int tx = x0; tx <= x1; tx++)
-                {
-                    (tiles[tz * tilesX + tx] ??= []).Add(i);
-                }
-            }
-        }
-
-        float cosSlope = MathF.Cos(s.MaxSlope * MathUtil.Deg2Rad) - 1e-4f;
         var rowCounts = new byte[g.Cells];
         var rowHeights = new float[g.Depth][];
         Parallel.For(0, g.Depth, () => new List<ColumnSpan>(), (z, _, spans) =>
@@ -215,23 +198,8 @@ internal static class NavBaker
             float wz = g.OriginZ + (z + 0.5f) * g.Cell;
             for (int x = 0; x < g.Width; x++)
             {
-                float wx = g.OriginX + (x + 0.5f) * g.Cell;
-                spans.Clear();
-                var tile = tiles[z / TileCells * tilesX + x / TileCells];
-                if (tile is not null)
-                {
-                    foreach (int i in tile)
-                    {
-                        var sh = shapes[i];
-                        if (wx >= sh.Min.X && wx <= sh.Max.X && wz >= sh.Min.Z && wz <= sh.Max.Z)
-                        {
-                            sh.AddSpans(wx, wz, spans);
-                        }
-                    }
-                }
-
                 int before = found.Count;
-                WalkableTops(spans, s, cosSlope, found);
+                sampler.Tops(g.OriginX + (x + 0.5f) * g.Cell, wz, spans, found);
                 rowCounts[z * g.Width + x] = (byte)(found.Count - before);
             }
 
@@ -252,6 +220,137 @@ internal static class NavBaker
         }
 
         return (cellStart, heights);
+    }
+
+    /// <summary>
+    /// Per node, how far its centre lies from the nearest edge of its own cell's neighbourhood: where
+    /// a straight neighbour is missing, the edge is found between the two centres by halving.
+    /// </summary>
+    private static float[] EdgeSeeds(ColumnSampler sampler, int[] cellStart, float[] heights, int[] raw, float step, Grid g)
+    {
+        var seeds = new float[heights.Length];
+        float cs = g.Cell;
+        Parallel.For(0, g.Depth, () => (new List<ColumnSpan>(), new List<float>()), (cz, _, lists) =>
+        {
+            for (int cx = 0; cx < g.Width; cx++)
+            {
+                int cell = cz * g.Width + cx;
+                for (int n = cellStart[cell]; n < cellStart[cell + 1]; n++)
+                {
+                    float seed = float.PositiveInfinity;
+                    for (int d = 0; d < 8; d++)
+                    {
+                        if (raw[n * 8 + d] >= 0)
+                        {
+                            continue;
+                        }
+
+                        int nx = cx + NavSurface.DirX[d], nz = cz + NavSurface.DirZ[d];
+                        bool inside = nx >= 0 && nz >= 0 && nx < g.Width && nz < g.Depth;
+                        float edge = d >= 4 ? cs * Diagonal : !inside ? cs * 0.5f
+                            : Edge(sampler, g.OriginX + (cx + 0.5f) * cs, g.OriginZ + (cz + 0.5f) * cs, NavSurface.DirX[d] * cs, NavSurface.DirZ[d] * cs, heights[n], step, lists);
+                        seed = MathF.Min(seed, edge);
+                    }
+
+                    seeds[n] = seed;
+                }
+            }
+
+            return lists;
+        }, _ => { });
+        return seeds;
+    }
+
+    private static float Edge(ColumnSampler sampler, float x, float z, float dx, float dz, float height, float step, (List<ColumnSpan> Spans, List<float> Tops) lists)
+    {
+        float lo = 0f, hi = 1f;
+        for (int i = 0; i < 5; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            lists.Tops.Clear();
+            sampler.Tops(x + dx * mid, z + dz * mid, lists.Spans, lists.Tops);
+            float next = float.NaN, nearest = step;
+            foreach (float top in lists.Tops)
+            {
+                float dy = MathF.Abs(top - height);
+                if (dy <= nearest)
+                {
+                    nearest = dy;
+                    next = top;
+                }
+            }
+
+            if (float.IsNaN(next))
+            {
+                hi = mid;
+            }
+            else
+            {
+                lo = mid;
+                height = next;
+            }
+        }
+
+        return (lo + hi) * 0.5f * MathF.Sqrt(dx * dx + dz * dz);
+    }
+
+    /// <summary>The walkable tops of any vertical line, from shapes binned into tiles of the grid.</summary>
+    private sealed class ColumnSampler
+    {
+        private readonly IReadOnlyList<BakeShape> _shapes;
+        private readonly NavBakeSettings _settings;
+        private readonly Grid _grid;
+        private readonly List<int>?[] _tiles;
+        private readonly int _tilesX;
+        private readonly int _tilesZ;
+        private readonly float _cosSlope;
+
+        public ColumnSampler(IReadOnlyList<BakeShape> shapes, NavBakeSettings settings, Grid g)
+        {
+            _shapes = shapes;
+            _settings = settings;
+            _grid = g;
+            _cosSlope = MathF.Cos(settings.MaxSlope * MathUtil.Deg2Rad) - 1e-4f;
+            _tilesX = (g.Width + TileCells - 1) / TileCells;
+            _tilesZ = (g.Depth + TileCells - 1) / TileCells;
+            _tiles = new List<int>?[_tilesX * _tilesZ];
+            for (int i = 0; i < shapes.Count; i++)
+            {
+                var sh = shapes[i];
+                int x0 = TileX(sh.Min.X), x1 = TileX(sh.Max.X), z0 = TileZ(sh.Min.Z), z1 = TileZ(sh.Max.Z);
+                for (int tz = z0; tz <= z1; tz++)
+                {
+                    for (int tx = x0; tx <= x1; tx++)
+                    {
+                        (_tiles[tz * _tilesX + tx] ??= []).Add(i);
+                    }
+                }
+            }
+        }
+
+        /// <summary>Appends the walkable tops of the vertical line through (x, z) to <paramref name="found"/>.</summary>
+        public void Tops(float x, float z, List<ColumnSpan> spans, List<float> found)
+        {
+            spans.Clear();
+            var tile = _tiles[TileZ(z) * _tilesX + TileX(x)];
+            if (tile is not null)
+            {
+                foreach (int i in tile)
+                {
+                    var sh = _shapes[i];
+                    if (x >= sh.Min.X && x <= sh.Max.X && z >= sh.Min.Z && z <= sh.Max.Z)
+                    {
+                        sh.AddSpans(x, z, spans);
+                    }
+                }
+            }
+
+            WalkableTops(spans, _settings, _cosSlope, found);
+        }
+
+        private int TileX(float x) => Math.Clamp((int)MathF.Floor((x - _grid.OriginX) / _grid.Cell) / TileCells, 0, _tilesX - 1);
+
+        private int TileZ(float z) => Math.Clamp((int)MathF.Floor((z - _grid.OriginZ) / _grid.Cell) / TileCells, 0, _tilesZ - 1);
     }
 
     /// <summary>Merges touching spans; a top is walkable when flat enough with head room up to the next span.</summary>
@@ -327,25 +426,13 @@ internal static class NavBaker
         return links;
     }
 
-    /// <summary>Drops nodes nearer than <paramref name="radius"/> to an edge (chamfer distance in two raster passes).</summary>
-    private static bool[] Erode(int[] raw, int count, float radius, float cs)
+    /// <summary>Drops nodes nearer than <paramref name="radius"/> to an edge (chamfer distance from the edge seeds in two raster passes).</summary>
+    private static bool[] Erode(int[] raw, float[] seeds, float radius, float cs)
     {
+        int count = seeds.Length;
         var keep = new bool[count];
-        var dist = new float[count];
+        var dist = (float[])seeds.Clone();
         float diag = cs * Diagonal * 2f;
-        for (int n = 0; n < count; n++)
-        {
-            float d = float.PositiveInfinity;
-            for (int k = 0; k < 8; k++)
-            {
-                if (raw[n * 8 + k] < 0)
-                {
-                    d = MathF.Min(d, k < 4 ? cs * 0.5f : cs * Diagonal);
-                }
-            }
-
-            dist[n] = d;
-        }
 
         // Nodes are in raster order, so -x and -z neighbours come first.
         ReadOnlySpan<int> back = [2, 3, 6, 7];
@@ -468,35 +555,61 @@ internal static class NavBaker
         return (region, regions);
     }
 
+    /// <summary>The cell sides where a node has no straight neighbour, joined into runs along each grid line.</summary>
     private static NavEdge[] Outline(Grid g, float[] heights, int[] nodeCell, int[] links)
     {
-        var edges = new List<NavEdge>();
+        // Sides along x keyed by (z line, height), sides along z by (x line, height); each side is a unit span.
+        var alongX = new List<(int Line, float Y, int From)>();
+        var alongZ = new List<(int Line, float Y, int From)>();
         for (int n = 0; n < heights.Length; n++)
         {
-            int cell = nodeCell[n];
-            float x0 = g.OriginX + cell % g.Width * g.Cell, z0 = g.OriginZ + cell / g.Width * g.Cell;
-            float x1 = x0 + g.Cell, z1 = z0 + g.Cell, y = heights[n];
+            int cx = nodeCell[n] % g.Width, cz = nodeCell[n] / g.Width;
+            float y = heights[n];
             if (links[n * 8 + 0] < 0)
             {
-                edges.Add(new NavEdge(new Vector3(x1, y, z0), new Vector3(x1, y, z1)));
-            }
-
-            if (links[n * 8 + 1] < 0)
-            {
-                edges.Add(new NavEdge(new Vector3(x0, y, z1), new Vector3(x1, y, z1)));
+                alongZ.Add((cx + 1, y, cz));
             }
 
             if (links[n * 8 + 2] < 0)
             {
-                edges.Add(new NavEdge(new Vector3(x0, y, z0), new Vector3(x0, y, z1)));
+                alongZ.Add((cx, y, cz));
+            }
+
+            if (links[n * 8 + 1] < 0)
+            {
+                alongX.Add((cz + 1, y, cx));
             }
 
             if (links[n * 8 + 3] < 0)
             {
-                edges.Add(new NavEdge(new Vector3(x0, y, z0), new Vector3(x1, y, z0)));
+                alongX.Add((cz, y, cx));
             }
         }
 
+        var edges = new List<NavEdge>();
+        Join(alongX, (line, y, from, to) => edges.Add(new NavEdge(
+            new Vector3(g.OriginX + from * g.Cell, y, g.OriginZ + line * g.Cell), new Vector3(g.OriginX + to * g.Cell, y, g.OriginZ + line * g.Cell))));
+        Join(alongZ, (line, y, from, to) => edges.Add(new NavEdge(
+            new Vector3(g.OriginX + line * g.Cell, y, g.OriginZ + from * g.Cell), new Vector3(g.OriginX + line * g.Cell, y, g.OriginZ + to * g.Cell))));
         return [.. edges];
+    }
+
+    private static void Join(List<(int Line, float Y, int From)> sides, Action<int, float, int, int> emit)
+    {
+        sides.Sort();
+        for (int i = 0; i < sides.Count;)
+        {
+            var (line, y, from) = sides[i];
+            int to = from + 1;
+            int j = i + 1;
+            while (j < sides.Count && sides[j].Line == line && sides[j].Y == y && sides[j].From == to)
+            {
+                to++;
+                j++;
+            }
+
+            emit(line, y, from, to);
+            i = j;
+        }
     }
 }

@@ -13,7 +13,7 @@ namespace Senja.Core;
 /// after one player cost little more than one. Agents keep apart by pushing each other aside; the
 /// surface keeps them off walls.
 /// </remarks>
-public sealed class NavigationSystem : HostSystem
+public sealed partial class NavigationSystem : HostSystem
 {
     private const int CacheSize = 4;
     private const int Lookahead = 16;
@@ -24,14 +24,15 @@ public sealed class NavigationSystem : HostSystem
 
     private readonly List<NavAgent> _agents = [];
     private readonly List<(ulong Key, NavSurface Surface)> _cache = [];
-    private readonly Dictionary<int, GoalField> _fieldsByGoal = [];
-    private readonly List<GoalField> _fields = [];
     private readonly int[] _chain = new int[Lookahead];
     private readonly Crowd _crowd = new();
     private readonly List<(Collider Collider, bool Counted)> _sources = [];
     private readonly (Vector3 At, int Region, int Node)[] _nearest = new (Vector3, int, int)[8];
     private int _nearestNext;
-    private List<CharacterController> _bodies = [];
+    private readonly List<CharacterController> _bodies = [];
+    private FieldPool? _pool;
+    private GoalField? _scratch;
+    private NavAgent? _scratchOwner;
     private bool _dirty = true;
     private long _frame;
     private int _budgetLeft;
@@ -48,11 +49,14 @@ public sealed class NavigationSystem : HostSystem
     /// <summary>Most surface nodes the goal fields may grow by in one frame; the rest waits for the next frame.</summary>
     public int GrowthBudget { get; set; } = 15_000;
 
-    /// <summary>Most goal fields kept at once; the least recently used one is reused.</summary>
+    /// <summary>Most goal fields kept at once; the least recently used one is reused. A large surface keeps fewer, so that they fit in <see cref="FieldMemory"/>.</summary>
     public int MaxFields { get; set; } = 12;
 
+    /// <summary>Bytes the goal fields may take together (each takes four bytes per surface node); at least two fields are always kept.</summary>
+    public long FieldMemory { get; set; } = 64L << 20;
+
     /// <summary>Goal fields kept right now.</summary>
-    public int FieldCount => _fields.Count;
+    public int FieldCount => _pool?.Count ?? 0;
 
     /// <summary>
     /// Bakes the surface from the static colliders of the loaded scenes now (or takes an identical
@@ -115,11 +119,11 @@ public sealed class NavigationSystem : HostSystem
             return;
         }
 
-        if (WatchInterval > 0 && _frame % WatchInterval == 1)
+        if (WatchInterval > 0 && (_frame - 1) % WatchInterval == 0)
         {
             // A barrier was hidden or shown: the surface follows (an earlier bake of the same set is reused).
             _dirty |= SourcesChanged();
-            _bodies = Host.FindComponents<CharacterController>();
+            CollectBodies();
         }
 
         EnsureSurface();
@@ -138,7 +142,7 @@ public sealed class NavigationSystem : HostSystem
         _crowd.Separate(_agents, _bodies);
         foreach (var a in _agents)
         {
-            Integrate(surface, a, deltaTime);
+            AgentMotion.Integrate(surface, a, deltaTime);
         }
     }
 
@@ -178,37 +182,42 @@ public sealed class NavigationSystem : HostSystem
         }
     }
 
-    internal bool TracePath(NavAgent agent, List<Vector3> corners)
+    /// <summary>The live character controllers of the loaded scenes, found without allocating.</summary>
+    private void CollectBodies()
     {
-        var st = agent.State;
-        if (Surface is not { } surface || st.Node < 0 || st.Mode == AgentMode.None)
+        _bodies.Clear();
+        var scenes = Host.Scenes.Loaded;
+        for (int i = 0; i < scenes.Count; i++)
         {
-            return false;
+            var roots = scenes[i].Roots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                CollectBodies(roots[r].Transform);
+            }
+        }
+    }
+
+    private void CollectBodies(Transform t)
+    {
+        var obj = t.SceneObject;
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
         }
 
-        var pos = Feet(agent);
-        corners.Add(pos);
-        if (st.Mode == AgentMode.Field && FieldOf(st) is { } field && field.Settled(st.Node))
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            // Straighten the field's steps: keep a corner only where the straight line breaks.
-            var anchor = pos;
-            int anchorNode = st.Node, prev = st.Node;
-            for (int n = field.Downhill(st.Node), guard = 0; n >= 0 && guard < 100_000; n = field.Downhill(n), guard++)
+            if (components[i] is CharacterController { IsLive: true } body)
             {
-                var p = surface.GetNodePosition(n);
-                if (!surface.Walkable(anchorNode, anchor, p, out int end) || end != n)
-                {
-                    anchor = surface.GetNodePosition(prev);
-                    anchorNode = prev;
-                    corners.Add(anchor);
-                }
-
-                prev = n;
+                _bodies.Add(body);
             }
         }
 
-        corners.Add(st.GoalPoint);
-        return true;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CollectBodies(t.GetChild(i));
+        }
     }
 
     private bool SourcesChanged()
@@ -240,13 +249,15 @@ public sealed class NavigationSystem : HostSystem
         }
 
         Surface = surface;
+        _scratch = null;
+        _scratchOwner = null;
         Array.Fill(_nearest, (Vector3.Zero, -1, -1));
-        _fields.Clear();
-        _fieldsByGoal.Clear();
+        _pool = new FieldPool(surface, (int)Math.Clamp(FieldMemory / Math.Max(1L, surface.NodeCount * 4L), 2L, Math.Max(2, MaxFields)));
         foreach (var a in _agents)
         {
             a.State.Node = -1;
             a.State.Field = a.State.Fallback = null;
+            a.State.PathReady = false;
             a.State.DestinationDirty |= a.State.HasDestination;
         }
 
@@ -256,13 +267,12 @@ public sealed class NavigationSystem : HostSystem
         }
     }
 
-    private static Vector3 Feet(NavAgent a) => a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
 
     /// <summary>Finds the agent's node from its object's position; snaps it onto the surface if it stands just off it.</summary>
     private void Locate(NavSurface surface, NavAgent a)
     {
         var st = a.State;
-        var pos = Feet(a);
+        var pos = AgentMotion.Feet(a);
         if (st.Node >= 0 && surface.TryCell(pos, out int cx, out int cz) && surface.NodeCell(st.Node) == cz * surface.Width + cx
             && MathF.Abs(surface.Height(st.Node) - pos.Y) <= surface.Settings.StepHeight + 0.05f)
         {
@@ -306,428 +316,5 @@ public sealed class NavigationSystem : HostSystem
         {
             a.Transform.Position = on + new Vector3(0f, a.BaseOffset, 0f);
         }
-    }
-
-    /// <summary>Plans if the destination changed and picks the point to head for.</summary>
-    private void Steer(NavSurface surface, NavAgent a, float dt)
-    {
-        var st = a.State;
-        Locate(surface, a);
-        if (st.Node < 0)
-        {
-            a.HasPath = false;
-            a.PathStatus = NavPathStatus.Invalid;
-            st.Mode = AgentMode.None;
-            return;
-        }
-
-        if (st.DestinationDirty)
-        {
-            Plan(surface, a);
-        }
-
-        var pos = Feet(a);
-        st.CornerTimer -= dt;
-        switch (st.Mode)
-        {
-            case AgentMode.Direct:
-                if (st.CornerTimer <= 0f)
-                {
-                    st.CornerTimer = CornerRefresh;
-                    if (!surface.Walkable(st.Node, pos, st.GoalPoint, out int end) || end != st.GoalNode)
-                    {
-                        UseField(a, FieldFor(st.GoalNode));
-                        goto case AgentMode.Field;
-                    }
-                }
-
-                st.Corner = st.GoalPoint;
-                a.RemainingDistance = Vector3.Distance(pos, st.GoalPoint);
-                break;
-            case AgentMode.Field:
-                FollowField(surface, a, pos);
-                break;
-            default:
-                a.RemainingDistance = 0f;
-                break;
-        }
-
-        a.SteeringTarget = st.Corner;
-    }
-
-    private void Plan(NavSurface surface, NavAgent a)
-    {
-        var st = a.State;
-        st.DestinationDirty = false;
-        var dest = a.Destination;
-        int region = surface.GetRegion(st.Node);
-        int goal = NearestReachable(surface, dest, region);
-
-        var goalPoint = surface.ClampToNode(goal, dest);
-        var offset = dest - goalPoint;
-        bool complete = new Vector2(offset.X, offset.Z).Length() <= surface.CellSize && MathF.Abs(offset.Y) <= a.Height;
-        st.GoalNode = goal;
-        st.GoalPoint = goalPoint;
-        a.PathEnd = goalPoint;
-        a.PathStatus = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
-        a.HasPath = true;
-        a.PathPending = false;
-        st.CornerTimer = 0f;
-
-        var pos = Feet(a);
-        if (Vector3.Distance(pos, goalPoint) <= DirectRange && surface.Walkable(st.Node, pos, goalPoint, out int end) && end == goal)
-        {
-            st.Mode = AgentMode.Direct;
-            st.CornerTimer = CornerRefresh;
-            return;
-        }
-
-        // A goal that moved little against the way still to go keeps the old field: far chasers
-        // need not wait for a fresh field every time the player takes a step.
-        float slack = RetargetShare * Vector3.Distance(pos, goalPoint);
-        if (st.Mode == AgentMode.Field && FieldOf(st) is { } old && old.Settled(st.Node)
-            && Vector3.Distance(surface.GetNodePosition(old.GoalNode), goalPoint) <= slack)
-        {
-            return;
-        }
-
-        UseField(a, FieldNear(surface, goal, slack));
-    }
-
-    /// <summary>
-    /// The node of <paramref name="region"/> nearest to <paramref name="dest"/>. The last few answers
-    /// are kept, since a crowd asks the same question in the same frame, and a far one scans the whole surface.
-    /// </summary>
-    private int NearestReachable(NavSurface surface, Vector3 dest, int region)
-    {
-        for (int i = 0; i < _nearest.Length; i++)
-        {
-            var (at, r, node) = _nearest[i];
-            if (r == region && at == dest)
-            {
-                return node;
-            }
-        }
-
-        int goal = surface.FindNearestNode(dest, 4f, region);
-        if (goal < 0)
-        {
-            goal = surface.FindNearestInRegion(dest, region);
-        }
-
-        _nearest[_nearestNext] = (dest, region, goal);
-        _nearestNext = (_nearestNext + 1) % _nearest.Length;
-        return goal;
-    }
-
-    private void UseField(NavAgent a, GoalField field)
-    {
-        var st = a.State;
-        if (FieldOf(st) is { } current && current != field)
-        {
-            st.Fallback = current;
-            st.FallbackVersion = st.FieldVersion;
-        }
-
-        st.Mode = AgentMode.Field;
-        st.Field = field;
-        st.FieldVersion = field.Version;
-        st.CornerTimer = 0f;
-    }
-
-    private void FollowField(NavSurface surface, NavAgent a, Vector3 pos)
-    {
-        var st = a.State;
-        var field = FieldOf(st);
-        if (field is null)
-        {
-            field = FieldFor(st.GoalNode);
-            UseField(a, field);
-        }
-
-        field.LastUsed = _frame;
-        if (!field.Settled(st.Node) && _budgetLeft > 0)
-        {
-            _budgetLeft -= field.GrowUntil(st.Node, _budgetLeft);
-        }
-
-        if (!field.Settled(st.Node))
-        {
-            // Still growing toward this agent: walk on by the previous field meanwhile.
-            a.PathPending = true;
-            field = st.Fallback is { } fb && fb.Version == st.FallbackVersion && fb.Settled(st.Node) ? fb : null;
-            st.Waiting = field is null;
-            if (field is null)
-            {
-                return;
-            }
-
-            field.LastUsed = _frame;
-        }
-        else
-        {
-            a.PathPending = false;
-            st.Waiting = false;
-        }
-
-        a.RemainingDistance = field.Metres(st.Node) + Vector3.Distance(pos, surface.GetNodePosition(st.Node));
-        if (st.CornerTimer > 0f && Vector2.DistanceSquared(new Vector2(pos.X, pos.Z), new Vector2(st.Corner.X, st.Corner.Z)) > surface.CellSize * surface.CellSize)
-        {
-            return;
-        }
-
-        st.CornerTimer = CornerRefresh;
-        int steps = 0;
-        bool reachesGoal = false;
-        for (int n = st.Node; steps < Lookahead; steps++)
-        {
-            n = field.Downhill(n);
-            if (n < 0)
-            {
-                reachesGoal = true;
-                break;
-            }
-
-            _chain[steps] = n;
-        }
-
-        if (reachesGoal && field.GoalNode == st.GoalNode && surface.Walkable(st.Node, pos, st.GoalPoint, out int atGoal) && atGoal == st.GoalNode)
-        {
-            st.Mode = AgentMode.Direct;
-            st.Corner = st.GoalPoint;
-            a.RemainingDistance = Vector3.Distance(pos, st.GoalPoint);
-            return;
-        }
-
-        st.Corner = steps > 0 ? surface.GetNodePosition(_chain[0]) : st.GoalPoint;
-        for (int k = steps - 1; k > 0; k--)
-        {
-            var p = surface.GetNodePosition(_chain[k]);
-            if (surface.Walkable(st.Node, pos, p, out int end) && end == _chain[k])
-            {
-                st.Corner = p;
-                break;
-            }
-        }
-    }
-
-    private GoalField? FieldOf(AgentState st) => st.Field is { } f && f.Version == st.FieldVersion ? f : null;
-
-    /// <summary>The field grown furthest whose goal lies within <paramref name="slack"/> of <paramref name="goal"/>'s; a new one if none does.</summary>
-    private GoalField FieldNear(NavSurface surface, int goal, float slack)
-    {
-        if (slack > surface.CellSize)
-        {
-            var at = surface.GetNodePosition(goal);
-            int region = surface.GetRegion(goal);
-            GoalField? best = null;
-            foreach (var f in _fields)
-            {
-                if (surface.GetRegion(f.GoalNode) == region && Vector3.Distance(surface.GetNodePosition(f.GoalNode), at) <= slack
-                    && (best is null || f.Reach > best.Reach))
-                {
-                    best = f;
-                }
-            }
-
-            if (best is not null)
-            {
-                return best;
-            }
-        }
-
-        return FieldFor(goal);
-    }
-
-    private GoalField FieldFor(int goal)
-    {
-        if (_fieldsByGoal.TryGetValue(goal, out var field))
-        {
-            return field;
-        }
-
-        if (_fields.Count < Math.Max(1, MaxFields))
-        {
-            field = new GoalField(Surface!);
-            _fields.Add(field);
-        }
-        else
-        {
-            field = _fields[0];
-            foreach (var f in _fields)
-            {
-                if (f.LastUsed < field.LastUsed)
-                {
-                    field = f;
-                }
-            }
-
-            _fieldsByGoal.Remove(field.GoalNode);
-        }
-
-        field.Reset(goal);
-        field.LastUsed = _frame;
-        _fieldsByGoal[goal] = field;
-        return field;
-    }
-
-    /// <summary>Accelerates toward the steering target (braking into the stopping distance), then moves over the surface and turns.</summary>
-    private static void Integrate(NavSurface surface, NavAgent a, float dt)
-    {
-        var st = a.State;
-        if (st.Node < 0)
-        {
-            a.Velocity = Vector3.Zero;
-            return;
-        }
-
-        var pos = Feet(a);
-        if (a.IsStopped || a.Speed <= 0f)
-        {
-            st.Velocity = Vector3.Zero;
-            a.Velocity = Vector3.Zero;
-            return;
-        }
-
-        var desired = Vector3.Zero;
-        bool moving = st.Mode == AgentMode.Direct || (st.Mode == AgentMode.Field && !st.Waiting);
-        float left = a.RemainingDistance - a.StoppingDistance;
-
-        // At rest on arrival, or when pressed against a neighbour close to the end of the path.
-        st.Resting = !moving || left <= 0.01f || (st.Resting && left <= a.Radius) || (st.Blocked && left <= 4f * a.Radius);
-        if (!st.Resting)
-        {
-            var to = st.Corner - pos;
-            to.Y = 0f;
-            float len = to.Length();
-            if (len > 1e-5f)
-            {
-                float speed = MathF.Min(a.Speed, MathF.Sqrt(2f * MathF.Max(a.Acceleration, 0.1f) * left));
-                desired = to / len * speed;
-            }
-        }
-
-        if (!st.Resting)
-        {
-            desired += st.Push * a.Speed;
-        }
-
-        var v = st.Velocity;
-        var dv = desired - v;
-        float maxDv = a.Acceleration > 0f ? a.Acceleration * dt : float.PositiveInfinity;
-        if (dv.Length() > maxDv)
-        {
-            dv = Vector3.Normalize(dv) * maxDv;
-        }
-
-        v += dv;
-        if (st.Resting && v.LengthSquared() < 0.01f)
-        {
-            v = Vector3.Zero;
-        }
-
-        var step = v * dt;
-        if (st.Mode == AgentMode.Direct && !st.Resting)
-        {
-            // Do not run past the stopping point.
-            float stepLen = step.Length();
-            if (stepLen > left && stepLen > 0f)
-            {
-                step *= left / stepLen;
-            }
-        }
-
-        step += st.Correction;
-        var moved = Move(surface, ref st.Node, pos, step);
-        a.Transform.Position = moved + new Vector3(0f, a.BaseOffset, 0f);
-        var actual = (moved - pos) / dt;
-        var planar = new Vector3(actual.X, 0f, actual.Z);
-        st.Velocity = new Vector3(MathF.Abs(planar.X) < MathF.Abs(v.X) ? planar.X : v.X, 0f, MathF.Abs(planar.Z) < MathF.Abs(v.Z) ? planar.Z : v.Z);
-        a.Velocity = actual;
-        if (st.Mode == AgentMode.Direct || st.Resting)
-        {
-            a.RemainingDistance = Vector3.Distance(moved, st.GoalPoint);
-        }
-
-        if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 0.0025f)
-        {
-            Turn(a, MathF.Atan2(v.X, v.Z), dt);
-        }
-    }
-
-    private static void Turn(NavAgent a, float targetYaw, float dt)
-    {
-        var fwd = a.Transform.Forward;
-        float yaw = MathF.Atan2(fwd.X, fwd.Z);
-        float diff = MathUtil.Wrap180((targetYaw - yaw) * MathUtil.Rad2Deg);
-        float maxTurn = a.AngularSpeed * dt;
-        float turn = Math.Clamp(diff, -maxTurn, maxTurn);
-        if (MathF.Abs(turn) > 1e-4f)
-        {
-            a.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + turn * MathUtil.Deg2Rad);
-        }
-    }
-
-    /// <summary>Moves from <paramref name="from"/> by <paramref name="delta"/> across linked cells only, sliding along edges it meets.</summary>
-    private static Vector3 Move(NavSurface surface, ref int node, Vector3 from, Vector3 delta)
-    {
-        float len = MathF.Sqrt(delta.X * delta.X + delta.Z * delta.Z);
-        int steps = Math.Max(1, (int)MathF.Ceiling(len / (surface.CellSize * 0.5f)));
-        var sub = new Vector3(delta.X, 0f, delta.Z) / steps;
-        var pos = from;
-        for (int i = 0; i < steps; i++)
-        {
-            if (TryStep(surface, ref node, ref pos, sub) || TryStep(surface, ref node, ref pos, new Vector3(sub.X, 0f, 0f)) || TryStep(surface, ref node, ref pos, new Vector3(0f, 0f, sub.Z)))
-            {
-                continue;
-            }
-
-            break;
-        }
-
-        pos.Y = surface.SurfaceHeight(node, pos);
-        return pos;
-    }
-
-    private static bool TryStep(NavSurface surface, ref int node, ref Vector3 pos, Vector3 sub)
-    {
-        if (sub.X == 0f && sub.Z == 0f)
-        {
-            return false;
-        }
-
-        var to = pos + sub;
-        if (!surface.TryCell(to, out int tx, out int tz))
-        {
-            return false;
-        }
-
-        int cell = surface.NodeCell(node);
-        int dx = tx - cell % surface.Width, dz = tz - cell / surface.Width;
-        int next = node;
-        if (dx != 0 || dz != 0)
-        {
-            int dir = (dx, dz) switch
-            {
-                (1, 0) => 0,
-                (0, 1) => 1,
-                (-1, 0) => 2,
-                (0, -1) => 3,
-                (1, 1) => 4,
-                (-1, 1) => 5,
-                (-1, -1) => 6,
-                (1, -1) => 7,
-                _ => -1,
-            };
-            next = dir >= 0 ? surface.Link(node, dir) : -1;
-            if (next < 0)
-            {
-                return false;
-            }
-        }
-
-        node = next;
-        pos = to;
-        return true;
     }
 }

@@ -22,6 +22,7 @@ public sealed class ParticleEffect : Component
     private string _emitter = "";
 
     /// <summary>The name of the effect set-up.</summary>
+    [AssetName(typeof(EffectSetup))]
     public string Emitter
     {
         get => _emitter;
@@ -193,7 +194,10 @@ public sealed class ParticleEffect : Component
         {
             var em = setup.Emitters[e];
             float duration = MathF.Max(em.Duration, 1e-3f);
-            _rateCarry[e] += em.Rate * dt;
+
+            // An emitter that does not loop emits only within its own duration, however long the others run.
+            float emitting = em.Looping ? dt : MathF.Max(0f, MathF.Min(to, duration) - from);
+            _rateCarry[e] += em.Rate * emitting;
             int n = (int)_rateCarry[e];
             _rateCarry[e] -= n;
             foreach (var b in em.Bursts)

@@ -1,11 +1,11 @@
 namespace Senja.Core;
 
-/// <summary>Layer masks and the layers with a meaning of their own. Layers run from 0 to 31.</summary>
+/// <summary>
+/// Layer masks and the named layers. Layers run from 0 to 31; scene files may name the layers
+/// that have a constant here.
+/// </summary>
 public static class Layers
 {
-    // The names scene files may use for layers; the rest stay unnamed.
-    private static readonly string[] Names = ["Default", "TransparentFX", "Ignore Raycast", "", "Water", "UI", "", "", "Ground", "Player", "Enemy", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", "", ""];
-
     /// <summary>The layer of ordinary objects.</summary>
     public const int Default = 0;
 
@@ -15,11 +15,22 @@ public static class Layers
     /// <summary>The layer of UI objects.</summary>
     public const int UI = 5;
 
+    /// <summary>Walkable ground that enemies look for patrol points on.</summary>
+    public const int Ground = 8;
+
+    /// <summary>The player's colliders, for range tests by layer.</summary>
+    public const int Player = 9;
+
+    /// <summary>Enemies' colliders.</summary>
+    public const int Enemy = 10;
+
     /// <summary>Every layer.</summary>
     public const int All = ~0;
 
     /// <summary>Every layer but <see cref="IgnoreRaycast"/>: the mask ray casts use unless told otherwise.</summary>
     public const int DefaultRaycastMask = ~(1 << IgnoreRaycast);
+
+    private static readonly string[] Names = BuildNames();
 
     /// <summary>The mask with just <paramref name="layer"/>.</summary>
     public static int Mask(int layer) => 1 << layer;
@@ -42,4 +53,17 @@ public static class Layers
 
     /// <summary>The layer named <paramref name="name"/>, or -1.</summary>
     public static int NameToLayer(string name) => string.IsNullOrEmpty(name) ? -1 : Array.IndexOf(Names, name);
+
+    private static string[] BuildNames()
+    {
+        var names = new string[32];
+        Array.Fill(names, "");
+        names[Default] = nameof(Default);
+        names[IgnoreRaycast] = nameof(IgnoreRaycast);
+        names[UI] = nameof(UI);
+        names[Ground] = nameof(Ground);
+        names[Player] = nameof(Player);
+        names[Enemy] = nameof(Enemy);
+        return names;
+    }
 }

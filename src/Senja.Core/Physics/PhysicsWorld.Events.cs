@@ -2,11 +2,14 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Senja.Core;
 
 public sealed partial class PhysicsWorld
 {
+    private const int MaxSweepSamples = 16;
+
     private readonly List<IDynamicTreeProxy> _triggerCandidates = [];
     private HashSet<ColliderPair> _overlaps = [];
     private HashSet<ColliderPair> _overlapsBefore = [];
@@ -69,11 +72,25 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlaps(Collider trigger)
     {
+        // A trigger on a fast body is tested along the way it came this step, so it cannot skip past what it crossed.
+        var motion = Vector3.Zero;
+        int samples = 1;
+        if (trigger.Link?.Sim is { } sim)
+        {
+            motion = trigger.Link.Body.Position.ToHost() - sim.PreStepPosition;
+            samples = Math.Clamp((int)MathF.Ceiling(motion.Length() / sim.Thinness), 1, MaxSweepSamples);
+        }
+
         foreach (var shape in trigger.Shapes)
         {
-            var box = shape.WorldBoundingBox;
+            var box = shape.WorldBoundingBox.ToHost();
+            if (samples > 1)
+            {
+                box = box.Encapsulate(new Bounds(box.Center - motion, box.Extents));
+            }
+
             _triggerCandidates.Clear();
-            _world!.DynamicTree.Query(_triggerCandidates, box);
+            _world!.DynamicTree.Query(_triggerCandidates, new JBoundingBox(box.Min.ToJ(), box.Max.ToJ()));
             foreach (var proxy in _triggerCandidates)
             {
                 if (proxy is not IHostShape other || other.Owner == trigger || other.Owner.Link == trigger.Link || !(trigger.IsMoving || other.Owner.IsMoving))
@@ -82,7 +99,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 var pair = ColliderPair.Of(trigger, other.Owner);
-                if (!_overlaps.Contains(pair) && Overlap(shape, (RigidBodyShape)proxy))
+                if (!_overlaps.Contains(pair) && Overlap(shape, (RigidBodyShape)proxy, motion, samples))
                 {
                     _overlaps.Add(pair);
                 }
@@ -90,13 +107,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    /// <summary>Whether <paramref name="a"/> overlaps <paramref name="b"/> now or at any of the samples back along <paramref name="motion"/>.</summary>
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b, Vector3 motion, int samples)
     {
-        var pa = a.RigidBody.Position;
         var pb = b.RigidBody.Position;
         var qa = a.RigidBody.Orientation;
         var qb = b.RigidBody.Orientation;
-        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        for (int k = 0; k < samples; k++)
+        {
+            var pa = (a.RigidBody.Position.ToHost() - motion * ((float)k / samples)).ToJ();
+            if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void UpdateCollisions()
@@ -114,6 +140,7 @@ public sealed partial class PhysicsWorld
             foreach (var arbiter in link.Body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
+
                 if (!_shapesById.TryGetValue(data.Key.Key1, out var s1) || !_shapesById.TryGetValue(data.Key.Key2, out var s2))
                 {
                     continue;
@@ -138,7 +165,9 @@ public sealed partial class PhysicsWorld
             x.Pair.A.Id != y.Pair.A.Id ? x.Pair.A.Id.CompareTo(y.Pair.A.Id)
             : x.Pair.B.Id != y.Pair.B.Id ? x.Pair.B.Id.CompareTo(y.Pair.B.Id)
             : x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        // Every contact is read before any call runs: a call may end contacts (a body turned trigger or kinematic).
         var arbiters = new List<Arbiter>();
+        var collisions = new List<(ColliderPair Pair, Collision ForA, Collision ForB)>();
         for (int i = 0; i < _starting.Count;)
         {
             var pair = _starting[i].Pair;
@@ -151,14 +180,21 @@ public sealed partial class PhysicsWorld
                 }
             }
 
+            var (forA, forB) = Describe(pair, arbiters);
+            collisions.Add((pair, forA, forB));
+        }
+
+        foreach (var (pair, forA, forB) in collisions)
+        {
             if (pair.A.IsRegistered && pair.B.IsRegistered)
             {
-                Collide(pair, arbiters);
+                Deliver(pair.A, forA);
+                Deliver(pair.B, forB);
             }
         }
     }
 
-    private void Collide(ColliderPair pair, List<Arbiter> arbiters)
+    private (Collision ForA, Collision ForB) Describe(ColliderPair pair, List<Arbiter> arbiters)
     {
         // Contacts as seen from A: normals point from B toward A.
         var contacts = new List<ContactPoint>();
@@ -175,10 +211,26 @@ public sealed partial class PhysicsWorld
 
         var va = pair.A.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
         var vb = pair.B.Link?.Sim?.PreStepVelocity ?? Vector3.Zero;
-        var forA = new Collision(pair.B, contacts, vb - va);
-        var forB = new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb);
-        Deliver(pair.A, forA);
-        Deliver(pair.B, forB);
+        if (contacts.Count == 0)
+        {
+            // A swept (fast) pair is stopped before its shapes meet: the nearest points stand in.
+            ref var data = ref arbiters[0].Handle.Data;
+            var first = (RigidBodyShape)_shapesById[data.Key.Key1];
+            var second = (RigidBodyShape)_shapesById[data.Key.Key2];
+            bool aIsFirst = ((IHostShape)first).Owner == pair.A;
+            var (sa, sb) = aIsFirst ? (first, second) : (second, first);
+            var pa = sa.RigidBody.Position;
+            var pb = sb.RigidBody.Position;
+            var qa = sa.RigidBody.Orientation;
+            var qb = sb.RigidBody.Orientation;
+            NarrowPhase.Collision(sa, sb, qa, qb, pa, pb, out var onA, out var onB, out var n, out _);
+
+            // The point on the slower of the two is where the faster one strikes.
+            bool bSlower = vb.LengthSquared() <= va.LengthSquared();
+            contacts.Add(new ContactPoint((bSlower ? onB : onA).ToHost(), -Vector3.Normalize(n.ToHost())));
+        }
+
+        return (new Collision(pair.B, contacts, vb - va), new Collision(pair.A, contacts.ConvertAll(c => c with { Normal = -c.Normal }), va - vb));
     }
 
     private static void AddContact(List<ContactPoint> contacts, uint mask, uint bit, in ContactData.Contact contact, Vector3 origin, bool aIsFirst)

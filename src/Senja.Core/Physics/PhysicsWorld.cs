@@ -23,6 +23,9 @@ namespace Senja.Core;
 public sealed partial class PhysicsWorld : HostSystem
 {
     private readonly List<BodyLink> _links = [];
+
+    // Links whose transforms are known to move: checked on every sync, the rest once per frame.
+    private readonly List<BodyLink> _moving = [];
     private readonly List<Collider> _triggers = [];
     private readonly Dictionary<ulong, IHostShape> _shapesById = [];
     private World? _world;
@@ -30,6 +33,7 @@ public sealed partial class PhysicsWorld : HostSystem
     private long _nextId;
     private int _removedLinks;
     private int _syncedVersion = -1;
+    private long _fullSyncFrame = -1;
 
     /// <summary>Gravity in m/s².</summary>
     public Vector3 Gravity
@@ -82,12 +86,16 @@ public sealed partial class PhysicsWorld : HostSystem
 
     internal World Engine => _world ??= CreateWorld();
 
-    /// <summary>Brings every moved transform's body to its transform, at most once per change.</summary>
+    /// <summary>
+    /// Brings moved transforms' bodies to their transforms before a query, after any change: bodies,
+    /// controllers, agents and colliders already seen moving every time; a static collider's first
+    /// move is noticed at the first query or physics step of a frame.
+    /// </summary>
     internal void EnsureSynced()
     {
         if (_world is not null && _syncedVersion != Transform.ChangeCount)
         {
-            SyncTransforms();
+            SyncTransforms(full: _fullSyncFrame != Host.Time.FrameCount);
         }
     }
 
@@ -99,14 +107,14 @@ public sealed partial class PhysicsWorld : HostSystem
             return;
         }
 
-        SyncTransforms();
-        foreach (var link in _links)
+        SyncTransforms(full: true);
+        foreach (var link in _moving)
         {
             link.Sim?.BeforeStep(fixedDeltaTime, _gravity);
         }
 
         _world.Step(fixedDeltaTime, multiThread: false);
-        foreach (var link in _links)
+        foreach (var link in _moving)
         {
             if (link.Sim is not { } sim || link.Removed)
             {
@@ -114,9 +122,11 @@ public sealed partial class PhysicsWorld : HostSystem
             }
 
             sim.AfterStep();
-            if (link.Body.IsActive || sim.IsKinematic)
+            var p = link.Body.Position.ToHost();
+            var q = link.Body.Orientation.ToHost();
+            if (p != link.Transform.Position || q != link.Transform.Rotation)
             {
-                link.Transform.SetPositionAndRotation(link.Body.Position.ToHost(), link.Body.Orientation.ToHost());
+                link.Transform.SetPositionAndRotation(p, q);
                 link.MarkSynced();
             }
         }
@@ -137,6 +147,11 @@ public sealed partial class PhysicsWorld : HostSystem
         c.Id = ++_nextId;
         c.MovesOnItsOwn = c is CharacterController || c.SceneObject.GetComponentInParent<NavAgent>() is not null;
         Attach(c, FindSim(c.Transform)?.Link ?? CreateStaticLink(c.Transform));
+        if (c.MovesOnItsOwn)
+        {
+            Watch(c.Link!);
+        }
+
         if (c.IsTrigger)
         {
             _triggers.Add(c);
@@ -196,6 +211,7 @@ public sealed partial class PhysicsWorld : HostSystem
         body.Tag = link;
         link.MarkSynced();
         _links.Add(link);
+        Watch(link);
         sim.World = this;
         sim.Attach(link);
         foreach (var c in transform.SceneObject.GetComponentsInChildren<Collider>())
@@ -229,6 +245,10 @@ public sealed partial class PhysicsWorld : HostSystem
         foreach (var c in colliders)
         {
             Attach(c, FindSim(c.Transform)?.Link ?? CreateStaticLink(c.Transform));
+            if (c.IsMoving)
+            {
+                Watch(c.Link!);
+            }
         }
     }
 
@@ -363,15 +383,26 @@ public sealed partial class PhysicsWorld : HostSystem
         Engine.Remove(link.Body);
     }
 
-    private void SyncTransforms()
+    private void Watch(BodyLink link)
+    {
+        if (!link.Watched)
+        {
+            link.Watched = true;
+            _moving.Add(link);
+        }
+    }
+
+    private void SyncTransforms(bool full)
     {
         if (_removedLinks > 0)
         {
             _links.RemoveAll(l => l.Removed);
+            _moving.RemoveAll(l => l.Removed);
             _removedLinks = 0;
         }
 
-        foreach (var link in _links)
+        // A full pass may add to the moving list, so it walks the list of all links only.
+        foreach (var link in full ? _links : _moving)
         {
             var m = link.Transform.LocalToWorld;
             if (m == link.Synced)
@@ -396,12 +427,17 @@ public sealed partial class PhysicsWorld : HostSystem
             if (link.Sim is null)
             {
                 link.Moved = true;
+                Watch(link);
             }
 
             link.MarkSynced();
         }
 
         _syncedVersion = Transform.ChangeCount;
+        if (full)
+        {
+            _fullSyncFrame = Host.Time.FrameCount;
+        }
     }
 
     /// <summary>Keeps triggers out of contact solving: they only report overlaps.</summary>

@@ -58,6 +58,18 @@ public sealed class Camera : Component
         return new Vector3(screen.Width * 0.5f + local.X * s * ScaleX(screen), screen.Height * 0.5f + local.Y * s * ScaleY(), local.Z);
     }
 
+    /// <summary>
+    /// The ray from the camera through a screen point (x and y in pixels from the bottom-left
+    /// corner, as <see cref="WorldToScreenPoint"/> gives them): what lies under the cursor or a crosshair.
+    /// </summary>
+    public Ray ScreenPointToRay(Vector2 screenPoint)
+    {
+        var screen = Host.Screen;
+        float scale = ScaleY();
+        var local = new Vector3((screenPoint.X - screen.Width * 0.5f) / scale, (screenPoint.Y - screen.Height * 0.5f) / scale, 1f);
+        return new Ray(Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
+    }
+
     private float ScaleY() => Host.Screen.Height * 0.5f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
 
     private float ScaleX(ScreenInfo screen) => ScaleY() * (screen.Width > 0 ? 1f : 0f);

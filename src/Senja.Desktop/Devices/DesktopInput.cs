@@ -47,6 +47,9 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>False while a front-end screen (settings) takes the input.</summary>
     public bool Enabled { get; set; } = true;
 
+    /// <summary>True while the free cursor is over a button or on-screen control: its clicks are the UI's, not "Fire1".</summary>
+    public bool PointerOnUi { get; set; }
+
     public void Poll(InputFrame frame)
     {
         if (!Enabled)
@@ -58,7 +61,7 @@ internal sealed class DesktopInput : IInputSource
 
         foreach (var (button, code) in KeyMap.MouseButtons)
         {
-            if (Raylib.IsMouseButtonDown(button))
+            if (KeyMap.MouseDown(button) && !PointerOnUi)
             {
                 frame.HoldKey(code);
                 frame.HoldButton(button switch { MouseButton.Left => "Fire1", MouseButton.Right => "Fire2", _ => "Fire3" });

@@ -37,6 +37,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<ModelRecipe, float> _footprints = [];
     private readonly Texture2D _blob;
     private Matrix4x4[] _shadows = new Matrix4x4[64];
+    private readonly TerrainMeshes _terrains;
+    private readonly Dictionary<CoreMesh, float> _reach = [];
 
     public SceneRenderer(AssetRegistry assets)
     {
@@ -44,6 +46,7 @@ internal sealed class SceneRenderer : IDisposable
         _gpu = new GpuAssets(assets, _shader.Shader);
         _default = assets.Get<CoreMaterial>("Default");
         _quad = assets.Get<CoreMesh>("Quad");
+        _terrains = new TerrainMeshes(assets);
         var blob = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank);
         _blob = Raylib.LoadTextureFromImage(blob);
         Raylib.UnloadImage(blob);
@@ -83,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         var lights = Light.PointLightsNear(host, camera.Transform.Position, LitShader.MaxPointLights);
         stats.Lights = lights.Count;
         _shader.SetFrame(Lighting(host, env, camera, lights));
-        Gather(host);
+        Gather(host, new ViewVolume(camera, width / (float)Math.Max(1, height)));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
@@ -156,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
             points);
     }
 
-    private void Gather(GameHost host)
+    private void Gather(GameHost host, ViewVolume volume)
     {
         foreach (var b in _order)
         {
@@ -176,15 +179,28 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            var key = new BatchKey(r.Mesh, material, r.Tint);
-            if (!_batches.TryGetValue(key, out var batch))
+            var toWorld = r.MeshToWorld;
+            if (!volume.MaySee(toWorld.Translation, Reach(r.Mesh) * MaxAxis(toWorld)))
             {
-                batch = new Batch(key);
-                _batches[key] = batch;
-                _order.Add(batch);
+                continue;
             }
 
-            batch.Add(Handedness.ToDraw(r.MeshToWorld));
+            Add(new BatchKey(r.Mesh, material, r.Tint), toWorld);
+        }
+
+        foreach (var terrain in host.FindComponents<Terrain>())
+        {
+            if (terrain.Data is null)
+            {
+                continue;
+            }
+
+            var (chunks, material) = _terrains.For(terrain.Data);
+            var at = Matrix4x4.CreateTranslation(terrain.Transform.Position);
+            foreach (var chunk in chunks)
+            {
+                Add(new BatchKey(chunk, material, Vector4.One), at);
+            }
         }
 
         // Batches whose objects are gone stay for a while (they are cheap); drop them when many pile up.
@@ -275,6 +291,38 @@ internal sealed class SceneRenderer : IDisposable
         r = reach > 3f ? 0f : MathF.Max(0.25f, reach * 0.9f);
         _footprints[recipe] = r;
         return r;
+    }
+
+    /// <summary>How far the mesh reaches from its origin (its bounding sphere about the origin).</summary>
+    private float Reach(CoreMesh mesh)
+    {
+        if (!_reach.TryGetValue(mesh, out float r))
+        {
+            foreach (var v in mesh.Vertices)
+            {
+                r = MathF.Max(r, v.Length());
+            }
+
+            _reach.Add(mesh, r);
+        }
+
+        return r;
+    }
+
+    private static float MaxAxis(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
+
+    private void Add(BatchKey key, Matrix4x4 meshToWorld)
+    {
+        if (!_batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(key);
+            _batches[key] = batch;
+            _order.Add(batch);
+        }
+
+        batch.Add(Handedness.ToDraw(meshToWorld));
     }
 
     private static void DrawSky(SceneEnvironment env, CoreCamera? camera, int width, int height)

@@ -58,4 +58,47 @@ public sealed class ContentLibraryTests
         Assert.True(zombie.Transform.Find("Hips")!.LocalPosition.Y < 0.4f);
         Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
     }
+
+    private sealed class MagazineEvents : Component
+    {
+        public int Ejected { get; private set; }
+
+        public int Loaded { get; private set; }
+
+        public void Eject() => Ejected++;
+
+        public void LoadMag() => Loaded++;
+    }
+
+    [Fact]
+    public void The_magazine_weapon_ejects_per_shot_reloads_through_its_event_and_locks_its_slide_on_layer_one()
+    {
+        var t = new TestHost();
+        var weapon = t.Create("Weapon");
+        var model = t.Create("Model", weapon);
+        model.AddComponent(new ProceduralModel { Model = t.Host.Assets.Get<ModelRecipe>("Rifle") });
+        var animator = weapon.AddComponent<Animator>();
+        animator.Setup = "MagazineWeapon";
+        var events = weapon.AddComponent<MagazineEvents>();
+        var slide = model.Transform.Find("Body/Slide")!;
+        t.Frame();
+        float rest = slide.LocalPosition.Z;
+        for (int i = 0; i < 3; i++)
+        {
+            animator.CrossFade("Shoot", 0.02f, 0, 0f);
+            t.Seconds(0.05f);
+        }
+
+        Assert.Equal(3, events.Ejected);
+        animator.SetBool("reloading", true);
+        t.Seconds(1.4f);
+        Assert.Equal(1, events.Loaded);
+        animator.SetBool("reloading", false);
+        animator.SetLayerWeight(1, 1f);
+        t.Frame();
+        Assert.True(slide.LocalPosition.Z < rest - 0.03f);
+        animator.SetLayerWeight(1, 0f);
+        t.Frame();
+        Assert.Equal(rest, slide.LocalPosition.Z, 3);
+    }
 }

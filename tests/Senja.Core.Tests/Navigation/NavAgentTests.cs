@@ -258,4 +258,33 @@ public sealed class NavAgentTests
         Assert.True(closest >= agent.Radius + player.Radius - 0.05f, $"came within {closest} m");
         Assert.Equal(Vector3.Zero, agent.Velocity);
     }
+
+    [Theory]
+    [InlineData(500, 12)]
+    [InlineData(60_000, 2)]
+    public void Agents_with_their_own_far_goals_arrive_with_little_growth_per_frame_or_few_fields(int budget, int fields)
+    {
+        var f = new NavFixture(size: 60f);
+        f.Nav.GrowthBudget = budget;
+        f.Nav.MaxFields = fields;
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(40f, 3f, 0.5f));
+        var agents = new List<NavAgent>();
+        var goals = new List<Vector3>();
+        for (int i = 0; i < 6; i++)
+        {
+            agents.Add(f.Agent(new Vector3(-15f + i * 6f, 0f, -10f)));
+            goals.Add(new Vector3(15f - i * 6f, 0f, 10f));
+            agents[i].SetDestination(goals[i]);
+        }
+
+        f.T.Frame();
+        if (budget < 1000)
+        {
+            Assert.Contains(agents, a => a.PathPending);
+        }
+
+        bool all = f.RunUntil(() => agents.Select((a, i) => NavFixture.Flat(a.Transform.Position, goals[i])).All(d => d < 0.5f), 40f);
+        Assert.True(all, string.Join(", ", agents.Select(a => a.Transform.Position.ToString())));
+        Assert.True(f.Nav.FieldCount <= fields);
+    }
 }

@@ -90,8 +90,8 @@ public sealed class NavBakeTests
         Assert.True(s.FindNode(Vector3.Zero, 0.2f) < 0, $"{name}: the ground under it is not walkable");
         var outward = Vector3.Normalize(edge);
 
-        // Cells are sampled at their centres, so the clear band is exact to within a cell.
-        Assert.True(s.FindNode(edge + outward * (r - s.CellSize), 0.2f) < 0, $"{name}: within the radius of its side is not walkable");
+        // The clear band is kept for cell centres, so a point within half a cell of the band can still be walkable.
+        Assert.True(s.FindNode(edge + outward * (r - s.CellSize * 0.5f - 0.02f), 0.2f) < 0, $"{name}: within the radius of its side is not walkable");
         Assert.True(s.FindNode(edge + outward * (r + s.CellSize * 1.5f), 0.2f) >= 0, $"{name}: past the radius is walkable");
     }
 
@@ -110,6 +110,24 @@ public sealed class NavBakeTests
         Assert.True(s.FindNode(new Vector3(5f, 0f, 0f), 0.1f) >= 0);
         Assert.True(s.FindNode(new Vector3(-5f, 0f, 0f), 0.1f) >= 0);
         Assert.True(s.FindNode(new Vector3(0f, 0f, 5f), 0.1f) >= 0);
+    }
+
+    [Theory]
+    [InlineData(false, 4, 4)]
+    [InlineData(true, 8, 24)]
+    public void The_outline_is_one_edge_per_straight_run(bool post, int least, int most)
+    {
+        var f = new NavFixture(size: 10f);
+        if (post)
+        {
+            // Too thin for its own top to be walkable.
+            f.Box("Post", new Vector3(0f, 1f, 0f), new Vector3(0.6f, 2f, 0.6f));
+        }
+
+        var s = f.Nav.Bake();
+        // The bare yard is a square; round a post the clear band's corners are cut in steps.
+        Assert.InRange(s.Outline.Count, least, most);
+        Assert.All(s.Outline, e => Assert.InRange(MathF.Max(MathF.Abs(e.A.X), MathF.Abs(e.A.Z)), 0.3f + s.Settings.AgentRadius - s.CellSize, 5f - s.Settings.AgentRadius + s.CellSize));
     }
 
     [Fact]

@@ -117,4 +117,14 @@ public sealed class ParticleEffectTests
         Assert.NotEmpty(copy.Particles);
         Assert.Empty(proto.GetComponent<ParticleEffect>()!.Particles);
     }
+
+    [Fact]
+    public void A_short_emitter_stops_at_its_own_duration_while_a_longer_one_goes_on()
+    {
+        var (t, e) = Make(new EffectSetup { Emitters = [Emitter(rate: 100f, duration: 0.1f, lifetime: 10f), Emitter(rate: 10f, duration: 1f, lifetime: 10f)] });
+        t.Seconds(1.2f);
+        Assert.InRange(e.Particles.Count(p => p.Emitter == 0), 9, 11);
+        Assert.InRange(e.Particles.Count(p => p.Emitter == 1), 9, 11);
+        Assert.False(e.IsEmitting);
+    }
 }

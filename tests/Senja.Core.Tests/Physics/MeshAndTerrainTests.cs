@@ -69,6 +69,17 @@ public sealed class MeshAndTerrainTests
     }
 
     [Fact]
+    public void A_mesh_on_a_rigid_body_falls_and_lands_without_errors()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (rb, _) = f.Body<MeshCollider>("Plank", new Vector3(0f, 3f, 0f), m => m.Mesh = Strip(4));
+        f.Steps(80);
+        Assert.Empty(f.T.Log.Entries);
+        Assert.InRange(rb.Transform.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void Terrain_collides_at_its_heights_and_keeps_its_blend_map_beside_it()
     {
         var f = new PhysicsFixture();

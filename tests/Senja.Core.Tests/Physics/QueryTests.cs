@@ -71,6 +71,26 @@ public sealed class QueryTests
         Assert.Equal(["OnNine"], f.World.OverlapSphere(new Vector3(0f, 0f, 4f), 0.6f, Layers.Mask(9)).Select(c => c.Name));
     }
 
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("IgnoreRaycast", 2)]
+    [InlineData("Player", 9)]
+    [InlineData("Nowhere", -1)]
+    [InlineData("", -1)]
+    public void Layers_are_found_by_name(string name, int layer)
+    {
+        Assert.Equal(layer, Layers.NameToLayer(name));
+        if (layer >= 0)
+        {
+            Assert.Equal(name, Layers.LayerToName(layer));
+            Assert.Equal(1 << layer, Layers.Mask(name));
+        }
+        else
+        {
+            Assert.Throws<ArgumentException>(() => Layers.Mask(name));
+        }
+    }
+
     [Fact]
     public void A_ray_starting_inside_a_collider_passes_out_of_it()
     {

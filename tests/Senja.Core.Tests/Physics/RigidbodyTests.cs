@@ -110,6 +110,56 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
+    public void A_fast_small_body_does_not_pass_through_a_thin_wall()
+    {
+        var f = new PhysicsFixture();
+        var wall = f.Box("Wall", new Vector3(0f, 0f, 5f), new Vector3(4f, 4f, 0.2f));
+        var wallLog = wall.SceneObject.AddComponent<ContactLog>();
+        var (rb, _) = f.Body<SphereCollider>("Bullet", Vector3.Zero, s => s.Radius = 0.05f, r => r.UseGravity = false);
+        var bulletLog = rb.SceneObject.AddComponent<ContactLog>();
+        rb.Velocity = new Vector3(0f, 0f, 150f);
+        f.Steps(10);
+        Assert.True(rb.Transform.Position.Z < 5f);
+        Assert.Equal(["collide Bullet"], wallLog.Calls);
+        var contact = Assert.Single(bulletLog.Collisions).Contacts[0];
+        Assert.Equal(-1f, contact.Normal.Z, 2);
+        Assert.Equal(4.9f, contact.Point.Z, 1);
+    }
+
+    private sealed class Rocket : Component
+    {
+        public int Hits;
+        public Vector3 Where;
+        public int Caught;
+
+        protected internal override void OnCollisionBegin(Collision collision)
+        {
+            Hits++;
+            Where = collision.Contacts[0].Point;
+            GetComponent<Rigidbody>()!.IsKinematic = true;
+            GetComponent<BoxCollider>()!.IsTrigger = true;
+            Caught = Physics.OverlapSphere(Where, 3f).Count;
+        }
+    }
+
+    [Fact]
+    public void A_projectile_that_turns_kinematic_trigger_on_impact_collides_once_and_stops()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("Wall", new Vector3(0f, 1f, 6f), new Vector3(6f, 2f, 1f));
+        var (rb, _) = f.Body<BoxCollider>("Rocket", new Vector3(0f, 1f, 0f), b => b.Size = new Vector3(0.2f, 0.2f, 0.6f), r => r.UseGravity = false);
+        var rocket = rb.SceneObject.AddComponent<Rocket>();
+        rb.Velocity = new Vector3(0f, 0f, 20f);
+        f.Steps(60);
+        Assert.Equal(1, rocket.Hits);
+        Assert.Equal(5.5f, rocket.Where.Z, 1);
+        Assert.InRange(rb.Transform.Position.Z, 4.5f, 5.5f);
+        Assert.Equal(3, rocket.Caught);
+        Assert.Empty(f.T.Log.Entries);
+    }
+
+    [Fact]
     public void A_kinematic_body_ignores_gravity_and_forces_and_moves_to_its_target()
     {
         var f = new PhysicsFixture();

@@ -63,6 +63,36 @@ public sealed class LifecycleTests
         Assert.Equal("L:first@" + t.Time.FrameCount, log[2]);
     }
 
+    private sealed class Waker : Component
+    {
+        public SceneObject? Target;
+
+        protected internal override void OnFrame() => Target?.SetActive(true);
+    }
+
+    private sealed class NeedsFirstFrame : Component
+    {
+        public List<string> Seen = [];
+
+        protected internal override void OnFirstFrame() => Seen.Add("first");
+
+        protected internal override void OnFrame() => Seen.Add("frame");
+    }
+
+    [Fact]
+    public void An_object_woken_by_an_earlier_frame_step_gets_its_first_frame_step_before_its_frame_step()
+    {
+        var t = new TestHost();
+        var sleeper = new SceneObject("Sleeper");
+        var probe = sleeper.AddComponent<NeedsFirstFrame>();
+        sleeper.SetActive(false);
+        t.Add<Waker>("Waker", w => w.Target = sleeper);
+        t.Scene.Add(sleeper);
+        t.Frame(3);
+        Assert.Equal("first", probe.Seen[0]);
+        Assert.Equal(1, probe.Seen.Count(s => s == "first"));
+    }
+
     [Fact]
     public void An_object_placed_inactive_is_created_only_when_first_activated()
     {

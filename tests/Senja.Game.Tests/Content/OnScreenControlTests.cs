@@ -23,6 +23,11 @@ public sealed class OnScreenControlTests
         _t.Host.Screen.Height = height;
         _t.LoadContentScene(scene);
         _t.Frame();
+
+        // Level 1 opens on the tutorial; 4 starts playing.
+        _t.Input.Hold(KeyCode.Alpha4);
+        _t.Frame();
+        _t.Input.Release(KeyCode.Alpha4);
     }
 
     private SceneObject Control(string name) =>

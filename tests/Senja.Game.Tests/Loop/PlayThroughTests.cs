@@ -25,7 +25,16 @@ public sealed class PlayThroughTests
         OpenLevelMenu();
         _g.Click("LevelButton1");
         Assert.Equal("Level1", _g.Active.Name);
+        DismissTutorial();
         _g.T.Frame(2);
+    }
+
+    // Level 1 opens on the tutorial; 4 starts playing.
+    private void DismissTutorial()
+    {
+        _g.T.Input.Hold(KeyCode.Alpha4);
+        _g.T.Frame();
+        _g.T.Input.Release(KeyCode.Alpha4);
     }
 
     private List<NavigationAi> Alive() => [.. _g.T.Host.FindComponents<NavigationAi>().Where(z => !z.isDead)];
@@ -84,6 +93,7 @@ public sealed class PlayThroughTests
         Assert.False(LevelButton(2));
         _g.Click("LevelButton1");
         Assert.Equal("Level1", _g.Active.Name);
+        DismissTutorial();
         _g.T.Frame(2);
         var player = _g.Object("Player");
         var permain = player.GetComponent<Permain>()!;

@@ -35,6 +35,9 @@ internal sealed class BodyLink
 
     public bool Removed { get; set; }
 
+    /// <summary>In the world's list of links that move.</summary>
+    public bool Watched { get; set; }
+
     public void MarkSynced()
     {
         Synced = Transform.LocalToWorld;

@@ -15,6 +15,4 @@ internal static class JitterMath
     public static Quaternion ToHost(this JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
 
     public static Bounds ToHost(this JBoundingBox box) => Bounds.FromMinMax(box.Min.ToHost(), box.Max.ToHost());
-
-    public static JBoundingBox ToJ(this Bounds b) => new(b.Min.ToJ(), b.Max.ToJ());
 }

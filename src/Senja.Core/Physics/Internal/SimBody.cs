@@ -19,6 +19,9 @@ internal sealed class SimBody
     private bool _isKinematic;
     private RotationLock _freeze;
 
+    // Half the body's thinnest extent: moving further than this in one step turns on swept collision.
+    private float _thinness = float.PositiveInfinity;
+
     public SimBody(Component owner, bool planar)
     {
         Owner = owner;
@@ -126,7 +129,11 @@ internal sealed class SimBody
 
     public Vector3 PreStepVelocity { get; set; }
 
-    public bool IsDynamic => !IsKinematic;
+    /// <summary>Where the body was when the last step began (after any teleport).</summary>
+    public Vector3 PreStepPosition { get; private set; }
+
+    /// <summary>Half the body's thinnest extent.</summary>
+    public float Thinness => _thinness;
 
     public Vector3 Velocity
     {
@@ -215,7 +222,7 @@ internal sealed class SimBody
         body.AffectedByGravity = _useGravity && !Planar;
         body.Damping = (Math.Clamp(_drag * dt, 0f, 1f), Math.Clamp(_angularDrag * dt, 0f, 1f));
         body.AllowedMotion = Axes();
-        body.SetMassInertia(_mass);
+        SetMass(l);
         Wake(l);
     }
 
@@ -272,9 +279,16 @@ internal sealed class SimBody
             {
                 body.Velocity += (gravity * GravityScale * dt).ToJ();
             }
+
+            bool fast = body.Velocity.Length() * dt > _thinness;
+            if (body.EnableCcd != fast)
+            {
+                body.EnableCcd = fast;
+            }
         }
 
         PreStepVelocity = body.Velocity.ToHost();
+        PreStepPosition = body.Position.ToHost();
     }
 
     /// <summary>After the engine steps: a kinematic body lands exactly on its target.</summary>
@@ -318,6 +332,35 @@ internal sealed class SimBody
 
         float angle = 2f * MathF.Atan2(s, d.W);
         return axis / s * (angle / dt);
+    }
+
+    /// <summary>
+    /// Mass and inertia from the shapes; triangles have no volume, so a body with any takes the
+    /// inertia of a solid box of its bounds.
+    /// </summary>
+    private void SetMass(BodyLink link)
+    {
+        var body = link.Body;
+        bool hollow = false;
+        var bounds = default(Bounds?);
+        foreach (var shape in body.Shapes)
+        {
+            hollow |= shape is HostTriangleShape;
+            var b = shape.WorldBoundingBox.ToHost();
+            bounds = bounds is { } soFar ? soFar.Encapsulate(b) : b;
+        }
+
+        _thinness = bounds is { } all ? MathF.Max(MathF.Min(all.Extents.X, MathF.Min(all.Extents.Y, all.Extents.Z)), 0.01f) : float.PositiveInfinity;
+        if (!hollow)
+        {
+            body.SetMassInertia(_mass);
+            return;
+        }
+
+        var size = bounds!.Value.Size;
+        float k = _mass / 12f;
+        var inertia = new JSymmetricMatrix(k * (size.Y * size.Y + size.Z * size.Z), 0f, 0f, k * (size.X * size.X + size.Z * size.Z), 0f, k * (size.X * size.X + size.Y * size.Y));
+        body.SetMassInertia(inertia, _mass, setAsInverse: false);
     }
 
     private static void Wake(BodyLink link)

@@ -1,0 +1,195 @@
+using Senja.Core;
+
+namespace Senja.Game.Tests.Levels;
+
+[Collection(GameStatics.Name)]
+public sealed class StoryLevelTests
+{
+    [Fact]
+    public void Level_1_opens_on_the_frozen_tutorial_and_4_starts_playing()
+    {
+        var w = new LevelWalk("Level1");
+        Assert.Equal(0f, w.Run.T.Time.TimeScale);
+        Assert.True(w["TutorialPanel"].ActiveSelf);
+        Assert.True(w["Video1"].ActiveSelf);
+        Assert.False(w["Controls"].ActiveSelf);
+
+        w.Key(KeyCode.Alpha5);
+        Assert.True(w["Video2"].ActiveSelf);
+        Assert.False(w["Video1"].ActiveSelf);
+
+        w.Key(KeyCode.Alpha4);
+        Assert.Equal(1f, w.Run.T.Time.TimeScale);
+        Assert.False(w["TutorialPanel"].ActiveSelf);
+        Assert.False(w["TutorialControls"].ActiveSelf);
+        Assert.True(w["Controls"].ActiveSelf);
+        w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_yard_countdown_ends_with_the_horde_gone_and_both_ways_on_to_level_5()
+    {
+        var w = new LevelWalk("Level4");
+        w.Tough();
+        Assert.Equal("00:60", w.Text("Timer"));
+        w.Run.Until(() => w.Text("Timer") == "00:00", 63f, "the countdown to zero");
+        w.Run.T.Frame();
+
+        Assert.False(w["Horde"].ActiveSelf);
+        Assert.True(w["TimeUpPanel"].ActiveSelf);
+        Assert.True(w["Exit"].ActiveSelf);
+        Assert.True(w["Barricade"].ActiveSelf);
+        Assert.Equal("Exit Use Analog To Move", w.Text("Hint"));
+
+        w.Walk("ExitGoal");
+        Assert.Equal("Level5", w.Run.Active.Name);
+    }
+
+    [Fact]
+    public void The_time_up_panel_continues_to_level_5()
+    {
+        var w = new LevelWalk("Level4");
+        w.Tough();
+        w.Run.Until(() => w["TimeUpPanel"].ActiveSelf, 63f, "the time-up panel");
+        w.Run.Click("ContinueButton");
+        Assert.Equal("Level5", w.Run.Active.Name);
+    }
+
+    [Fact]
+    public void The_car_level_opens_on_the_car_then_the_kills_open_the_barrier_and_the_guard_ends_it()
+    {
+        var w = new LevelWalk("Level5");
+        w.Tough();
+        Assert.True(w["CarCam"].ActiveSelf);
+        Assert.False(w["Camera"].ActiveSelf);
+        Assert.False(w["Horde"].ActiveSelf);
+        w.Run.T.Seconds(10.1f);
+        Assert.True(w["Camera"].ActiveSelf);
+        Assert.True(w["Horde"].ActiveSelf);
+        Assert.True(w["Controls"].ActiveSelf);
+        Assert.True(w["CarGoal"].ActiveSelf);
+        Assert.Equal("6", w.Text("Jumlahmusuh"));
+
+        foreach (var bar in w["Horde"].GetComponentsInChildren<HealthBar>())
+        {
+            bar.TakeDamage(1000f);
+        }
+
+        w.Run.T.Frame(3);
+        Assert.False(w["Barrier"].ActiveSelf);
+        Assert.True(w["CarBeacon"].ActiveSelf);
+        Assert.Equal(1f, w.Run.T.Time.TimeScale);
+        Assert.Equal("1", w.Text("Jumlahmusuh"));
+
+        w["CarBeacon"].GetComponentInChildren<HealthBar>()!.TakeDamage(1000f);
+        w.Run.T.Frame(3);
+        Assert.Equal("Back To Find Car", w.Text("Jumlahmusuh"));
+        Assert.True(w["YouWin"].ActiveSelf);
+        w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Reaching_the_car_opens_level_6()
+    {
+        var w = new LevelWalk("Level5");
+        w.Tough();
+        w.Run.T.Seconds(10.1f);
+        foreach (var bar in w["Horde"].GetComponentsInChildren<HealthBar>())
+        {
+            bar.TakeDamage(1000f);
+        }
+
+        w.Run.T.Frame(3);
+        w.Walk("CarPoint");
+        Assert.Equal("Level6", w.Run.Active.Name);
+    }
+
+    [Fact]
+    public void The_garage_talk_the_repair_countdown_and_the_pages_lead_to_level_7()
+    {
+        var w = new LevelWalk("Level6");
+        Assert.True(w["TalkCam"].ActiveSelf);
+        Assert.False(w["RepairedCar"].ActiveSelf);
+        Assert.False(w["MissionUi"].ActiveSelf);
+        w.Run.T.Seconds(4.1f);
+        Assert.True(w["TalkPanel"].ActiveSelf);
+        w.Key(KeyCode.I);
+        Assert.True(w["TalkPage2"].ActiveSelf);
+        w.Key(KeyCode.J);
+        Assert.False(w["TalkPanel"].ActiveSelf);
+        w.Run.T.Seconds(6.1f);
+        Assert.True(w["Controls"].ActiveSelf);
+        Assert.True(w["RepairedCar"].ActiveSelf);
+        Assert.False(w["BrokenCar"].ActiveSelf);
+        Assert.False(w["Stranger"].ActiveSelf);
+        Assert.Equal("00:30", w.Text("RepairTimer"));
+
+        w.Run.T.Input.Hold(KeyCode.D);
+        w.Run.T.Frame(5);
+        w.Run.T.Input.Release(KeyCode.D);
+        w.Walk("DiaryReveal");
+        w.Run.T.Frame(2);
+        Assert.True(w["DiaryBook"].ActiveSelf);
+        Assert.Equal(0f, w.Run.T.Time.TimeScale);
+        w.Key(KeyCode.D);
+        Assert.False(w["DiaryBook"].ActiveSelf);
+        Assert.Equal(1f, w.Run.T.Time.TimeScale);
+
+        w.Walk("BookReveal");
+        w.Run.T.Frame(2);
+        Assert.True(w["BookBook"].ActiveSelf);
+        w.Key(KeyCode.A);
+        Assert.False(w["BookBook"].ActiveSelf);
+
+        w.Run.Until(() => !w["CarLock"].ActiveSelf, 32f, "the car lock opening");
+        Assert.Equal("Back To Truck Mission Complete", w.Text("Hint"));
+        w.Walk("CarPoint");
+        Assert.Equal("Level7", w.Run.Active.Name);
+    }
+
+    [Fact]
+    public void The_house_scares_in_turn_and_its_door_opens_the_film()
+    {
+        var w = new LevelWalk("Level7");
+        var sounds = w.Run.T.Sounds;
+        w.Walk("ScreamHall");
+        Assert.Equal(1, sounds.Count("scream_child"));
+
+        Assert.False(w["Figure1"].ActiveSelf);
+        w.Walk("FirstScare");
+        Assert.True(w["Figure1"].ActiveSelf);
+
+        w.Walk("SoundScare");
+        Assert.True(w["Figure2"].ActiveSelf);
+        Assert.Equal(1, sounds.Count("scream"));
+        w.Run.T.Seconds(2.1f);
+        Assert.False(w["Figure2"].ActiveSelf);
+
+        w.Walk("BossRoom");
+        w.Run.T.Frame(2);
+        Assert.True(w["BossCam"].ActiveSelf);
+        Assert.False(w["Camera"].ActiveSelf);
+        Assert.True(w["RunText"].ActiveSelf);
+        Assert.Equal(1, sounds.Count("zombie_screech"));
+        w.Run.T.Seconds(3.1f);
+        Assert.True(w["Camera"].ActiveSelf);
+        Assert.True(w["Controls"].ActiveSelf);
+        Assert.False(w["RunText"].ActiveSelf);
+        w.AssertNoErrors();
+
+        w.Walk("ExitPoint");
+        Assert.Equal("Film", w.Run.Active.Name);
+    }
+
+    [Fact]
+    public void The_main_menu_opens_the_film_which_ends_in_the_loading_screen()
+    {
+        var run = new Loop.GameRun();
+        run.Until(() => run.Loaded.Contains("Menu"), 1f, "the menu over the main menu");
+        run.T.Frame();
+        run.Click("FilmButton");
+        Assert.Equal("Film", run.Active.Name);
+        run.Until(() => run.Active.Name == "loading", 21f, "the loading screen after the film");
+        Assert.InRange(run.T.Time.Time, 19.9f, 21f);
+    }
+}
