@@ -116,6 +116,29 @@ public sealed class AudioSystem : HostSystem
         }
     }
 
+    // The source goes with its scene: its one-shots play out where they are, the rest ends.
+    internal void ReleaseSource(AudioSource source)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Source != source)
+            {
+                continue;
+            }
+
+            if (v.OneShot && !v.Loop)
+            {
+                v.Source = null;
+            }
+            else
+            {
+                _voices.RemoveAt(i);
+                End(v);
+            }
+        }
+    }
+
     /// <inheritdoc/>
     protected internal override void AfterLateFrame(float deltaTime)
     {

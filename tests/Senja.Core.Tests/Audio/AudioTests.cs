@@ -152,4 +152,20 @@ public sealed class AudioTests
         Assert.Equal(["wind", "loud", "new"], audio.Voices.Select(v => v.Clip.Name));
         Assert.True(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_click_played_as_its_scene_is_replaced_plays_out_and_its_looping_sound_does_not()
+    {
+        var (t, source) = Make();
+        source.Clip = Clip("music", 5f);
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(Clip("click", 0.3f));
+        t.Host.Scenes.CreateScene("Next");
+        var left = Assert.Single(t.Host.GetSystem<AudioSystem>()!.Voices);
+        Assert.Equal("click", left.Clip.Name);
+        Assert.Null(left.Source);
+        t.Seconds(0.35f);
+        Assert.Empty(t.Host.GetSystem<AudioSystem>()!.Voices);
+    }
 }
