@@ -29,6 +29,7 @@ internal sealed class GameApp : IDisposable
     private FrameStats _lastStats;
     private bool _showStats;
     private bool _hadFocus;
+    private bool _pausedForFocus;
     private bool _captureNext;
     private string? _capturePath;
     private bool _qualityApplied;
@@ -69,8 +70,15 @@ internal sealed class GameApp : IDisposable
             }
 
             FrontEndKeys();
-            bool paused = _hadFocus && !Raylib.IsWindowFocused() && limit is null;
-            _hadFocus |= Raylib.IsWindowFocused();
+            bool focused = Raylib.IsWindowFocused();
+            bool paused = _hadFocus && !focused && limit is null;
+            if (paused != _pausedForFocus)
+            {
+                _pausedForFocus = paused;
+                _log.Info(paused ? "The window lost focus: the game pauses." : "The window has focus again: the game goes on.");
+            }
+
+            _hadFocus |= focused;
             PrepareFrame();
             if (paused || _settingsScreen.IsOpen)
             {

@@ -56,6 +56,7 @@ internal sealed class SettingsScreen : IDisposable
     {
         IsOpen = !IsOpen;
         _row = 0;
+        KeyMap.SwallowHeldKeys();
     }
 
     /// <summary>True once after the player changed something.</summary>
@@ -84,7 +85,7 @@ internal sealed class SettingsScreen : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.Escape))
         {
-            IsOpen = false;
+            Toggle();
             return;
         }
 
@@ -140,7 +141,15 @@ internal sealed class SettingsScreen : IDisposable
             Change(rows[_row], step);
         }
 
-        _text.DrawText("Up/Down choose, Left/Right change, Esc closes", new Vector2(x, y + rowH * (rows.Length + 1.7f)), rowH * 0.45f, Color.LightGray);
+        float footY = y + rowH * (rows.Length + 1.7f);
+        _text.DrawText("Up/Down choose, Left/Right change, Esc closes", new Vector2(x, footY), rowH * 0.45f, Color.LightGray);
+        var close = new Rectangle(x + panelW - rowH * 3f, footY - rowH * 0.1f, rowH * 3f, rowH * 0.8f);
+        Raylib.DrawRectangleRounded(close, 0.3f, 6, new Color(150, 40, 30, 255));
+        _text.DrawText("Close", new Vector2(close.X + rowH * 0.7f, close.Y + rowH * 0.12f), rowH * 0.5f, Color.RayWhite);
+        if (click && Raylib.CheckCollisionPointRec(mouse, close))
+        {
+            Toggle();
+        }
     }
 
     public void Dispose() => _rows = null;

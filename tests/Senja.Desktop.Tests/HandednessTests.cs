@@ -107,3 +107,28 @@ public class ProjectionTests
         Assert.True(Vector3.Dot(ray.Direction, toPoint) > 0.99999f, "the ray through the marker passes through the point");
     }
 }
+
+public class ViewVolumeTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]
+    [InlineData(0f, 0f, -10f, 0.5f, false)]
+    [InlineData(0f, 0f, -0.4f, 0.5f, true)]
+    [InlineData(30f, 0f, 10f, 0.5f, false)]
+    [InlineData(30f, 0f, 10f, 25f, true)]
+    [InlineData(0f, 9f, 10f, 0.5f, false)]
+    [InlineData(0f, 0f, 600f, 1f, false)]
+    public void Spheres_wholly_outside_the_view_are_left_out(float x, float y, float z, float radius, bool seen)
+    {
+        var t = new Senja.Testing.TestHost();
+        var cam = t.Add<Camera>("Cam", c =>
+        {
+            c.FieldOfView = 60f;
+            c.FarClip = 500f;
+            c.Transform.Position = new Vector3(5f, 1f, 5f);
+            c.Transform.EulerAngles = new Vector3(0f, 90f, 0f);
+        });
+        var volume = new ViewVolume(cam, 16f / 9f);
+        Assert.Equal(seen, volume.MaySee(cam.Transform.TransformPoint(new Vector3(x, y, z)), radius));
+    }
+}

@@ -3,7 +3,9 @@ namespace Senja.Core;
 /// <summary>
 /// Plays clips from its object: one main clip played or looped (<see cref="Play"/>), and
 /// one-shots that overlap it and each other (<see cref="PlayOneShot"/>). Its sounds follow the
-/// object and end when the source is disabled, its object deactivated or destroyed.
+/// object and end when the source is disabled, its object deactivated or destroyed; only when the
+/// whole scene is unloaded do its one-shots play out where they are (a menu button's click is
+/// still heard as its scene gives way to the next).
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -90,7 +92,7 @@ public sealed class AudioSource : Component
     {
         if (!live)
         {
-            Stop();
+            EndSounds();
         }
         else if (PlayOnActivate)
         {
@@ -98,7 +100,20 @@ public sealed class AudioSource : Component
         }
     }
 
-    internal override void HostDestroy() => Stop();
+    internal override void HostDestroy() => EndSounds();
+
+    private void EndSounds()
+    {
+        if (SceneObject.Scene is { } scene && Host.Scenes.Unloading == scene)
+        {
+            Host.GetSystem<AudioSystem>()?.ReleaseSource(this);
+            _main = null;
+        }
+        else
+        {
+            Stop();
+        }
+    }
 
     private bool CanPlay()
     {

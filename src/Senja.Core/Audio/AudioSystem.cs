@@ -35,6 +35,9 @@ public sealed class AudioSystem : HostSystem
     /// <summary>The recorder, when the backend is one (headless hosts and tests).</summary>
     public RecordingAudioBackend? Recorder => Backend as RecordingAudioBackend;
 
+    /// <summary>The most voices that play at once; a new sound beyond it ends the quietest sound that does not loop.</summary>
+    public int MaxVoices { get; set; } = 64;
+
     /// <summary>Volume applied to every sound, 0..1.</summary>
     public float MasterVolume { get; set; } = 1f;
 
@@ -113,6 +116,29 @@ public sealed class AudioSystem : HostSystem
         }
     }
 
+    // The source goes with its scene: its one-shots play out where they are, the rest ends.
+    internal void ReleaseSource(AudioSource source)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Source != source)
+            {
+                continue;
+            }
+
+            if (v.OneShot && !v.Loop)
+            {
+                v.Source = null;
+            }
+            else
+            {
+                _voices.RemoveAt(i);
+                End(v);
+            }
+        }
+    }
+
     /// <inheritdoc/>
     protected internal override void AfterLateFrame(float deltaTime)
     {
@@ -180,6 +206,25 @@ public sealed class AudioSystem : HostSystem
     private void Begin(AudioVoice v)
     {
         Hear(v, Listener);
+        if (_voices.Count >= MaxVoices)
+        {
+            int quietest = -1;
+            for (int i = 0; i < _voices.Count; i++)
+            {
+                if (!_voices[i].Loop && (quietest < 0 || _voices[i].Gain < _voices[quietest].Gain))
+                {
+                    quietest = i;
+                }
+            }
+
+            if (quietest >= 0)
+            {
+                var old = _voices[quietest];
+                _voices.RemoveAt(quietest);
+                End(old);
+            }
+        }
+
         _voices.Add(v);
         Backend.Start(v);
     }

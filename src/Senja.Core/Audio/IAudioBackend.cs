@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Senja.Core;
 
 /// <summary>
@@ -73,7 +75,7 @@ public sealed class AudioVoice
     public float MaxDistance { get; internal set; } = 500f;
 
     /// <summary>Where the sound is, in world space (the source's object follows it each frame).</summary>
-    public System.Numerics.Vector3 Position { get; internal set; }
+    public Vector3 Position { get; internal set; }
 
     /// <summary>Game time at which it started.</summary>
     public double StartTime { get; internal set; }

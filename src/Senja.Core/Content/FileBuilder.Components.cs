@@ -152,66 +152,80 @@ internal sealed partial class FileBuilder
     /// <summary>Binds every key of <paramref name="fields"/> onto the members of <paramref name="target"/>.</summary>
     private void BindFields(object target, TypeShape shape, string label, JsonElement fields, string path, bool isComponentDef)
     {
-        HashSet<string>? seen = null;
-        foreach (var p in fields.EnumerateObject())
+        // Names seen in this object sit on a shared stack above its start (nested plain data stacks its own on top).
+        int start = _seenNames.Count;
+        try
         {
-            seen ??= new HashSet<string>(StringComparer.Ordinal);
-            At(p.Value);
-            string field = label + "." + p.Name;
-            if (!seen.Add(p.Name))
+            foreach (var p in fields.EnumerateObject())
             {
-                Problem(path, field, $"\"{p.Name}\" is written twice");
-                continue;
+                BindField(target, shape, label, p, path, isComponentDef, start);
+            }
+        }
+        finally
+        {
+            _seenNames.RemoveRange(start, _seenNames.Count - start);
+        }
+    }
+
+    private void BindField(object target, TypeShape shape, string label, JsonProperty p, string path, bool isComponentDef, int seenFrom)
+    {
+        At(p.Value);
+        string name = p.Name;
+        string field = label + "." + name;
+        if (_seenNames.IndexOf(name, seenFrom) >= 0)
+        {
+            Problem(path, field, $"\"{name}\" is written twice");
+            return;
+        }
+
+        _seenNames.Add(name);
+        if (isComponentDef && name is "type" or "id" or "enabled" or "onClick")
+        {
+            return;
+        }
+
+        if (!isComponentDef && target is Button overridden && name == "onClick")
+        {
+            // In an override, click bindings are added to the template's own.
+            BuildClickBindings(overridden.SceneObject, overridden, p.Value, path, label);
+            return;
+        }
+
+        if (!isComponentDef && target is Component c && name == "enabled")
+        {
+            if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            {
+                c.EnableSilently(p.Value.GetBoolean());
+            }
+            else
+            {
+                Problem(path, field, $"expected true or false, found {Describe(p.Value)}");
             }
 
-            if (isComponentDef && p.Name is "type" or "id" or "enabled" or "onClick")
-            {
-                continue;
-            }
+            return;
+        }
 
-            if (!isComponentDef && target is Button overridden && p.Name == "onClick")
-            {
-                // In an override, click bindings are added to the template's own.
-                BuildClickBindings(overridden.SceneObject, overridden, p.Value, path, label);
-                continue;
-            }
+        if (!shape.Members.TryGetValue(name, out var member))
+        {
+            string why = shape.Skipped.TryGetValue(name, out var reason)
+                ? $"{shape.Type.Name}.{name} {reason}"
+                : $"{shape.Type.Name} has no field \"{name}\"" + NameHints.Suggest(NameHints.Nearest(name, shape.Members.Keys));
+            Problem(path, field, why);
+            return;
+        }
 
-            if (!isComponentDef && target is Component c && p.Name == "enabled")
-            {
-                if (p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
-                {
-                    c.EnableSilently(p.Value.GetBoolean());
-                }
-                else
-                {
-                    Problem(path, field, $"expected true or false, found {Describe(p.Value)}");
-                }
+        if (!ReadValue(p.Value, member.Type, path, field, out var value))
+        {
+            return;
+        }
 
-                continue;
-            }
-
-            if (!shape.Members.TryGetValue(p.Name, out var member))
-            {
-                string why = shape.Skipped.TryGetValue(p.Name, out var reason)
-                    ? $"{shape.Type.Name}.{p.Name} {reason}"
-                    : $"{shape.Type.Name} has no field \"{p.Name}\"" + NameHints.Suggest(NameHints.Nearest(p.Name, shape.Members.Keys));
-                Problem(path, field, why);
-                continue;
-            }
-
-            if (!ReadValue(p.Value, member.Type, path, field, out var value))
-            {
-                continue;
-            }
-
-            try
-            {
-                member.Set(target, value);
-            }
-            catch (Exception e)
-            {
-                Problem(path, field, $"the value was refused: {e.InnerException?.Message ?? e.Message}");
-            }
+        try
+        {
+            member.Set(target, value);
+        }
+        catch (Exception e)
+        {
+            Problem(path, field, $"the value was refused: {e.InnerException?.Message ?? e.Message}");
         }
     }
 

@@ -20,6 +20,7 @@ internal sealed partial class FileBuilder
     private readonly ContentLoader _loader;
     private readonly List<Action> _pass2 = [];
     private readonly List<(int Problem, JsonElement At)> _where = [];
+    private readonly List<string> _seenNames = [];
     private JsonElement _at;
 
     public FileBuilder(ContentLoader loader, string file)

@@ -555,35 +555,61 @@ internal static class NavBaker
         return (region, regions);
     }
 
+    /// <summary>The cell sides where a node has no straight neighbour, joined into runs along each grid line.</summary>
     private static NavEdge[] Outline(Grid g, float[] heights, int[] nodeCell, int[] links)
     {
-        var edges = new List<NavEdge>();
+        // Sides along x keyed by (z line, height), sides along z by (x line, height); each side is a unit span.
+        var alongX = new List<(int Line, float Y, int From)>();
+        var alongZ = new List<(int Line, float Y, int From)>();
         for (int n = 0; n < heights.Length; n++)
         {
-            int cell = nodeCell[n];
-            float x0 = g.OriginX + cell % g.Width * g.Cell, z0 = g.OriginZ + cell / g.Width * g.Cell;
-            float x1 = x0 + g.Cell, z1 = z0 + g.Cell, y = heights[n];
+            int cx = nodeCell[n] % g.Width, cz = nodeCell[n] / g.Width;
+            float y = heights[n];
             if (links[n * 8 + 0] < 0)
             {
-                edges.Add(new NavEdge(new Vector3(x1, y, z0), new Vector3(x1, y, z1)));
-            }
-
-            if (links[n * 8 + 1] < 0)
-            {
-                edges.Add(new NavEdge(new Vector3(x0, y, z1), new Vector3(x1, y, z1)));
+                alongZ.Add((cx + 1, y, cz));
             }
 
             if (links[n * 8 + 2] < 0)
             {
-                edges.Add(new NavEdge(new Vector3(x0, y, z0), new Vector3(x0, y, z1)));
+                alongZ.Add((cx, y, cz));
+            }
+
+            if (links[n * 8 + 1] < 0)
+            {
+                alongX.Add((cz + 1, y, cx));
             }
 
             if (links[n * 8 + 3] < 0)
             {
-                edges.Add(new NavEdge(new Vector3(x0, y, z0), new Vector3(x1, y, z0)));
+                alongX.Add((cz, y, cx));
             }
         }
 
+        var edges = new List<NavEdge>();
+        Join(alongX, (line, y, from, to) => edges.Add(new NavEdge(
+            new Vector3(g.OriginX + from * g.Cell, y, g.OriginZ + line * g.Cell), new Vector3(g.OriginX + to * g.Cell, y, g.OriginZ + line * g.Cell))));
+        Join(alongZ, (line, y, from, to) => edges.Add(new NavEdge(
+            new Vector3(g.OriginX + line * g.Cell, y, g.OriginZ + from * g.Cell), new Vector3(g.OriginX + line * g.Cell, y, g.OriginZ + to * g.Cell))));
         return [.. edges];
+    }
+
+    private static void Join(List<(int Line, float Y, int From)> sides, Action<int, float, int, int> emit)
+    {
+        sides.Sort();
+        for (int i = 0; i < sides.Count;)
+        {
+            var (line, y, from) = sides[i];
+            int to = from + 1;
+            int j = i + 1;
+            while (j < sides.Count && sides[j].Line == line && sides[j].Y == y && sides[j].From == to)
+            {
+                to++;
+                j++;
+            }
+
+            emit(line, y, from, to);
+            i = j;
+        }
     }
 }

@@ -2,11 +2,14 @@ using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Senja.Core;
 
 public sealed partial class PhysicsWorld
 {
+    private const int MaxSweepSamples = 16;
+
     private readonly List<IDynamicTreeProxy> _triggerCandidates = [];
     private HashSet<ColliderPair> _overlaps = [];
     private HashSet<ColliderPair> _overlapsBefore = [];
@@ -69,11 +72,25 @@ public sealed partial class PhysicsWorld
 
     private void FindOverlaps(Collider trigger)
     {
+        // A trigger on a fast body is tested along the way it came this step, so it cannot skip past what it crossed.
+        var motion = Vector3.Zero;
+        int samples = 1;
+        if (trigger.Link?.Sim is { } sim)
+        {
+            motion = trigger.Link.Body.Position.ToHost() - sim.PreStepPosition;
+            samples = Math.Clamp((int)MathF.Ceiling(motion.Length() / sim.Thinness), 1, MaxSweepSamples);
+        }
+
         foreach (var shape in trigger.Shapes)
         {
-            var box = shape.WorldBoundingBox;
+            var box = shape.WorldBoundingBox.ToHost();
+            if (samples > 1)
+            {
+                box = box.Encapsulate(new Bounds(box.Center - motion, box.Extents));
+            }
+
             _triggerCandidates.Clear();
-            _world!.DynamicTree.Query(_triggerCandidates, box);
+            _world!.DynamicTree.Query(_triggerCandidates, new JBoundingBox(box.Min.ToJ(), box.Max.ToJ()));
             foreach (var proxy in _triggerCandidates)
             {
                 if (proxy is not IHostShape other || other.Owner == trigger || other.Owner.Link == trigger.Link || !(trigger.IsMoving || other.Owner.IsMoving))
@@ -82,7 +99,7 @@ public sealed partial class PhysicsWorld
                 }
 
                 var pair = ColliderPair.Of(trigger, other.Owner);
-                if (!_overlaps.Contains(pair) && Overlap(shape, (RigidBodyShape)proxy))
+                if (!_overlaps.Contains(pair) && Overlap(shape, (RigidBodyShape)proxy, motion, samples))
                 {
                     _overlaps.Add(pair);
                 }
@@ -90,13 +107,22 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static bool Overlap(RigidBodyShape a, RigidBodyShape b)
+    /// <summary>Whether <paramref name="a"/> overlaps <paramref name="b"/> now or at any of the samples back along <paramref name="motion"/>.</summary>
+    private static bool Overlap(RigidBodyShape a, RigidBodyShape b, Vector3 motion, int samples)
     {
-        var pa = a.RigidBody.Position;
         var pb = b.RigidBody.Position;
         var qa = a.RigidBody.Orientation;
         var qb = b.RigidBody.Orientation;
-        return NarrowPhase.Overlap(a, b, qa, qb, pa, pb);
+        for (int k = 0; k < samples; k++)
+        {
+            var pa = (a.RigidBody.Position.ToHost() - motion * ((float)k / samples)).ToJ();
+            if (NarrowPhase.Overlap(a, b, qa, qb, pa, pb))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void UpdateCollisions()

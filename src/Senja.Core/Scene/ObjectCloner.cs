@@ -102,7 +102,8 @@ internal static class ObjectCloner
         var type = value.GetType();
         if (value is IList list && type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+            // The parameterless constructor takes the runtime's cached fast path; a capacity argument goes through the slow binder.
+            var copy = (IList)Activator.CreateInstance(type)!;
             foreach (var item in list)
             {
                 copy.Add(item is not null && map.TryGetValue(item, out var mi) ? mi : item);

@@ -210,12 +210,18 @@ public sealed class SceneManager
         SceneLoaded?.Invoke(scene);
     }
 
+    /// <summary>The scene whose objects are being destroyed because it is unloaded, or null.</summary>
+    internal Scene? Unloading { get; private set; }
+
     private void Unload(Scene scene)
     {
+        Unloading = scene;
         foreach (var root in scene.Roots.ToArray())
         {
             _host.DestroyNow(root);
         }
+
+        Unloading = null;
 
         scene.IsLoaded = false;
         _loaded.Remove(scene);

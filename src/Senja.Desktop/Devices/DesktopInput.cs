@@ -61,7 +61,7 @@ internal sealed class DesktopInput : IInputSource
 
         foreach (var (button, code) in KeyMap.MouseButtons)
         {
-            if (Raylib.IsMouseButtonDown(button) && !PointerOnUi)
+            if (KeyMap.MouseDown(button) && !PointerOnUi)
             {
                 frame.HoldKey(code);
                 frame.HoldButton(button switch { MouseButton.Left => "Fire1", MouseButton.Right => "Fire2", _ => "Fire3" });

@@ -13,11 +13,64 @@ internal static class KeyMap
     public static IReadOnlyList<(MouseButton Button, KeyCode Code)> MouseButtons { get; } =
         [(MouseButton.Left, KeyCode.Mouse0), (MouseButton.Right, KeyCode.Mouse1), (MouseButton.Middle, KeyCode.Mouse2)];
 
+    private static readonly HashSet<KeyboardKey> Swallowed = [];
+    private static readonly HashSet<MouseButton> SwallowedButtons = [];
+
+    /// <summary>
+    /// Keys and mouse buttons held now are not reported until they are let go: a key that closed a front-end screen
+    /// must not also act in the game (Escape closing the settings would resume a paused game too).
+    /// </summary>
+    public static void SwallowHeldKeys()
+    {
+        foreach (var (key, _) in Keys)
+        {
+            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key))
+            {
+                Swallowed.Add(key);
+            }
+        }
+
+        foreach (var (button, _) in MouseButtons)
+        {
+            if (Raylib.IsMouseButtonDown(button) || Raylib.IsMouseButtonPressed(button))
+            {
+                SwallowedButtons.Add(button);
+            }
+        }
+    }
+
+    /// <summary>True while <paramref name="button"/> is down and was not swallowed by a front-end screen.</summary>
+    public static bool MouseDown(MouseButton button)
+    {
+        bool down = Raylib.IsMouseButtonDown(button);
+        if (SwallowedButtons.Contains(button))
+        {
+            if (!down)
+            {
+                SwallowedButtons.Remove(button);
+            }
+
+            return false;
+        }
+
+        return down;
+    }
+
     /// <summary>Reports every mapped key that is held, or was pressed and released since the last frame.</summary>
     public static void PollKeys(InputFrame frame)
     {
         foreach (var (key, code) in Keys)
         {
+            if (Swallowed.Contains(key))
+            {
+                if (!Raylib.IsKeyDown(key))
+                {
+                    Swallowed.Remove(key);
+                }
+
+                continue;
+            }
+
             if (Raylib.IsKeyDown(key))
             {
                 frame.HoldKey(code);

@@ -38,6 +38,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Texture2D _blob;
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private readonly TerrainMeshes _terrains;
+    private readonly Dictionary<CoreMesh, float> _reach = [];
 
     public SceneRenderer(AssetRegistry assets)
     {
@@ -85,7 +86,7 @@ internal sealed class SceneRenderer : IDisposable
         var lights = Light.PointLightsNear(host, camera.Transform.Position, LitShader.MaxPointLights);
         stats.Lights = lights.Count;
         _shader.SetFrame(Lighting(host, env, camera, lights));
-        Gather(host);
+        Gather(host, new ViewVolume(camera, width / (float)Math.Max(1, height)));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
@@ -158,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
             points);
     }
 
-    private void Gather(GameHost host)
+    private void Gather(GameHost host, ViewVolume volume)
     {
         foreach (var b in _order)
         {
@@ -178,7 +179,13 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Add(new BatchKey(r.Mesh, material, r.Tint), r.MeshToWorld);
+            var toWorld = r.MeshToWorld;
+            if (!volume.MaySee(toWorld.Translation, Reach(r.Mesh) * MaxAxis(toWorld)))
+            {
+                continue;
+            }
+
+            Add(new BatchKey(r.Mesh, material, r.Tint), toWorld);
         }
 
         foreach (var terrain in host.FindComponents<Terrain>())
@@ -285,6 +292,26 @@ internal sealed class SceneRenderer : IDisposable
         _footprints[recipe] = r;
         return r;
     }
+
+    /// <summary>How far the mesh reaches from its origin (its bounding sphere about the origin).</summary>
+    private float Reach(CoreMesh mesh)
+    {
+        if (!_reach.TryGetValue(mesh, out float r))
+        {
+            foreach (var v in mesh.Vertices)
+            {
+                r = MathF.Max(r, v.Length());
+            }
+
+            _reach.Add(mesh, r);
+        }
+
+        return r;
+    }
+
+    private static float MaxAxis(in Matrix4x4 m) => MathF.Sqrt(MathF.Max(
+        m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
+        MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
     private void Add(BatchKey key, Matrix4x4 meshToWorld)
     {

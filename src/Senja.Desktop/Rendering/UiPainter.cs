@@ -16,6 +16,8 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
     private const float Spacing = 0f;
     private static readonly string[] RegularFonts = ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", "/usr/share/fonts/TTF/DejaVuSans.ttf", "C:/Windows/Fonts/segoeui.ttf", "/System/Library/Fonts/Supplemental/Arial.ttf"];
     private static readonly string[] BoldFonts = ["/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf", "C:/Windows/Fonts/segoeuib.ttf", "/System/Library/Fonts/Supplemental/Arial Bold.ttf"];
+    // Latin-1 and Latin Extended-A, typographic dashes, quotes and the ellipsis, the euro sign.
+    private static readonly int[] Glyphs = [.. Enumerable.Range(32, 95), .. Enumerable.Range(160, 224), .. Enumerable.Range(8211, 20), 8364];
     private readonly Font _regular;
     private readonly Font _bold;
     private readonly bool _owned;
@@ -123,7 +125,7 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
         {
             if (File.Exists(path))
             {
-                var font = Raylib.LoadFontEx(path, 48, null, 0);
+                var font = Raylib.LoadFontEx(path, 48, Glyphs, Glyphs.Length);
                 if (font.Texture.Id != 0 && font.GlyphCount > 0)
                 {
                     Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -135,4 +135,37 @@ public sealed class AudioTests
         t.Frame();
         Assert.True(t.Sounds.Played[0].Voice.Pan < -0.9f);
     }
+
+    [Fact]
+    public void Beyond_the_voice_limit_a_new_sound_ends_the_quietest_one_that_does_not_loop()
+    {
+        var (t, source) = Make();
+        var audio = t.Host.GetSystem<AudioSystem>()!;
+        audio.MaxVoices = 3;
+        source.Clip = Clip("wind", 5f);
+        source.Loop = true;
+        source.Volume = 0.01f;
+        source.Play();
+        source.PlayOneShot(Clip("loud", 5f), 100f);
+        source.PlayOneShot(Clip("quiet", 5f), 5f);
+        source.PlayOneShot(Clip("new", 5f), 50f);
+        Assert.Equal(["wind", "loud", "new"], audio.Voices.Select(v => v.Clip.Name));
+        Assert.True(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_click_played_as_its_scene_is_replaced_plays_out_and_its_looping_sound_does_not()
+    {
+        var (t, source) = Make();
+        source.Clip = Clip("music", 5f);
+        source.Loop = true;
+        source.Play();
+        source.PlayOneShot(Clip("click", 0.3f));
+        t.Host.Scenes.CreateScene("Next");
+        var left = Assert.Single(t.Host.GetSystem<AudioSystem>()!.Voices);
+        Assert.Equal("click", left.Clip.Name);
+        Assert.Null(left.Source);
+        t.Seconds(0.35f);
+        Assert.Empty(t.Host.GetSystem<AudioSystem>()!.Voices);
+    }
 }

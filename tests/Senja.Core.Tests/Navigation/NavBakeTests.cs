@@ -112,6 +112,24 @@ public sealed class NavBakeTests
         Assert.True(s.FindNode(new Vector3(0f, 0f, 5f), 0.1f) >= 0);
     }
 
+    [Theory]
+    [InlineData(false, 4, 4)]
+    [InlineData(true, 8, 24)]
+    public void The_outline_is_one_edge_per_straight_run(bool post, int least, int most)
+    {
+        var f = new NavFixture(size: 10f);
+        if (post)
+        {
+            // Too thin for its own top to be walkable.
+            f.Box("Post", new Vector3(0f, 1f, 0f), new Vector3(0.6f, 2f, 0.6f));
+        }
+
+        var s = f.Nav.Bake();
+        // The bare yard is a square; round a post the clear band's corners are cut in steps.
+        Assert.InRange(s.Outline.Count, least, most);
+        Assert.All(s.Outline, e => Assert.InRange(MathF.Max(MathF.Abs(e.A.X), MathF.Abs(e.A.Z)), 0.3f + s.Settings.AgentRadius - s.CellSize, 5f - s.Settings.AgentRadius + s.CellSize));
+    }
+
     [Fact]
     public void Baking_the_same_geometry_again_reuses_the_surface_and_a_change_rebakes()
     {

@@ -159,6 +159,23 @@ public sealed class TriggerTests
         Assert.DoesNotContain(wallLog.Calls, c => c.StartsWith("collide", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_fast_trigger_bullet_enters_a_thin_target_it_flies_through_between_steps()
+    {
+        var f = new PhysicsFixture();
+        var target = f.Box("Target", new Vector3(0f, 0f, 7.3f), new Vector3(2f, 2f, 0.2f));
+        var log = target.SceneObject.AddComponent<ContactLog>();
+        var (rb, _) = f.Body<SphereCollider>("Bullet", Vector3.Zero, s =>
+        {
+            s.Radius = 0.05f;
+            s.IsTrigger = true;
+        }, r => r.UseGravity = false);
+        rb.Velocity = new Vector3(0f, 0f, 100f);
+        f.Steps(10);
+        Assert.True(rb.Transform.Position.Z > 15f);
+        Assert.Equal(["enter Bullet", "stay Bullet", "exit Bullet"], log.Calls);
+    }
+
     private sealed class Thrower : Component
     {
         protected internal override void OnTriggerBegin(Collider other) => throw new InvalidOperationException("boom");

@@ -129,6 +129,12 @@ internal sealed class SimBody
 
     public Vector3 PreStepVelocity { get; set; }
 
+    /// <summary>Where the body was when the last step began (after any teleport).</summary>
+    public Vector3 PreStepPosition { get; private set; }
+
+    /// <summary>Half the body's thinnest extent.</summary>
+    public float Thinness => _thinness;
+
     public Vector3 Velocity
     {
         get => Link is { } l ? l.Body.Velocity.ToHost() : _velocity;
@@ -282,6 +288,7 @@ internal sealed class SimBody
         }
 
         PreStepVelocity = body.Velocity.ToHost();
+        PreStepPosition = body.Position.ToHost();
     }
 
     /// <summary>After the engine steps: a kinematic body lands exactly on its target.</summary>
