@@ -38,7 +38,9 @@ internal sealed class LitShader : IDisposable
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The cofactor matrix turns normals like the inverse transpose does, up to scale, without a division.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
             fragUv = vertexTexCoord;
             vertexLight = vec3(0.0);
             for (int i = pixelLights; i < pointLights; i++) vertexLight += pointLight(i, fragPos, fragNormal);
