@@ -10,8 +10,9 @@ namespace Senja.Core;
 /// Agents heading for the same spot share one goal field that grows outward from the goal as far
 /// as the agents need it, a bounded amount per frame; an agent whose new goal lies close to its old
 /// one, measured against how far it still has to go, keeps following the old field. So many chasers
-/// after one player cost little more than one. Agents keep apart by pushing each other aside; the
-/// surface keeps them off walls.
+/// after one player cost little more than one. Agents keep apart by pushing each other aside and
+/// give way to character controllers; the surface keeps them off walls.
+/// <para>For a debug view: <see cref="NavSurface.Outline"/> is the surface's edge, <see cref="NavAgent.GetPath"/> an agent's corners.</para>
 /// </remarks>
 public sealed partial class NavigationSystem : HostSystem
 {
