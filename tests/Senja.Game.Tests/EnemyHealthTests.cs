@@ -143,7 +143,7 @@ public sealed class EnemyHealthTests
     }
 
     [Fact]
-    public void A_blast_object_explodes_again_on_every_hit_at_or_below_zero()
+    public void A_blast_object_explodes_once_however_often_it_is_hit_at_or_below_zero()
     {
         var barrel = _t.Add<DarahMusuh>("Barrel", d =>
         {
@@ -154,8 +154,9 @@ public sealed class EnemyHealthTests
 
         barrel.TakeDamage(10);
         barrel.TakeDamage(1);
+        barrel.Die();
 
-        Assert.Equal(2, Make.Count(_t.Host, "Wreck"));
+        Assert.Equal(1, Make.Count(_t.Host, "Wreck"));
         Assert.Equal(-1, barrel.currenthealth);
     }
 }

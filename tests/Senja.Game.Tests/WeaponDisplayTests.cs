@@ -90,9 +90,9 @@ public sealed class WeaponDisplayTests
         _t.Add<WeaponAnimation>("Gun", a =>
         {
             a.anim = player;
-            a.fire = "shoot";
-            a.reload = "reload";
-            a.draw = "draw";
+            a.fire = new AnimationClip { Name = "shoot" };
+            a.reload = new AnimationClip { Name = "reload" };
+            a.draw = new AnimationClip { Name = "draw" };
         });
         _t.Keyboard.Press(KeyCode.R);
         _t.Keyboard.Press(KeyCode.Mouse0);
@@ -104,7 +104,7 @@ public sealed class WeaponDisplayTests
     [Fact]
     public void Missing_clips_are_named_in_the_log_at_creation()
     {
-        _t.Add<WeaponAnimation>("Gun", a => a.reload = "reload");
+        _t.Add<WeaponAnimation>("Gun", a => a.reload = new AnimationClip { Name = "reload" });
 
         Assert.Contains("Please assign a fire aimation in the inspector!", _t.LogLines);
         Assert.Contains("Please assign a draw animation in the inspector!", _t.LogLines);

@@ -98,7 +98,11 @@ public sealed class TerrainData
         HeightsChanged?.Invoke();
     }
 
-    /// <summary>The surface height in metres at a point given in the terrain's own x-z coordinates (bilinear, clamped to the edges).</summary>
+    /// <summary>
+    /// The surface height in metres at a point given in the terrain's own x-z coordinates (clamped to
+    /// the edges): each grid square is two triangles split along its (x, z)-(x+1, z+1) diagonal, the
+    /// surface the terrain collider has.
+    /// </summary>
     public float SampleHeight(float localX, float localZ)
     {
         int n = HeightmapResolution - 1;
@@ -108,9 +112,12 @@ public sealed class TerrainData
         int z0 = Math.Min((int)gz, n - 1);
         float fx = gx - x0;
         float fz = gz - z0;
-        float h0 = MathUtil.Lerp(GetHeight(x0, z0), GetHeight(x0 + 1, z0), fx);
-        float h1 = MathUtil.Lerp(GetHeight(x0, z0 + 1), GetHeight(x0 + 1, z0 + 1), fx);
-        return MathUtil.Lerp(h0, h1, fz) * Size.Y;
+        float h00 = GetHeight(x0, z0);
+        float h11 = GetHeight(x0 + 1, z0 + 1);
+        float h = fz > fx
+            ? h00 + fz * (GetHeight(x0, z0 + 1) - h00) + fx * (h11 - GetHeight(x0, z0 + 1))
+            : h00 + fx * (GetHeight(x0 + 1, z0) - h00) + fz * (h11 - GetHeight(x0 + 1, z0));
+        return h * Size.Y;
     }
 
     /// <summary>

@@ -77,9 +77,15 @@ public sealed class NavAgent : Component
     internal AgentState State { get; private set; } = new();
 
     /// <summary>Sets the destination; a point off the surface leads to the nearest reachable point. The path is found before the agent next moves.</summary>
-    /// <returns>False when the host has no navigation system.</returns>
+    /// <returns>False when the host has no navigation system or the point is not finite (it is then ignored).</returns>
     public bool SetDestination(Vector3 destination)
     {
+        if (!IsFinite(destination))
+        {
+            Log.Warning($"Navigation: the agent on '{SceneObject.Path}' was sent to {destination}, which is not a point; it keeps its path.");
+            return false;
+        }
+
         _destination = destination;
         State.HasDestination = true;
         State.DestinationDirty = true;
@@ -104,9 +110,15 @@ public sealed class NavAgent : Component
         RemainingDistance = 0f;
     }
 
-    /// <summary>Moves the agent to <paramref name="position"/> at once (onto the surface if it is near), dropping its path.</summary>
+    /// <summary>Moves the agent to <paramref name="position"/> at once (onto the surface if it is near), dropping its path; a point that is not finite is ignored.</summary>
     public void Warp(Vector3 position)
     {
+        if (!IsFinite(position))
+        {
+            Log.Warning($"Navigation: the agent on '{SceneObject.Path}' was warped to {position}, which is not a point; it stays where it is.");
+            return;
+        }
+
         Transform.Position = position;
         ResetPath();
         State.Node = -1;
@@ -123,6 +135,8 @@ public sealed class NavAgent : Component
     }
 
     internal override void HostCloned() => State = new AgentState();
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     internal override void HostLiveChanged(bool live)
     {

@@ -38,7 +38,7 @@ public static class MaterialLibrary
         M("Window.Dark", 0.08f, 0.1f, 0.14f),
         M("Ground.Grass", 0.28f, 0.4f, 0.2f, "Grass", worldTiling: 0.25f),
         M("Ground.Dirt", 0.42f, 0.33f, 0.23f, "Dirt", worldTiling: 0.25f),
-        M("Ground.Asphalt", 0.24f, 0.24f, 0.26f, "Asphalt", worldTiling: 0.25f),
+        M("Ground.Asphalt", 0.3f, 0.3f, 0.32f, "Asphalt", worldTiling: 0.25f),
         M("Ground.Concrete", 0.52f, 0.52f, 0.5f, "Concrete", worldTiling: 0.25f),
         M("Ground.Tiles", 0.6f, 0.58f, 0.55f, "Tiles", worldTiling: 0.5f),
         M("Road.Line", 0.9f, 0.85f, 0.6f),

@@ -10,7 +10,7 @@ namespace Senja.Core;
 /// </summary>
 public static class MeshRecipes
 {
-    private const int Segments = 24;
+    private const int Segments = 16;
 
     /// <summary>The names of the primitives.</summary>
     public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad"];
@@ -48,7 +48,7 @@ public static class MeshRecipes
     public static Mesh Sphere()
     {
         var b = new MeshBuilder();
-        b.AddLathe(Arc(0.5f, 0f, -MathF.PI / 2f, MathF.PI / 2f, 16), Segments);
+        b.AddLathe(Arc(0.5f, 0f, -MathF.PI / 2f, MathF.PI / 2f, 12), Segments);
         return b.Build("Sphere");
     }
 
@@ -57,8 +57,8 @@ public static class MeshRecipes
     {
         var b = new MeshBuilder();
         var profile = new List<(Vector2, Vector2)>();
-        profile.AddRange(Arc(0.5f, -0.5f, -MathF.PI / 2f, 0f, 8));
-        profile.AddRange(Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, 8));
+        profile.AddRange(Arc(0.5f, -0.5f, -MathF.PI / 2f, 0f, 6));
+        profile.AddRange(Arc(0.5f, 0.5f, 0f, MathF.PI / 2f, 6));
         b.AddLathe(profile, Segments);
         return b.Build("Capsule");
     }

@@ -28,6 +28,20 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 
     /// <summary>The matrix that places the mesh in the world (row-vector convention, like <see cref="Transform.LocalToWorld"/>).</summary>
-    public Matrix4x4 MeshToWorld =>
-        Matrix4x4.CreateScale(MeshScale) * Matrix4x4.CreateTranslation(MeshOffset) * Transform.LocalToWorld;
+    public Matrix4x4 MeshToWorld
+    {
+        get
+        {
+            var world = Transform.LocalToWorld;
+            if (MeshScale == Vector3.One && MeshOffset == Vector3.Zero)
+            {
+                return world;
+            }
+
+            // Scale then offset as one matrix, instead of two products.
+            var s = MeshScale;
+            var local = new Matrix4x4(s.X, 0f, 0f, 0f, 0f, s.Y, 0f, 0f, 0f, 0f, s.Z, 0f, MeshOffset.X, MeshOffset.Y, MeshOffset.Z, 1f);
+            return local * world;
+        }
+    }
 }

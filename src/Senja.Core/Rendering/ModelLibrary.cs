@@ -136,7 +136,7 @@ public static class ModelLibrary
     [
         Part("Pole", "", new(0f, 2.25f, 0f), "Cylinder", "Metal.Dark", new(0.14f, 2.25f, 0.14f)),
         Part("Arm", "", new(0f, 4.45f, 0.4f), "Cube", "Metal.Dark", new(0.08f, 0.08f, 0.9f)),
-        Part("Lamp", "", new(0f, 4.37f, 0.8f), "Cube", "Lamp.Glow", new(0.3f, 0.08f, 0.3f)) with { Light = (new Vector4(1f, 0.78f, 0.5f, 1f), 2.2f, 16f) },
+        Part("Lamp", "", new(0f, 4.37f, 0.8f), "Cube", "Lamp.Glow", new(0.3f, 0.08f, 0.3f)) with { Light = (new Vector4(1f, 0.78f, 0.5f, 1f), 2.6f, 14f) },
     ]);
 
     /// <summary>A flat-roofed house block, 8 × 8 × 5 m: Walls, Roof, Door, and windows (some lit).</summary>

@@ -31,14 +31,16 @@ internal sealed class LitShader : IDisposable
         vec3 pointLight(int i, vec3 p, vec3 n) {
             vec3 d = lightPos[i].xyz - p;
             float dist = max(length(d), 0.001);
-            float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-            return lightColor[i] * att * att * max(dot(n, d / dist), 0.0);
+            float q = clamp(1.0 - (dist * dist) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
+            return lightColor[i] * q * q * max(dot(n, d / dist), 0.0);
         }
 
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The cofactor matrix turns normals like the inverse transpose does, up to scale, without a division.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
             fragUv = vertexTexCoord;
             vertexLight = vec3(0.0);
             for (int i = pixelLights; i < pointLights; i++) vertexLight += pointLight(i, fragPos, fragNormal);
@@ -86,7 +88,8 @@ internal sealed class LitShader : IDisposable
                 vec3 d = lightPos[i].xyz - fragPos;
                 float dist = max(length(d), 0.001);
                 vec3 l = d / dist;
-                float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                // Bright near the lamp, fading smoothly to nothing at its range.
+                float att = clamp(1.0 - (dist * dist) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
                 att *= att;
                 light += lightColor[i] * att * max(dot(n, l), 0.0);
                 spec += pow(max(dot(reflect(-l, n), toView), 0.0), 24.0) * att * 0.3;

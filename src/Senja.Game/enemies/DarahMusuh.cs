@@ -21,6 +21,9 @@ public sealed class DarahMusuh : Component
     public float explosionForce = 4000f;
     public float damage = 40f;
 
+    // Hits while the object waits for its removal must not blow it up again.
+    private bool exploded;
+
     protected override void OnFirstFrame() => currenthealth = health;
 
     /// <summary>Takes <paramref name="damage"/> whole hit points; explodes at 0 or below.</summary>
@@ -33,9 +36,15 @@ public sealed class DarahMusuh : Component
         }
     }
 
-    /// <summary>The explosion.</summary>
+    /// <summary>The explosion, once.</summary>
     public void Die()
     {
+        if (exploded)
+        {
+            return;
+        }
+
+        exploded = true;
         Instantiate(this.Need(destroyedBarrelPrefab, nameof(destroyedBarrelPrefab)), Transform.Position, Transform.Rotation);
         var centre = Transform.Position;
         foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))

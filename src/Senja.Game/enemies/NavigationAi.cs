@@ -97,31 +97,39 @@ public sealed class NavigationAi : Component
     {
         while (true)
         {
-            var goal = this.Need(target, nameof(target));
-            float d = Vector3.Distance(goal.Transform.Position, Transform.Position);
-            var nav = this.Need(agent, nameof(agent));
-            if (aiState == AiState.chasing)
+            // A pass without its player or agent is skipped; the next one tries again.
+            if (target is { } goal && agent is { } nav)
             {
-                if (d > distancetarget)
-                {
-                    aiState = AiState.idle;
-                    this.Need(animator, nameof(animator)).SetBool("Walking", false);
-                }
-
-                nav.SetDestination(goal.Transform.Position);
-            }
-            else if (aiState == AiState.idle)
-            {
-                if (d < distancetarget)
-                {
-                    aiState = AiState.chasing;
-                    this.Need(animator, nameof(animator)).SetBool("Walking", true);
-                }
-
-                nav.SetDestination(Transform.Position);
+                ThinkPass(goal, nav);
             }
 
             yield return new WaitSeconds(ThinkInterval);
+        }
+    }
+
+    // The destination set belongs to the state the pass started in.
+    private void ThinkPass(SceneObject goal, NavAgent nav)
+    {
+        float d = Vector3.Distance(goal.Transform.Position, Transform.Position);
+        if (aiState == AiState.chasing)
+        {
+            if (d > distancetarget)
+            {
+                aiState = AiState.idle;
+                this.Need(animator, nameof(animator)).SetBool("Walking", false);
+            }
+
+            nav.SetDestination(goal.Transform.Position);
+        }
+        else if (aiState == AiState.idle)
+        {
+            if (d < distancetarget)
+            {
+                aiState = AiState.chasing;
+                this.Need(animator, nameof(animator)).SetBool("Walking", true);
+            }
+
+            nav.SetDestination(Transform.Position);
         }
     }
 

@@ -153,9 +153,7 @@ public sealed class Gun : Component
         if (bulletsLeft >= 1 && bulletsInclip < clipSize)
         {
             // The magazine gains only what the reserve gives.
-            int loaded = Math.Min(clipSize - bulletsInclip, bulletsLeft);
-            bulletsLeft -= loaded;
-            bulletsInclip += loaded;
+            Magazine.Refill(ref bulletsInclip, ref bulletsLeft, clipSize);
             UpdateText();
         }
 
@@ -175,7 +173,7 @@ public sealed class Gun : Component
         Destroy(Instantiate(this.Need(particleImpact, nameof(particleImpact)), position, rotation), 1f);
 
     /// <summary>Writes the ammunition counts.</summary>
-    public void UpdateText() => this.Need(AmmoText, nameof(AmmoText)).Text = "Ammo:" + bulletsInclip + " / " + bulletsLeft;
+    public void UpdateText() => this.Need(AmmoText, nameof(AmmoText)).Text = Magazine.Text(bulletsInclip, bulletsLeft);
 
     /// <summary>The draw sound; called by the draw animation.</summary>
     public void OnDraw() => Sound().PlayOneShot(drawSound);

@@ -6,26 +6,26 @@ namespace Senja.Game;
 public sealed class WeaponAnimation : Component
 {
     public ClipPlayer? anim;
-    public string? fire;
-    public string? reload;
-    public string? draw;
+    public AnimationClip? fire;
+    public AnimationClip? reload;
+    public AnimationClip? draw;
     public KeyCode reloadKey = KeyCode.R;
     public KeyCode fireKey = KeyCode.Mouse0;
     public KeyCode drawKey = KeyCode.D;
 
     protected override void OnCreate()
     {
-        if (string.IsNullOrEmpty(fire))
+        if (fire is null)
         {
             Log.Error("Please assign a fire aimation in the inspector!");
         }
 
-        if (string.IsNullOrEmpty(reload))
+        if (reload is null)
         {
             Log.Error("Please assign a reload animation in the inspector!");
         }
 
-        if (string.IsNullOrEmpty(draw))
+        if (draw is null)
         {
             Log.Error("Please assign a draw animation in the inspector!");
         }
@@ -33,7 +33,7 @@ public sealed class WeaponAnimation : Component
 
     protected override void OnFrame()
     {
-        string? clip;
+        AnimationClip? clip;
         if (Keyboard.GetKeyDown(reloadKey))
         {
             clip = reload;
@@ -51,9 +51,9 @@ public sealed class WeaponAnimation : Component
             return;
         }
 
-        if (!string.IsNullOrEmpty(clip))
+        if (clip is not null)
         {
-            this.Need(anim, nameof(anim)).Play(clip);
+            this.Need(anim, nameof(anim)).Play(clip.Name);
         }
     }
 }

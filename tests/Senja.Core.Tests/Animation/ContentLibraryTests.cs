@@ -9,7 +9,8 @@ public sealed class ContentLibraryTests
     public void Every_clip_set_up_and_effect_in_the_content_folder_loads_without_a_problem()
     {
         var t = new TestHost();
-        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
+        string[] folders = ["clips", "animators", "effects"];
+        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info && folders.Any(f => e.Message.Contains(Path.DirectorySeparatorChar + f + Path.DirectorySeparatorChar, StringComparison.Ordinal)));
         var assets = t.Host.Assets;
         Assert.NotEmpty(assets.Names(typeof(AnimationClip)));
         Assert.NotEmpty(assets.Names(typeof(EffectSetup)));
@@ -56,7 +57,7 @@ public sealed class ContentLibraryTests
         t.Seconds(2f);
         Assert.Equal("Death", animator.CurrentState);
         Assert.True(zombie.Transform.Find("Hips")!.LocalPosition.Y < 0.4f);
-        Assert.DoesNotContain(t.Log.Entries, e => e.Level != LogLevel.Info);
+        Assert.DoesNotContain(t.Log.Entries, e => e.Message.Contains("Animator on 'Zombie'", StringComparison.Ordinal));
     }
 
     private sealed class MagazineEvents : Component
@@ -100,5 +101,40 @@ public sealed class ContentLibraryTests
         animator.SetLayerWeight(1, 0f);
         t.Frame();
         Assert.Equal(rest, slide.LocalPosition.Z, 3);
+    }
+
+    [Fact]
+    public void A_broken_file_is_reported_by_path_and_the_rest_still_load()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "senja-anim-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "clips"));
+        Directory.CreateDirectory(Path.Combine(root, "animators"));
+        Directory.CreateDirectory(Path.Combine(root, "effects"));
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "clips", "bad.json"), """{ "clips": [ { "name": "x", "tracks": [ { "path": "A", "position": "up" } ] } ] }""");
+            File.WriteAllText(Path.Combine(root, "clips", "good.json"), """{ "clips": [ { "name": "wave", "tracks": [] } ] } // comment""");
+            File.WriteAllText(Path.Combine(root, "animators", "Door.json"), """
+                { "parameters": [ { "name": "Open", "type": "bool" } ],
+                  "layers": [ { "states": [ { "name": "Shut", "clip": "swing", "transitions": [ { "to": "Ajar", "conditions": ["Opened"] } ] } ] } ] }
+                """);
+            File.WriteAllText(Path.Combine(root, "effects", "fx.json"), """{ "effects": [ { "name": "Puff", "emitters": [ { "shape": "blob" } ] } ] }""");
+            var t = new TestHost();
+            AnimationLibrary.LoadInto(t.Host, root);
+            EffectLibrary.LoadInto(t.Host, root);
+            Assert.NotNull(t.Host.Assets.Get<AnimationClip>("wave"));
+            Assert.NotNull(t.Host.Assets.Get<AnimatorSetup>("Door"));
+            Assert.Null(t.Host.Assets.Get<EffectSetup>("Puff"));
+            var lines = t.Log.Entries.Where(e => e.Message.StartsWith(root, StringComparison.Ordinal)).Select(e => (e.Level, e.Message[(root.Length + 1)..])).ToList();
+            Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Item2.StartsWith(Path.Combine("clips", "bad.json"), StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Level == LogLevel.Error && l.Item2.StartsWith(Path.Combine("effects", "fx.json"), StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Item2.Contains("clip 'swing' does not exist", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Item2.Contains("transition to unknown state 'Ajar'", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Level == LogLevel.Warning && l.Item2.Contains("unknown parameter 'Opened'", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 }

@@ -287,4 +287,39 @@ public sealed class NavAgentTests
         Assert.True(all, string.Join(", ", agents.Select(a => a.Transform.Position.ToString())));
         Assert.True(f.Nav.FieldCount <= fields);
     }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_destination_that_is_not_a_point_is_refused_and_the_path_kept(float bad)
+    {
+        var f = new NavFixture();
+        var agent = f.Agent(new Vector3(-5f, 0f, 0f));
+        var goal = new Vector3(5f, 0f, 0f);
+        agent.SetDestination(goal);
+        f.T.Frame();
+        Assert.False(agent.SetDestination(new Vector3(bad, 0f, 0f)));
+        agent.Warp(new Vector3(0f, bad, 0f));
+        f.T.Seconds(5f);
+        Assert.True(NavFixture.Flat(agent.Transform.Position, goal) < 0.1f);
+        Assert.Equal(2, f.T.LogLines.Count(l => l.Contains("which is not a point")));
+    }
+
+    [Fact]
+    public void A_wall_placed_while_agents_walk_is_walked_around()
+    {
+        var f = new NavFixture();
+        var agent = f.Agent(new Vector3(0f, 0f, -8f));
+        var goal = new Vector3(0f, 0f, 8f);
+        agent.SetDestination(goal);
+        f.T.Seconds(0.5f);
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(10f, 3f, 0.5f));
+        f.T.Seconds(0.6f);
+        bool arrived = f.RunUntil(() => NavFixture.Flat(agent.Transform.Position, goal) < 0.1f, 15f, () =>
+        {
+            var p = agent.Transform.Position;
+            Assert.False(MathF.Abs(p.X) < 5f && MathF.Abs(p.Z) < 0.25f, $"inside the wall at {p}");
+        });
+        Assert.True(arrived, $"stopped at {agent.Transform.Position}");
+    }
 }

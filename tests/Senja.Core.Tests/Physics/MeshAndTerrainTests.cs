@@ -106,4 +106,35 @@ public sealed class MeshAndTerrainTests
         Assert.True(f.World.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out h));
         Assert.Equal(5f, h.Point.Y, 2);
     }
+
+    [Fact]
+    public void A_terrain_made_from_its_settings_collides_where_it_samples_and_blends_its_layers_by_height()
+    {
+        static TerrainData Make(PhysicsFixture f) => f.T.Add<Terrain>("Land", t =>
+        {
+            t.Size = new Vector3(50f, 6f, 50f);
+            t.Resolution = 33;
+            t.Layers = ["sand", "grass", "rock"];
+            t.SceneObject.AddComponent<TerrainCollider>();
+        }).Data;
+
+        var f = new PhysicsFixture();
+        var data = Make(f);
+        Assert.Equal(data.GetBlendWeights(5, 7), Make(new PhysicsFixture()).GetBlendWeights(5, 7));
+        Assert.Equal(["sand", "grass", "rock"], data.Layers.Select(l => l.Texture));
+        var terrain = Terrain.Active(f.T.Host)!;
+        foreach (var p in new[] { new Vector3(3f, 0f, 4f), new Vector3(25f, 0f, 31f), new Vector3(44f, 0f, 12f) })
+        {
+            Assert.True(f.World.Raycast(p + new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var h));
+            Assert.Equal(terrain.SampleHeight(p), h.Point.Y, 2);
+        }
+
+        for (int x = 0; x < data.BlendWidth; x += 5)
+        {
+            for (int z = 0; z < data.BlendHeight; z += 5)
+            {
+                Assert.Equal(1f, data.GetBlendWeights(x, z).Sum(), 4);
+            }
+        }
+    }
 }

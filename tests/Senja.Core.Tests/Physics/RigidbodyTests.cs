@@ -280,6 +280,24 @@ public sealed class RigidbodyTests
         Assert.Equal(bounces, peakAfterLanding > 1f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_2d_body_falls_by_its_gravity_scale(float scale)
+    {
+        var f = new PhysicsFixture();
+        var obj = new SceneObject("Girl");
+        obj.Transform.Position = new Vector3(0f, 10f, 0f);
+        obj.AddComponent<SphereCollider>();
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.GravityScale = scale;
+        f.T.Scene.Add(obj);
+        f.Steps(50);
+        Assert.Equal(-9.81f * scale, body.Velocity.Y, 1);
+        Assert.Equal(0f, body.Velocity.X);
+    }
+
     [Fact]
     public void Mass_must_be_positive()
     {

@@ -143,6 +143,7 @@ public sealed class PlayThroughTests
         Assert.Equal(0f, _g.T.Time.TimeScale);
         _g.Click("MenuButton");
         Assert.Equal("Main", _g.Active.Name);
+        Assert.Equal(1f, _g.T.Time.TimeScale);
         OpenLevelMenu();
         Assert.True(LevelButton(1) && LevelButton(2));
         Assert.Empty(_g.Errors);

@@ -1,0 +1,166 @@
+using System.Collections;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// The rocket launcher: the gun's magazine, reserve, fire timer and reload, but each shot is one
+/// ray whose end bursts and damages everything within 20 m according to what it struck.
+/// </summary>
+public sealed class BazzokaEksplosive : Component
+{
+    /// <summary>Reach of a rocket's blast, whatever the designer sets.</summary>
+    internal const float BlastRadius = 20f;
+
+    /// <summary>Length of a reload.</summary>
+    internal const float ReloadSeconds = 2f;
+
+    public int maxAmmo = 100;
+    public float fireRate = 0.3f;
+    public float range = 100f;
+    public int damage = 1000;
+    public Template? bazookaEksplosive;
+    public Transform? shootpoint;
+    public int bulletsInclip;
+    public int bulletsLeft;
+    public int clipSize = 30;
+    public TextLabel? AmmoText;
+    public Animator? animator;
+    public float firetimer;
+    public AudioSource? audioSource;
+    public AudioClip? Firesound;
+    public AudioClip? reload;
+    public bool isReloading;
+
+    protected override void OnFirstFrame()
+    {
+        audioSource = GetComponent<AudioSource>();
+        animator = GetComponent<Animator>();
+        bulletsInclip = clipSize;
+        bulletsLeft = maxAmmo;
+        UpdateText();
+    }
+
+    // A reload cut off by switching the launcher away stops with it; the launcher comes back ready.
+    protected override void OnActivate() => isReloading = false;
+
+    protected override void OnFrame()
+    {
+        if (isReloading)
+        {
+            return;
+        }
+
+        if (Input.GetButton("Fire1"))
+        {
+            if (bulletsInclip > 0)
+            {
+                FireGun();
+            }
+            else if (bulletsInclip == 0)
+            {
+                StartRoutine(CheckReload());
+            }
+        }
+
+        if (Input.GetButtonDown("Reload"))
+        {
+            StartRoutine(CheckReload());
+        }
+
+        if (firetimer < fireRate)
+        {
+            firetimer += Time.DeltaTime;
+        }
+    }
+
+    /// <summary>One rocket, if the fire timer allows it; a miss still uses it.</summary>
+    public void FireGun()
+    {
+        if (firetimer < fireRate)
+        {
+            return;
+        }
+
+        var from = this.Need(shootpoint, nameof(shootpoint));
+        if (Physics.Raycast(from.Position, from.Forward, out var hit, range))
+        {
+            Blast(hit);
+        }
+
+        this.Need(audioSource, nameof(audioSource)).PlayOneShot(Firesound);
+        bulletsInclip--;
+        UpdateText();
+        firetimer = 0f;
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Fire", 0.1f);
+    }
+
+    // The burst where the ray ended: no line of sight, once per collider in reach.
+    private void Blast(in RaycastHit hit)
+    {
+        Instantiate(this.Need(bazookaEksplosive, nameof(bazookaEksplosive)), hit.Point, System.Numerics.Quaternion.Identity);
+        var inReach = Physics.OverlapSphere(hit.Point, BlastRadius, Layers.DefaultRaycastMask);
+        var struck = hit.SceneObject;
+        if (struck.CompareTag("Enemy"))
+        {
+            HurtBodies(inReach);
+        }
+        else if (struck.CompareTag("Head"))
+        {
+            HurtHeads(inReach);
+        }
+        else if (struck.CompareTag("Ground"))
+        {
+            HurtHeads(inReach);
+            HurtBodies(inReach);
+        }
+        else if (struck.CompareTag("Tameng"))
+        {
+            foreach (var collider in inReach)
+            {
+                collider.GetComponent<ExplosiveBarrelScript>()?.MenerimaDamage(damage);
+            }
+        }
+    }
+
+    private void HurtBodies(List<Collider> inReach)
+    {
+        foreach (var collider in inReach)
+        {
+            if (collider.GetComponent<HealthBar>() is { } body)
+            {
+                body.TakeDamage(damage);
+                this.Need(collider.GetComponent<Animator>(), "Animator on " + collider.Name).Enabled = false;
+            }
+        }
+    }
+
+    private void HurtHeads(List<Collider> inReach)
+    {
+        foreach (var collider in inReach)
+        {
+            collider.GetComponent<Headshot>()?.TakeHeadshot(damage);
+        }
+    }
+
+    /// <summary>The reload: two seconds, then the magazine is filled from the reserve.</summary>
+    public IEnumerator CheckReload()
+    {
+        isReloading = true;
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Reload", 0.01f);
+        yield return new WaitSeconds(ReloadSeconds);
+        if (bulletsLeft >= 1 && bulletsInclip < clipSize)
+        {
+            Magazine.Refill(ref bulletsInclip, ref bulletsLeft, clipSize);
+            UpdateText();
+        }
+
+        isReloading = false;
+    }
+
+    /// <summary>Writes the ammunition counts.</summary>
+    public void UpdateText() => this.Need(AmmoText, nameof(AmmoText)).Text = Magazine.Text(bulletsInclip, bulletsLeft);
+
+    /// <summary>The reload sound; called by the reload animation.</summary>
+    public void ReloadSound() => this.Need(audioSource, nameof(audioSource)).PlayOneShot(reload);
+}

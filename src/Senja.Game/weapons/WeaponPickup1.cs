@@ -1,0 +1,17 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>Adds picked-up bullets to the reserve of the gun on the same object and says how many.</summary>
+public sealed class WeaponPickup1 : Component
+{
+    public int totalAmmo = 100;
+    public TextLabel? guntext;
+
+    /// <summary>Adds <paramref name="jumlahammo"/> bullets to the gun's reserve.</summary>
+    public void TakeAmmo(int jumlahammo)
+    {
+        this.Need(GetComponent<Gun>(), "Gun").bulletsLeft += jumlahammo;
+        this.Need(guntext, nameof(guntext)).Text = "AmmoPickup+=" + jumlahammo;
+    }
+}
