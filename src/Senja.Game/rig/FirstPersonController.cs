@@ -16,6 +16,9 @@ public sealed class FirstPersonController : Component
     /// <summary>Downward speed kept while standing, so the body stays on slopes and steps.</summary>
     internal const float GroundStick = -2f;
 
+    /// <summary>Longest single move, in metres: a long frame is walked in pieces so it cannot pass through a thin floor.</summary>
+    internal const float MaxMoveStep = 0.2f;
+
     public float walkSpeed = 4f;
     public float sprintSpeed = 7f;
     public float jumpHeight = 1.1f;
@@ -66,7 +69,13 @@ public sealed class FirstPersonController : Component
         }
 
         _fallSpeed -= gravity * dt;
-        body.Move((move + new Vector3(0f, _fallSpeed, 0f)) * dt);
+        var displacement = (move + new Vector3(0f, _fallSpeed, 0f)) * dt;
+        int pieces = Math.Max(1, (int)MathF.Ceiling(displacement.Length() / MaxMoveStep));
+        for (int i = 0; i < pieces; i++)
+        {
+            body.Move(displacement / pieces);
+        }
+
         if (body.IsGrounded && _fallSpeed < GroundStick)
         {
             _fallSpeed = GroundStick;
