@@ -361,6 +361,7 @@ internal sealed class SceneRenderer : IDisposable
 
         int band = Math.Max(1, height / 12);
         Raylib.DrawRectangleGradientV(0, h, width, band, ToColor(new Vector4(horizonColour, 1f)), ToColor(new Vector4(fog, 1f)));
+        NightSky.Draw(env, camera, Light.Sun(camera.Host), width, height);
     }
 
     private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
