@@ -323,6 +323,19 @@ internal sealed class GameApp : IDisposable
         _qualityApplied = true;
     }
 
+    /// <summary>Where the last frame's time went, phase by phase, in milliseconds.</summary>
+    private string PhaseTimes()
+    {
+        var ticks = _host.PhaseTicks;
+        var parts = new string[ticks.Length];
+        for (int i = 0; i < ticks.Length; i++)
+        {
+            parts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0}");
+        }
+
+        return string.Join("  ", parts);
+    }
+
     /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>
     private void DrawFrame()
     {
@@ -347,6 +360,7 @@ internal sealed class GameApp : IDisposable
         if (_showStats)
         {
             _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
+            _ui.DrawText(PhaseTimes(), new Vector2(8, 30), 16, Color.LightGray);
         }
 
         _settingsScreen.Draw(w, h);
