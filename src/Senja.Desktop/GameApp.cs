@@ -30,6 +30,7 @@ internal sealed class GameApp : IDisposable
     private bool _showStats;
     private bool _hadFocus;
     private bool _pausedForFocus;
+    private bool _justLoaded;
     private bool _captureNext;
     private string? _capturePath;
     private bool _qualityApplied;
@@ -59,6 +60,7 @@ internal sealed class GameApp : IDisposable
         }
 
         _host.Render = DrawFrame;
+        _host.Scenes.SceneLoaded += _ => _justLoaded = true;
         int frames = 0;
         int? limit = _options.FrameLimit;
         while (!Raylib.WindowShouldClose())
@@ -87,7 +89,10 @@ internal sealed class GameApp : IDisposable
             }
             else
             {
-                _host.Step(Raylib.GetFrameTime());
+                // The time a scene took to load is not play time: the frame after a switch counts as one ordinary frame.
+                float dt = _justLoaded ? MathF.Min(Raylib.GetFrameTime(), 1f / 60f) : Raylib.GetFrameTime();
+                _justLoaded = false;
+                _host.Step(dt);
             }
 
             frames++;
@@ -348,7 +353,10 @@ internal sealed class GameApp : IDisposable
         if (_captureNext && _capturePath is { } path)
         {
             _captureNext = false;
-            Screenshot.Save(path, _log);
+            if (Screenshot.Save(path, _log))
+            {
+                _log.Info($"The frame had {_lastStats.DrawCalls} draw calls of {_lastStats.Instances} meshes and {_lastStats.Lights} point lights.");
+            }
         }
 
         Raylib.EndDrawing();

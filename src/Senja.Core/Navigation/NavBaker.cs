@@ -89,9 +89,10 @@ internal static class NavBaker
     /// <summary>Whether the object carries something that moves it (and its children): a body, an agent or a controller.</summary>
     public static bool MovesItsObject(SceneObject obj)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is Rigidbody or Rigidbody2D or NavAgent or CharacterController)
+            if (components[i] is Rigidbody or Rigidbody2D or NavAgent or CharacterController)
             {
                 return true;
             }
