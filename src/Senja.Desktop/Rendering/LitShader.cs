@@ -19,6 +19,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform float depthScale;
         uniform int pixelLights;
         uniform int pointLights;
         uniform vec4 lightPos[8];
@@ -45,6 +46,8 @@ internal sealed class LitShader : IDisposable
             vertexLight = vec3(0.0);
             for (int i = pixelLights; i < pointLights; i++) vertexLight += pointLight(i, fragPos, fragNormal);
             gl_Position = mvp * world;
+            // Squeezes depth toward the near end (1 leaves it as it is): held things stay in front.
+            gl_Position.z = gl_Position.z * depthScale + (depthScale - 1.0) * gl_Position.w;
         }
         """;
 
@@ -103,6 +106,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly int _depthScale;
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogDensity, _emission, _worldMapped, _tiling, _pixelLights, _pointLights, _lightPos, _lightColor;
 
     public LitShader()
@@ -113,6 +117,8 @@ internal sealed class LitShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
 
+        _depthScale = Loc("depthScale");
+        SetDepthScale(1f);
         _viewPos = Loc("viewPos");
         _sunDir = Loc("sunDir");
         _sunColor = Loc("sunColor");
@@ -166,6 +172,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _worldMapped, worldMapped ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>The share of the depth range meshes are drawn into, at its near end (1: all of it).</summary>
+    public void SetDepthScale(float scale) => Raylib.SetShaderValue(Shader, _depthScale, scale, ShaderUniformDataType.Float);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 

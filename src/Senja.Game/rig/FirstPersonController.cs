@@ -19,6 +19,9 @@ public sealed class FirstPersonController : Component
     /// <summary>Longest single move, in metres: a long frame is walked in pieces so it cannot pass through a thin floor.</summary>
     internal const float MaxMoveStep = 0.2f;
 
+    /// <summary>Fastest fall, m/s; it also bounds the pieces a frame's move is cut into.</summary>
+    internal const float TerminalSpeed = 50f;
+
     public float walkSpeed = 4f;
     public float sprintSpeed = 7f;
     public float jumpHeight = 1.1f;
@@ -72,7 +75,7 @@ public sealed class FirstPersonController : Component
             }
         }
 
-        _fallSpeed -= gravity * dt;
+        _fallSpeed = MathF.Max(_fallSpeed - gravity * dt, -TerminalSpeed);
         var displacement = (move + new Vector3(0f, _fallSpeed, 0f)) * dt;
         int pieces = Math.Max(1, (int)MathF.Ceiling(displacement.Length() / MaxMoveStep));
         for (int i = 0; i < pieces; i++)
