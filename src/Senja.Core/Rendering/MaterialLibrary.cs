@@ -45,6 +45,7 @@ public static class MaterialLibrary
         M("Ground.Asphalt", 0.3f, 0.3f, 0.32f, "Asphalt", worldTiling: 0.25f),
         M("Ground.Concrete", 0.52f, 0.52f, 0.5f, "Concrete", worldTiling: 0.25f),
         M("Ground.Tiles", 0.6f, 0.58f, 0.55f, "Tiles", worldTiling: 0.5f),
+        M("Ground.Water", 0.18f, 0.3f, 0.38f, "Water", worldTiling: 0.25f),
         M("Road.Line", 0.9f, 0.85f, 0.6f),
         M("Color.White", 0.95f, 0.95f, 0.95f),
         M("Color.Black", 0.05f, 0.05f, 0.05f),
