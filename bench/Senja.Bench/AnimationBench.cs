@@ -7,7 +7,8 @@ namespace Senja.Bench;
 /// <summary>
 /// The animator phase of a busy level: 40 zombies on the real "Zombie" model and set-up, half
 /// walking and half idle, with hurt triggers now and then; the particle phase with 20 live
-/// effects (blood and muzzle flashes); and the making of every start-up sound.
+/// effects (blood and muzzle flashes); the audio phase with 60 voices following their sources;
+/// and the making of every start-up sound.
 /// </summary>
 [MemoryDiagnoser]
 public class AnimationBench
@@ -15,6 +16,7 @@ public class AnimationBench
     private GameHost _host = null!;
     private AnimationSystem _animation = null!;
     private ParticleSimulation _particles = null!;
+    private AudioSystem _audio = null!;
     private readonly List<Animator> _zombies = [];
     private readonly List<ParticleEffect> _effects = [];
     private int _frame;
@@ -26,6 +28,7 @@ public class AnimationBench
         _host = StandardSystems.AddTo(new GameHost(new MemoryPreferenceStore()));
         _animation = _host.GetSystem<AnimationSystem>()!;
         _particles = _host.GetSystem<ParticleSimulation>()!;
+        _audio = _host.GetSystem<AudioSystem>()!;
         var scene = _host.Scenes.CreateScene("Bench");
         var model = _host.Assets.Get<ModelRecipe>("Zombie");
         for (int i = 0; i < 40; i++)
@@ -48,8 +51,30 @@ public class AnimationBench
             _effects.Add(e);
         }
 
+        var camera = scene.CreateObject("Camera");
+        camera.Tag = "MainCamera";
+        camera.AddComponent<Camera>();
+        var groan = SoundBank.Get("zombie_groan_1");
+        foreach (var z in _zombies)
+        {
+            var source = z.SceneObject.AddComponent<AudioSource>();
+            source.SpatialBlend = 1f;
+            source.Clip = groan;
+            source.Loop = true;
+            source.Play();
+        }
+
+        for (int i = 0; i < 20; i++)
+        {
+            _audio.PlayClipAtPoint(groan, new Vector3(i, 0f, 5f));
+        }
+
         _host.Step(1f / 60f);
     }
+
+    /// <summary>One frame of the audio phase: 40 looping zombie voices and 20 at points, heard by the main camera.</summary>
+    [Benchmark]
+    public void AudioFrame() => _audio.AfterLateFrame(0f);
 
     /// <summary>One frame of the animator phase for the 40 zombies.</summary>
     [Benchmark]

@@ -30,6 +30,7 @@ internal sealed class GameApp : IDisposable
     private bool _showStats;
     private bool _hadFocus;
     private bool _pausedForFocus;
+    private bool _justLoaded;
     private bool _captureNext;
     private string? _capturePath;
     private bool _qualityApplied;
@@ -59,6 +60,7 @@ internal sealed class GameApp : IDisposable
         }
 
         _host.Render = DrawFrame;
+        _host.Scenes.SceneLoaded += _ => _justLoaded = true;
         int frames = 0;
         int? limit = _options.FrameLimit;
         while (!Raylib.WindowShouldClose())
@@ -87,7 +89,10 @@ internal sealed class GameApp : IDisposable
             }
             else
             {
-                _host.Step(Raylib.GetFrameTime());
+                // The time a scene took to load is not play time: the frame after a switch counts as one ordinary frame.
+                float dt = _justLoaded ? MathF.Min(Raylib.GetFrameTime(), 1f / 60f) : Raylib.GetFrameTime();
+                _justLoaded = false;
+                _host.Step(dt);
             }
 
             frames++;
@@ -318,6 +323,19 @@ internal sealed class GameApp : IDisposable
         _qualityApplied = true;
     }
 
+    /// <summary>Where the last frame's time went, phase by phase, in milliseconds.</summary>
+    private string PhaseTimes()
+    {
+        var ticks = _host.PhaseTicks;
+        var parts = new string[ticks.Length];
+        for (int i = 0; i < ticks.Length; i++)
+        {
+            parts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0}");
+        }
+
+        return string.Join("  ", parts);
+    }
+
     /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>
     private void DrawFrame()
     {
@@ -342,13 +360,17 @@ internal sealed class GameApp : IDisposable
         if (_showStats)
         {
             _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
+            _ui.DrawText(PhaseTimes(), new Vector2(8, 30), 16, Color.LightGray);
         }
 
         _settingsScreen.Draw(w, h);
         if (_captureNext && _capturePath is { } path)
         {
             _captureNext = false;
-            Screenshot.Save(path, _log);
+            if (Screenshot.Save(path, _log))
+            {
+                _log.Info($"The frame had {_lastStats.DrawCalls} draw calls of {_lastStats.Instances} meshes and {_lastStats.Lights} point lights.");
+            }
         }
 
         Raylib.EndDrawing();

@@ -40,6 +40,9 @@ internal sealed record Options
 
     public bool Help { get; init; }
 
+    /// <summary>True when the command line sets the window or the run's length, so the run is not a player's session.</summary>
+    public bool ShapesTheWindow => Fullscreen is not null || Width is not null || Height is not null || FrameLimit is not null;
+
     /// <summary>Frames to run before exiting, or null to run until the window closes.</summary>
     public int? FrameLimit => Frames ?? (ScreenshotPath is null ? null : 60);
 

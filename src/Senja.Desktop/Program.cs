@@ -40,7 +40,13 @@ public static class Program
         var prefs = new FilePreferenceStore(prefsPath, log);
         using var app = new GameApp(options, log, settings, settingsPath, prefs);
         int code = app.Run();
-        settings.Save(settingsPath, log);
+
+        // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings alone.
+        if (!options.ShapesTheWindow)
+        {
+            settings.Save(settingsPath, log);
+        }
+
         return code;
     }
 }

@@ -32,3 +32,16 @@ public class AudioOutTests
     [InlineData(5f, 0f)]
     public void The_hosts_pan_becomes_the_devices(float host, float device) => Assert.Equal(device, RaylibAudio.DevicePan(host), 4);
 }
+
+public class GamepadTests
+{
+    [Theory]
+    [InlineData(0.1f, 0f)]
+    [InlineData(-0.14f, 0f)]
+    [InlineData(0.15f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(0.575f, 0.5f)]
+    public void Sticks_rest_in_a_dead_zone_and_rise_smoothly_beyond_it(float raw, float read) =>
+        Assert.Equal(read, DesktopInput.DeadZone(raw), 3);
+}

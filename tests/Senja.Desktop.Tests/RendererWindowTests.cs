@@ -124,4 +124,49 @@ public sealed class RendererWindowTests
             Assert.Equal(before + 4, stats.DrawCalls);
         });
     }
+
+    [SkippableFact]
+    public void What_the_camera_holds_is_drawn_in_front_of_a_wall_it_pokes_into()
+    {
+        InWindow(() =>
+        {
+            var t = new Senja.Testing.TestHost();
+            var assets = t.Host.Assets;
+            t.Add<SceneEnvironment>("Env", e => e.FogDensity = 0f);
+            t.Add<Light>("Sun", l => l.Kind = LightKind.Directional);
+            t.Add<MeshRenderer>("Wall", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = assets.Get<Senja.Core.Material>("Color.White");
+                r.Transform.Position = new Vector3(0f, 0f, 1.5f);
+                r.Transform.LocalScale = new Vector3(6f, 6f, 2f);
+            });
+            var cam = t.Add<Camera>("Cam");
+            t.Add<MeshRenderer>("Gun", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = assets.Get<Senja.Core.Material>("Glow.Red");
+                r.Transform.LocalPosition = new Vector3(0f, 0f, 1f);
+                r.Transform.LocalScale = new Vector3(0.2f, 0.2f, 0.6f);
+            }, parent: cam.SceneObject);
+            t.Frame();
+            using var renderer = new SceneRenderer(assets);
+            Raylib.BeginDrawing();
+            renderer.Draw(t.Host, 480, 270);
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                var centre = Raylib.GetImageColor(image, 240, 135);
+                var side = Raylib.GetImageColor(image, 60, 135);
+                Assert.True(centre.R > 200 && centre.G < 80, $"the held red block shows at the centre, got {centre}");
+                Assert.True(side.G > 80, $"the white wall shows beside it, got {side}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
 }

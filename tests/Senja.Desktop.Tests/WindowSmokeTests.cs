@@ -50,6 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
         }
 
         Assert.True(File.Exists(Path.Combine(_dir, "senja.log")), "the log file lies beside the preference store");
+        Assert.False(File.Exists(Path.Combine(_dir, "Senja", "settings.json")), "a window shaped by the command line is not saved as the player's");
     }
 
     [Fact]

@@ -73,6 +73,18 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void A_long_fall_stops_speeding_up()
+    {
+        _rig.Transform.Position = new Vector3(0f, 2000f, 0f);
+        _t.Seconds(4f);
+
+        Assert.Equal(-FirstPersonController.TerminalSpeed, _rig.VerticalSpeed);
+        float y = Position.Y;
+        _t.Seconds(1f);
+        Assert.Equal(FirstPersonController.TerminalSpeed, y - Position.Y, 1f);
+    }
+
+    [Fact]
     public void Looking_up_and_down_stops_short_of_straight()
     {
         _t.Input.SetAxis("Mouse Y", -500f);

@@ -13,6 +13,9 @@ public sealed class AudioSystem : HostSystem
     private readonly List<AudioVoice> _voices = [];
     private long _nextId = 1;
     private IAudioBackend? _backend;
+    private readonly List<AudioListener> _listeners = [];
+    private Camera? _camera;
+    private long _cameraFrame = long.MinValue / 2;
     private long _listenerFrame = -1;
     private (Vector3, Quaternion) _listener = (Vector3.Zero, Quaternion.Identity);
 
@@ -53,12 +56,44 @@ public sealed class AudioSystem : HostSystem
             if (_listenerFrame != Host.Time.FrameCount)
             {
                 _listenerFrame = Host.Time.FrameCount;
-                var t = Host.FindComponent<AudioListener>()?.Transform ?? Camera.Main(Host)?.Transform ?? Camera.Drawing(Host)?.Transform;
+                var t = ListenerTransform();
                 _listener = t is null ? (Vector3.Zero, Quaternion.Identity) : (t.Position, t.Rotation);
             }
 
             return _listener;
         }
+    }
+
+    internal void AddListener(AudioListener listener)
+    {
+        if (!_listeners.Contains(listener))
+        {
+            _listeners.Add(listener);
+        }
+    }
+
+    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
+    // A listener component wins; else a camera, searched again when the one found stops being live
+    // and twice a second in case a better one (the main camera) has come on.
+    private Transform? ListenerTransform()
+    {
+        foreach (var l in _listeners)
+        {
+            if (l.IsLive)
+            {
+                return l.Transform;
+            }
+        }
+
+        long frame = Host.Time.FrameCount;
+        if (frame - _cameraFrame >= 30 || _camera is { IsLive: false })
+        {
+            _camera = Camera.Main(Host) ?? Camera.Drawing(Host);
+            _cameraFrame = frame;
+        }
+
+        return _camera?.Transform;
     }
 
     /// <summary>Plays <paramref name="clip"/> once at a world point; the sound outlives whatever asked for it.</summary>

@@ -186,11 +186,11 @@ internal sealed partial class FileBuilder
         {
             2 => "a vector [x, y]",
             3 => "a vector [x, y, z]",
-            _ => "a vector [x, y, z, w] or a colour \"#RRGGBB\" / \"#RRGGBBAA\"",
+            _ => "a vector [x, y, z, w] or a colour \"#RRGGBB\" / \"#RRGGBBAA\" / a colour name",
         };
         if (n == 4 && v.ValueKind == JsonValueKind.String)
         {
-            if (TryParseColour(v.GetString()!, out var colour))
+            if (RichText.TryParseColor(v.GetString(), out var colour))
             {
                 value = colour;
                 return true;
@@ -223,23 +223,6 @@ internal sealed partial class FileBuilder
             _ when rotation => MathUtil.FromEuler(new Vector3(c[0], c[1], c[2])),
             _ => new Vector3(c[0], c[1], c[2]),
         };
-        return true;
-    }
-
-    private static bool TryParseColour(string s, out Vector4 colour)
-    {
-        colour = default;
-        if (s.Length is not (7 or 9) || s[0] != '#' || !uint.TryParse(s.AsSpan(1), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out uint x))
-        {
-            return false;
-        }
-
-        if (s.Length == 7)
-        {
-            x = (x << 8) | 0xFF;
-        }
-
-        colour = new Vector4((x >> 24) / 255f, ((x >> 16) & 0xFF) / 255f, ((x >> 8) & 0xFF) / 255f, (x & 0xFF) / 255f);
         return true;
     }
 

@@ -56,8 +56,6 @@ public sealed class Terrain : Component
     /// <summary>The scene's active terrain: the first live one in scene order, or null.</summary>
     public static Terrain? Active(GameHost host) => host.FindComponent<Terrain>();
 
-    internal override void HostCloned() => _data = null;
-
     private TerrainData Make()
     {
         var layers = (Layers.Length > 0 ? Layers : ["grass"]).Select(t => new TerrainLayer(t, t)).ToList();

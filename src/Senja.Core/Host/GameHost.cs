@@ -241,8 +241,10 @@ public sealed class GameHost
     {
         foreach (var scene in Scenes.Loaded)
         {
-            foreach (var o in scene.AllObjects())
+            var all = scene.AllObjects();
+            for (int i = 0; i < all.Count; i++)
             {
+                var o = all[i];
                 if (o.ActiveInHierarchy && o.Name == name)
                 {
                     return o;
@@ -258,8 +260,10 @@ public sealed class GameHost
     {
         foreach (var scene in Scenes.Loaded)
         {
-            foreach (var o in scene.AllObjects())
+            var all = scene.AllObjects();
+            for (int i = 0; i < all.Count; i++)
             {
+                var o = all[i];
                 if (o.ActiveInHierarchy && o.CompareTag(tag))
                 {
                     return o;
@@ -287,10 +291,13 @@ public sealed class GameHost
     {
         foreach (var scene in Scenes.Loaded)
         {
-            foreach (var o in scene.AllObjects())
+            var all = scene.AllObjects();
+            for (int i = 0; i < all.Count; i++)
             {
-                foreach (var c in o.Components)
+                var components = all[i].Components;
+                for (int j = 0; j < components.Count; j++)
                 {
+                    var c = components[j];
                     if (c is T t && c.IsLive)
                     {
                         return t;
@@ -308,10 +315,13 @@ public sealed class GameHost
         var list = new List<T>();
         foreach (var scene in Scenes.Loaded)
         {
-            foreach (var o in scene.AllObjects())
+            var all = scene.AllObjects();
+            for (int i = 0; i < all.Count; i++)
             {
-                foreach (var c in o.Components)
+                var components = all[i].Components;
+                for (int j = 0; j < components.Count; j++)
                 {
+                    var c = components[j];
                     if (c is T t && c.IsLive)
                     {
                         list.Add(t);

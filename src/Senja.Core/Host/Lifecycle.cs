@@ -19,7 +19,14 @@ internal sealed class Lifecycle
 
     public Lifecycle(GameHost host) => _host = host;
 
-    public void StructureChanged() => _structureDirty = true;
+    /// <summary>Counts changes of any hierarchy (objects placed, moved, removed), so snapshots know when they are stale.</summary>
+    public long StructureVersion { get; private set; }
+
+    public void StructureChanged()
+    {
+        _structureDirty = true;
+        StructureVersion++;
+    }
 
     /// <summary>Runs <paramref name="action"/> for <paramref name="component"/>, catching and logging a failure.</summary>
     public void Guard(Component component, string step, Action action)

@@ -42,10 +42,7 @@ internal static class AgentMotion
                 float speed = MathF.Min(a.Speed, MathF.Sqrt(2f * MathF.Max(a.Acceleration, 0.1f) * left));
                 desired = to / len * speed;
             }
-        }
 
-        if (!st.Resting)
-        {
             desired += st.Push * a.Speed;
         }
 

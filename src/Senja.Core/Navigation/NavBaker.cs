@@ -77,12 +77,24 @@ internal static class NavBaker
     {
         for (var t = obj.Transform; t is not null; t = t.Parent)
         {
-            foreach (var c in t.SceneObject.Components)
+            if (MovesItsObject(t.SceneObject))
             {
-                if (c is Rigidbody or Rigidbody2D or NavAgent or CharacterController)
-                {
-                    return true;
-                }
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether the object carries something that moves it (and its children): a body, an agent or a controller.</summary>
+    public static bool MovesItsObject(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody or Rigidbody2D or NavAgent or CharacterController)
+            {
+                return true;
             }
         }
 

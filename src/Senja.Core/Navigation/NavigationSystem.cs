@@ -10,8 +10,9 @@ namespace Senja.Core;
 /// Agents heading for the same spot share one goal field that grows outward from the goal as far
 /// as the agents need it, a bounded amount per frame; an agent whose new goal lies close to its old
 /// one, measured against how far it still has to go, keeps following the old field. So many chasers
-/// after one player cost little more than one. Agents keep apart by pushing each other aside; the
-/// surface keeps them off walls.
+/// after one player cost little more than one. Agents keep apart by pushing each other aside and
+/// give way to character controllers; the surface keeps them off walls.
+/// <para>For a debug view: <see cref="NavSurface.Outline"/> is the surface's edge, <see cref="NavAgent.GetPath"/> an agent's corners.</para>
 /// </remarks>
 public sealed partial class NavigationSystem : HostSystem
 {
@@ -30,6 +31,8 @@ public sealed partial class NavigationSystem : HostSystem
     private readonly (Vector3 At, int Region, int Node)[] _nearest = new (Vector3, int, int)[8];
     private int _nearestNext;
     private readonly List<CharacterController> _bodies = [];
+    private int _staticAtBake;
+    private int _staticNow;
     private FieldPool? _pool;
     private GoalField? _scratch;
     private NavAgent? _scratchOwner;
@@ -68,6 +71,7 @@ public sealed partial class NavigationSystem : HostSystem
         _dirty = false;
         _sources.Clear();
         var shapes = NavBaker.Collect(Host.Scenes.Loaded, Settings, _sources);
+        _staticAtBake = _sources.Count(s => s.Counted);
         ulong key = NavBaker.Key(shapes, Settings);
         int hit = _cache.FindIndex(c => c.Key == key);
         NavSurface surface;
@@ -90,7 +94,7 @@ public sealed partial class NavigationSystem : HostSystem
         return surface;
     }
 
-    /// <summary>How often, in frames, the static colliders are checked for being switched on or off, and the character controllers agents keep off are looked up.</summary>
+    /// <summary>How often, in frames, the static colliders are checked for being added or switched on or off, and the character controllers agents keep off are looked up.</summary>
     public int WatchInterval { get; set; } = 30;
 
     /// <summary>Marks the surface out of date; it is baked again before agents next move.</summary>
@@ -121,9 +125,9 @@ public sealed partial class NavigationSystem : HostSystem
 
         if (WatchInterval > 0 && (_frame - 1) % WatchInterval == 0)
         {
-            // A barrier was hidden or shown: the surface follows (an earlier bake of the same set is reused).
-            _dirty |= SourcesChanged();
-            CollectBodies();
+            // A barrier was hidden or shown, or a prop placed: the surface follows (an earlier bake of the same set is reused).
+            Survey();
+            _dirty |= _staticNow != _staticAtBake || SourcesChanged();
         }
 
         EnsureSurface();
@@ -182,22 +186,26 @@ public sealed partial class NavigationSystem : HostSystem
         }
     }
 
-    /// <summary>The live character controllers of the loaded scenes, found without allocating.</summary>
-    private void CollectBodies()
+    /// <summary>
+    /// Walks the active objects of the loaded scenes without allocating: finds the live character
+    /// controllers, and counts the colliders that would be baked, so that one added since is noticed.
+    /// </summary>
+    private void Survey()
     {
         _bodies.Clear();
+        _staticNow = 0;
         var scenes = Host.Scenes.Loaded;
         for (int i = 0; i < scenes.Count; i++)
         {
             var roots = scenes[i].Roots;
             for (int r = 0; r < roots.Count; r++)
             {
-                CollectBodies(roots[r].Transform);
+                Survey(roots[r].Transform, false);
             }
         }
     }
 
-    private void CollectBodies(Transform t)
+    private void Survey(Transform t, bool moving)
     {
         var obj = t.SceneObject;
         if (!obj.ActiveInHierarchy)
@@ -205,6 +213,7 @@ public sealed partial class NavigationSystem : HostSystem
             return;
         }
 
+        moving = moving || NavBaker.MovesItsObject(obj);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
@@ -212,11 +221,15 @@ public sealed partial class NavigationSystem : HostSystem
             {
                 _bodies.Add(body);
             }
+            else if (!moving && components[i] is Collider c && NavBaker.Counts(c))
+            {
+                _staticNow++;
+            }
         }
 
         for (int i = 0; i < t.ChildCount; i++)
         {
-            CollectBodies(t.GetChild(i));
+            Survey(t.GetChild(i), moving);
         }
     }
 

@@ -4,7 +4,7 @@ namespace Senja.Core;
 
 /// <summary>One point where two colliders touch.</summary>
 /// <param name="Point">The contact point in world space.</param>
-/// <param name="Normal">The contact normal, pointing away from the other collider.</param>
+/// <param name="Normal">The contact normal, of unit length, pointing from the other collider toward the one told.</param>
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal);
 
 /// <summary>What a collision-enter call is told about the other side.</summary>
@@ -23,6 +23,9 @@ public sealed class Collision
 
     /// <summary>The other collider's object.</summary>
     public SceneObject SceneObject => Collider.SceneObject;
+
+    /// <summary>The rigid body the other collider moves with, or null.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
 
     /// <summary>The other object's transform.</summary>
     public Transform Transform => Collider.Transform;

@@ -18,7 +18,8 @@ namespace Senja.Core;
 /// Calls go to the components of both colliders' objects (and of their rigid bodies' objects), in
 /// the order the colliders came live, so the same inputs replay the same calls.
 /// Triggers pair with colliders that move: on a rigid body (kinematic too), a character controller,
-/// a navigation agent, or any collider whose transform has been moved since it came live.
+/// a navigation agent, or any collider whose object has been moved to another place since it came
+/// live (turning in place does not count). Two colliders that never move never trigger each other.
 /// </remarks>
 public sealed partial class PhysicsWorld : HostSystem
 {
@@ -54,7 +55,7 @@ public sealed partial class PhysicsWorld : HostSystem
 
     /// <summary>
     /// Every live, solid collider that stands still: not a trigger, not on a rigid body, not a
-    /// character controller or a navigation agent's, and never moved since it came live; in the order
+    /// character controller or a navigation agent's, and never moved to another place since it came live; in the order
     /// they came live. The walkable surface is baked from these (see <see cref="Collider.WorldBounds"/>
     /// and <see cref="Collider.GetWorldTriangles"/>).
     /// </summary>
@@ -426,7 +427,8 @@ public sealed partial class PhysicsWorld : HostSystem
 
             if (link.Sim is null)
             {
-                link.Moved = true;
+                // Only a change of place makes it a mover for triggers: a pickup spinning in place stays static.
+                link.Moved |= m.Translation != link.Synced.Translation;
                 Watch(link);
             }
 

@@ -4,6 +4,8 @@ namespace Senja.Core;
 public sealed class Scene
 {
     private readonly List<SceneObject> _roots = [];
+    private List<SceneObject> _all = [];
+    private long _allVersion = -1;
 
     internal Scene(GameHost host, string name, int buildIndex)
     {
@@ -54,24 +56,26 @@ public sealed class Scene
         return obj;
     }
 
-    /// <summary>Every object of the scene, depth-first.</summary>
-    public IEnumerable<SceneObject> AllObjects()
+    /// <summary>
+    /// Every object of the scene, depth-first: a snapshot taken after the last change of any
+    /// hierarchy, so objects added or moved while a caller walks it show in the next call.
+    /// </summary>
+    public IReadOnlyList<SceneObject> AllObjects()
     {
-        var stack = new Stack<Transform>();
-        for (int i = _roots.Count - 1; i >= 0; i--)
+        long version = Host.Lifecycle.StructureVersion;
+        if (_allVersion != version)
         {
-            stack.Push(_roots[i].Transform);
+            var all = new List<SceneObject>(_all.Count);
+            foreach (var root in _roots)
+            {
+                AddDepthFirst(root.Transform, all);
+            }
+
+            _all = all;
+            _allVersion = version;
         }
 
-        while (stack.Count > 0)
-        {
-            var t = stack.Pop();
-            yield return t.SceneObject;
-            for (int i = t.ChildCount - 1; i >= 0; i--)
-            {
-                stack.Push(t.GetChild(i));
-            }
-        }
+        return _all;
     }
 
     /// <inheritdoc/>
@@ -92,4 +96,13 @@ public sealed class Scene
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 
     internal void MarkStructureChanged() => Host.Lifecycle.StructureChanged();
+
+    private static void AddDepthFirst(Transform t, List<SceneObject> all)
+    {
+        all.Add(t.SceneObject);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            AddDepthFirst(t.GetChild(i), all);
+        }
+    }
 }

@@ -19,6 +19,7 @@ internal sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform float depthScale;
         uniform int pixelLights;
         uniform int pointLights;
         uniform vec4 lightPos[8];
@@ -31,18 +32,22 @@ internal sealed class LitShader : IDisposable
         vec3 pointLight(int i, vec3 p, vec3 n) {
             vec3 d = lightPos[i].xyz - p;
             float dist = max(length(d), 0.001);
-            float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
-            return lightColor[i] * att * att * max(dot(n, d / dist), 0.0);
+            float q = clamp(1.0 - (dist * dist) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
+            return lightColor[i] * q * q * max(dot(n, d / dist), 0.0);
         }
 
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // The cofactor matrix turns normals like the inverse transpose does, up to scale, without a division.
+            mat3 m = mat3(instanceTransform);
+            fragNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
             fragUv = vertexTexCoord;
             vertexLight = vec3(0.0);
             for (int i = pixelLights; i < pointLights; i++) vertexLight += pointLight(i, fragPos, fragNormal);
             gl_Position = mvp * world;
+            // Squeezes depth toward the near end (1 leaves it as it is): held things stay in front.
+            gl_Position.z = gl_Position.z * depthScale + (depthScale - 1.0) * gl_Position.w;
         }
         """;
 
@@ -86,7 +91,8 @@ internal sealed class LitShader : IDisposable
                 vec3 d = lightPos[i].xyz - fragPos;
                 float dist = max(length(d), 0.001);
                 vec3 l = d / dist;
-                float att = clamp(1.0 - dist / lightPos[i].w, 0.0, 1.0);
+                // Bright near the lamp, fading smoothly to nothing at its range.
+                float att = clamp(1.0 - (dist * dist) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
                 att *= att;
                 light += lightColor[i] * att * max(dot(n, l), 0.0);
                 spec += pow(max(dot(reflect(-l, n), toView), 0.0), 24.0) * att * 0.3;
@@ -100,6 +106,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly int _depthScale;
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogDensity, _emission, _worldMapped, _tiling, _pixelLights, _pointLights, _lightPos, _lightColor;
 
     public LitShader()
@@ -110,6 +117,8 @@ internal sealed class LitShader : IDisposable
             Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
 
+        _depthScale = Loc("depthScale");
+        SetDepthScale(1f);
         _viewPos = Loc("viewPos");
         _sunDir = Loc("sunDir");
         _sunColor = Loc("sunColor");
@@ -163,6 +172,9 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _worldMapped, worldMapped ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
     }
+
+    /// <summary>The share of the depth range meshes are drawn into, at its near end (1: all of it).</summary>
+    public void SetDepthScale(float scale) => Raylib.SetShaderValue(Shader, _depthScale, scale, ShaderUniformDataType.Float);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 

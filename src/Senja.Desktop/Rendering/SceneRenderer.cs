@@ -54,6 +54,9 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, _blob);
     }
 
+    /// <summary>Held meshes keep this share of the depth range, at its near end.</summary>
+    private const float HeldDepthScale = 0.05f;
+
     /// <summary>Contact shadows are drawn under models within this many metres of the camera (0: none).</summary>
     public float ShadowDistance { get; set; } = 20f;
 
@@ -90,9 +93,30 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
+        DrawBatches(held: false, ref stats);
+        stats.DrawCalls += DrawShadows(host, camera.Transform.Position);
+        extra?.Invoke(view);
+
+        // What the camera holds (the weapon in hand) comes last, in front of everything, so it never sinks into a wall.
+        _shader.SetDepthScale(HeldDepthScale);
+        DrawBatches(held: true, ref stats);
+        _shader.SetDepthScale(1f);
+        Raylib.EndMode3D();
+        return stats;
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadTexture(_blob);
+        _gpu.Dispose();
+        _shader.Dispose();
+    }
+
+    private void DrawBatches(bool held, ref FrameStats stats)
+    {
         foreach (var batch in _order)
         {
-            if (batch.Count == 0)
+            if (batch.Count == 0 || batch.Key.Held != held)
             {
                 continue;
             }
@@ -108,18 +132,6 @@ internal sealed class SceneRenderer : IDisposable
             stats.DrawCalls++;
             stats.Instances += batch.Count;
         }
-
-        stats.DrawCalls += DrawShadows(host, camera.Transform.Position);
-        extra?.Invoke(view);
-        Raylib.EndMode3D();
-        return stats;
-    }
-
-    public void Dispose()
-    {
-        Raylib.UnloadTexture(_blob);
-        _gpu.Dispose();
-        _shader.Dispose();
     }
 
     /// <summary>The drawing camera of <paramref name="camera"/>, in drawing space.</summary>
@@ -185,7 +197,20 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Add(new BatchKey(r.Mesh, material, r.Tint), toWorld);
+            bool held = r.Transform.IsChildOf(volume.Camera.Transform);
+            if (r.Materials.Length > 0 && r.Mesh.SubMeshCount > 1)
+            {
+                // A material per sub-mesh: each sub-mesh is its own batch.
+                var pieces = SubMeshPieces.Of(r.Mesh);
+                for (int s = 0; s < pieces.Length; s++)
+                {
+                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held), toWorld);
+                }
+
+                continue;
+            }
+
+            Add(new BatchKey(r.Mesh, material, r.Tint, held), toWorld);
         }
 
         foreach (var terrain in host.FindComponents<Terrain>())
@@ -199,7 +224,7 @@ internal sealed class SceneRenderer : IDisposable
             var at = Matrix4x4.CreateTranslation(terrain.Transform.Position);
             foreach (var chunk in chunks)
             {
-                Add(new BatchKey(chunk, material, Vector4.One), at);
+                Add(new BatchKey(chunk, material, Vector4.One, false), at);
             }
         }
 
@@ -349,11 +374,13 @@ internal sealed class SceneRenderer : IDisposable
 
         int band = Math.Max(1, height / 12);
         Raylib.DrawRectangleGradientV(0, h, width, band, ToColor(new Vector4(horizonColour, 1f)), ToColor(new Vector4(fog, 1f)));
+        NightSky.Draw(env, camera, Light.Sun(camera.Host), width, height);
     }
 
     private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
-    private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint);
+    /// <summary>A mesh, a material, a tint, and whether the drawing camera holds it.</summary>
+    private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint, bool Held);
 
     private sealed class Batch(BatchKey key)
     {

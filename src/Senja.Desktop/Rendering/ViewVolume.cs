@@ -11,6 +11,7 @@ internal readonly struct ViewVolume
 
     public ViewVolume(CoreCamera camera, float aspect)
     {
+        Camera = camera;
         var t = camera.Transform;
         _worldToCamera = Matrix4x4.CreateTranslation(-t.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(t.Rotation));
         _tanY = MathF.Tan(camera.FieldOfView * Senja.Core.MathUtil.Deg2Rad * 0.5f);
@@ -20,6 +21,9 @@ internal readonly struct ViewVolume
         _near = camera.NearClip;
         _far = camera.FarClip;
     }
+
+    /// <summary>The camera whose view this is.</summary>
+    public CoreCamera Camera { get; }
 
     /// <summary>False only when the sphere lies wholly outside the view.</summary>
     public bool MaySee(Vector3 centre, float radius)

@@ -1,28 +1,21 @@
-using System.Globalization;
 using Senja.Core;
 
 namespace Senja.Game;
 
 /// <summary>Shows how many collectibles remain and sends the player back to the truck once none do.</summary>
-public sealed class CountObjects : Component
+public sealed class CountObjects : CounterGate
 {
     public string nextLevel = "";
     public TextLabel? text;
-    public SceneObject? objUI;
     public SceneObject? obj;
 
-    protected override void OnFirstFrame()
-    {
-        objUI = FindObject("ObjectNum");
-    }
+    protected override string CounterObject => "ObjectNum";
 
-    protected override void OnFrame()
+    protected override int Count => ObjectsToCollect.objects;
+
+    protected override void AtZero(TextLabel counter)
     {
-        this.Label(objUI, nameof(objUI)).Text = ObjectsToCollect.objects.ToString(CultureInfo.InvariantCulture);
-        if (ObjectsToCollect.objects == 0)
-        {
-            this.Show(obj, nameof(obj), false);
-            this.Need(text, nameof(text)).Text = "Back To Truck";
-        }
+        this.Show(obj, nameof(obj), false);
+        this.Need(text, nameof(text)).Text = "Back To Truck";
     }
 }

@@ -16,6 +16,12 @@ public sealed class FirstPersonController : Component
     /// <summary>Downward speed kept while standing, so the body stays on slopes and steps.</summary>
     internal const float GroundStick = -2f;
 
+    /// <summary>Longest single move, in metres: a long frame is walked in pieces so it cannot pass through a thin floor.</summary>
+    internal const float MaxMoveStep = 0.2f;
+
+    /// <summary>Fastest fall, m/s; it also bounds the pieces a frame's move is cut into.</summary>
+    internal const float TerminalSpeed = 50f;
+
     public float walkSpeed = 4f;
     public float sprintSpeed = 7f;
     public float jumpHeight = 1.1f;
@@ -24,10 +30,14 @@ public sealed class FirstPersonController : Component
     public Transform? view;
     public SceneObject? controls;
 
+    /// <summary>Seconds between footsteps at walking speed; sprinting steps faster in proportion.</summary>
+    public float footstepRate = 0.5f;
+
     private CharacterController? _body;
     private float _yaw;
     private float _pitch;
     private float _fallSpeed;
+    private float _nextFootstep;
 
     /// <summary>True while the control set is shown.</summary>
     internal bool HasControl => controls is null || controls.ActiveInHierarchy;
@@ -65,15 +75,36 @@ public sealed class FirstPersonController : Component
             }
         }
 
-        _fallSpeed -= gravity * dt;
-        body.Move((move + new Vector3(0f, _fallSpeed, 0f)) * dt);
+        _fallSpeed = MathF.Max(_fallSpeed - gravity * dt, -TerminalSpeed);
+        var displacement = (move + new Vector3(0f, _fallSpeed, 0f)) * dt;
+        int pieces = Math.Max(1, (int)MathF.Ceiling(displacement.Length() / MaxMoveStep));
+        for (int i = 0; i < pieces; i++)
+        {
+            body.Move(displacement / pieces);
+        }
+
         if (body.IsGrounded && _fallSpeed < GroundStick)
         {
             _fallSpeed = GroundStick;
         }
+
+        Footsteps(body, move);
     }
 
     protected override void OnDeactivate() => Input.CursorLocked = false;
+
+    /// <summary>While walking on the ground, the footstep system on this object (if any) plays a step at the footstep rate.</summary>
+    private void Footsteps(CharacterController body, Vector3 move)
+    {
+        float speed = move.Length();
+        if (!body.IsGrounded || speed < 0.1f || Time.Time < _nextFootstep || GetComponent<SmartFootstepSystem>() is not { } steps)
+        {
+            return;
+        }
+
+        _nextFootstep = Time.Time + footstepRate * MathF.Max(walkSpeed, 0.1f) / speed;
+        steps.Footstep();
+    }
 
     private void Look()
     {

@@ -98,12 +98,7 @@ public sealed class Dialogue : Component
         this.Show(controller1, nameof(controller1), true);
         this.Show(flash, nameof(flash), false);
         this.Show(Contoller5, nameof(Contoller5), false);
-        this.Show(Camplayer, nameof(Camplayer), true);
-        this.Show(CamScene, nameof(CamScene), false);
-        this.Show(Mafia, nameof(Mafia), false);
-        this.Show(car1, nameof(car1), true);
-        this.Show(car2, nameof(car2), false);
-        this.Show(UiPlayer, nameof(UiPlayer), true);
+        this.HandBack(Camplayer, CamScene, Mafia, car1, car2, UiPlayer);
         Destroy(SceneObject);
     }
 }

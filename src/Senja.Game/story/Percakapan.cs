@@ -81,11 +81,6 @@ public sealed class Percakapan : Component
         yield return new WaitSeconds(6f);
         this.Show(Controller1, nameof(Controller1), true);
         this.Show(Controller2, nameof(Controller2), false);
-        this.Show(Camplayer, nameof(Camplayer), true);
-        this.Show(CamScene, nameof(CamScene), false);
-        this.Show(Mafia, nameof(Mafia), false);
-        this.Show(car1, nameof(car1), true);
-        this.Show(car2, nameof(car2), false);
-        this.Show(UiPlayer, nameof(UiPlayer), true);
+        this.HandBack(Camplayer, CamScene, Mafia, car1, car2, UiPlayer);
     }
 }

@@ -168,4 +168,20 @@ public sealed class AudioTests
         t.Seconds(0.35f);
         Assert.Empty(t.Host.GetSystem<AudioSystem>()!.Voices);
     }
+
+    [Fact]
+    public void A_listener_component_hears_before_the_cameras_and_the_camera_takes_over_when_it_goes()
+    {
+        var t = new TestHost();
+        var cam = t.Add<Camera>("Cam");
+        cam.SceneObject.Tag = "MainCamera";
+        var ears = t.Add<AudioListener>("Ears");
+        ears.Transform.Position = new Vector3(10f, 0f, 0f);
+        t.Frame();
+        var audio = t.Host.GetSystem<AudioSystem>()!;
+        Assert.Equal(new Vector3(10f, 0f, 0f), audio.Listener.Position);
+        ears.SceneObject.SetActive(false);
+        t.Frame();
+        Assert.Equal(Vector3.Zero, audio.Listener.Position);
+    }
 }

@@ -304,4 +304,40 @@ public sealed class NavAgentTests
         Assert.True(NavFixture.Flat(agent.Transform.Position, goal) < 0.1f);
         Assert.Equal(2, f.T.LogLines.Count(l => l.Contains("which is not a point")));
     }
+
+    [Fact]
+    public void A_wall_placed_while_agents_walk_is_walked_around()
+    {
+        var f = new NavFixture();
+        var agent = f.Agent(new Vector3(0f, 0f, -8f));
+        var goal = new Vector3(0f, 0f, 8f);
+        agent.SetDestination(goal);
+        f.T.Seconds(0.5f);
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(10f, 3f, 0.5f));
+        f.T.Seconds(0.6f);
+        bool arrived = f.RunUntil(() => NavFixture.Flat(agent.Transform.Position, goal) < 0.1f, 15f, () =>
+        {
+            var p = agent.Transform.Position;
+            Assert.False(MathF.Abs(p.X) < 5f && MathF.Abs(p.Z) < 0.25f, $"inside the wall at {p}");
+        });
+        Assert.True(arrived, $"stopped at {agent.Transform.Position}");
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(0.27f)]
+    public void A_door_1_2_m_wide_lets_an_agent_through_wherever_it_lies_on_the_grid(float offset)
+    {
+        var f = new NavFixture();
+        // A wall across the yard with a 1.2 m door at x = offset.
+        f.Box("WallL", new Vector3(offset - 0.6f - 10f, 1.5f, 0f), new Vector3(20f, 3f, 0.4f));
+        f.Box("WallR", new Vector3(offset + 0.6f + 10f, 1.5f, 0f), new Vector3(20f, 3f, 0.4f));
+        var agent = f.Agent(new Vector3(offset, 0f, -5f));
+        var goal = new Vector3(offset, 0f, 5f);
+        agent.SetDestination(goal);
+        f.T.Seconds(6f);
+        Assert.True(NavFixture.Flat(agent.Transform.Position, goal) < 0.1f, $"agent at {agent.Transform.Position}");
+    }
 }

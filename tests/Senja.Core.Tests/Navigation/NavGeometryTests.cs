@@ -68,4 +68,29 @@ public sealed class NavGeometryTests
         Assert.False(crossedThrough, "walked through the wall");
         Assert.True(NavFixture.Flat(agent.Transform.Position, goal) < 0.1f, $"agent at {agent.Transform.Position}");
     }
+
+    [Fact]
+    public void Stairs_lead_to_an_upper_floor_over_the_ground_floor()
+    {
+        var f = new NavFixture();
+        // A 6 m square floor slab at 2.4 m on x in [2, 8], z in [-3, 3]; eight 0.3 m steps up to it from x = -2.
+        f.Box("Floor", new Vector3(5f, 2.25f, 0f), new Vector3(6f, 0.3f, 6f));
+        for (int i = 0; i < 8; i++)
+        {
+            float top = 0.3f * (i + 1);
+            f.Box("Step", new Vector3(-1.75f + i * 0.5f, top / 2f, -2f), new Vector3(0.5f, top, 2f));
+        }
+
+        var upstairs = f.Agent(new Vector3(-4f, 0f, -2f));
+        var downstairs = f.Agent(new Vector3(-4f, 0f, 2f));
+        var up = new Vector3(6f, 2.4f, 1f);
+        var below = new Vector3(6f, 0f, 1f);
+        upstairs.SetDestination(up);
+        downstairs.SetDestination(below);
+        f.T.Seconds(15f);
+        Assert.True(Vector3.Distance(upstairs.Transform.Position, up) < 0.2f, $"upstairs agent at {upstairs.Transform.Position}");
+        Assert.True(Vector3.Distance(downstairs.Transform.Position, below) < 0.2f, $"downstairs agent at {downstairs.Transform.Position}");
+        var s = f.Nav.Surface!;
+        Assert.Equal(s.GetRegion(s.FindNode(up, 0.1f)), s.GetRegion(s.FindNode(below, 0.1f)));
+    }
 }

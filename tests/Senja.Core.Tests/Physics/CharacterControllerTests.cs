@@ -100,6 +100,27 @@ public sealed class CharacterControllerTests
     }
 
     [Fact]
+    public void A_ceiling_stops_a_jump_and_walking_off_a_ledge_falls_instead_of_floating()
+    {
+        var f = new PhysicsFixture();
+        f.Ground();
+        f.Box("Ceiling", new Vector3(0f, 2.5f, 0f), new Vector3(4f, 0.2f, 4f));
+        f.Box("Ledge", new Vector3(0f, 1f, 10f), new Vector3(4f, 2f, 4f));
+        var c = Walker(f, Vector3.Zero);
+        var flags = c.Move(new Vector3(0f, 1f, 0f));
+        Assert.True((flags & CollisionFlags.Above) != 0);
+        Assert.InRange(c.Transform.Position.Y, 0.5f, 0.6f);
+        Assert.False(c.IsGrounded);
+
+        c.Transform.Position = new Vector3(0f, 2.01f, 10f);
+        Walk(f, c, new Vector3(0f, 0f, 0.1f), 10);
+        Assert.True(c.IsGrounded);
+        Assert.Equal(2f, c.Transform.Position.Y, 1);
+        Walk(f, c, new Vector3(0f, 0f, 0.1f), 30);
+        Assert.True(c.Transform.Position.Y < 1.9f);
+    }
+
+    [Fact]
     public void Simple_move_falls_under_gravity_and_lands_grounded()
     {
         var f = new PhysicsFixture();

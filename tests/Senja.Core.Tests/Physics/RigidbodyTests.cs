@@ -43,6 +43,30 @@ public sealed class RigidbodyTests
         Assert.Equal(expected, rb.Velocity.X, 3);
     }
 
+    // A 1 kg ball of radius 0.5 m has an inertia of 0.1 kg m² about any axis.
+    public static TheoryData<ForceMode, float> TorqueModes => new()
+    {
+        { ForceMode.Force, 1f * 0.02f / 0.1f },
+        { ForceMode.Acceleration, 1f * 0.02f },
+        { ForceMode.Impulse, 1f / 0.1f },
+        { ForceMode.VelocityChange, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(TorqueModes))]
+    public void Each_torque_mode_changes_spin_by_its_rule(ForceMode mode, float expected)
+    {
+        var f = new PhysicsFixture();
+        var (rb, _) = f.Body<SphereCollider>("Ball", Vector3.Zero, s => s.Radius = 0.5f, r =>
+        {
+            r.UseGravity = false;
+            r.AngularDrag = 0f;
+        });
+        rb.AddRelativeTorque(new Vector3(0f, 1f, 0f), mode);
+        f.Steps(1);
+        Assert.InRange(rb.AngularVelocity.Y / expected, 0.98f, 1.02f);
+    }
+
     [Fact]
     public void Relative_force_uses_the_body_axes()
     {
@@ -278,6 +302,24 @@ public sealed class RigidbodyTests
 
         Assert.True(landed);
         Assert.Equal(bounces, peakAfterLanding > 1f);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void A_2d_body_falls_by_its_gravity_scale(float scale)
+    {
+        var f = new PhysicsFixture();
+        var obj = new SceneObject("Girl");
+        obj.Transform.Position = new Vector3(0f, 10f, 0f);
+        obj.AddComponent<SphereCollider>();
+        var body = obj.AddComponent<Rigidbody2D>();
+        body.GravityScale = scale;
+        f.T.Scene.Add(obj);
+        f.Steps(50);
+        Assert.Equal(-9.81f * scale, body.Velocity.Y, 1);
+        Assert.Equal(0f, body.Velocity.X);
     }
 
     [Fact]

@@ -63,11 +63,17 @@ public sealed class TriggerTests
     }
 
     [Fact]
-    public void Two_static_colliders_never_trigger_each_other()
+    public void Two_static_colliders_never_trigger_each_other_even_while_one_spins_in_place()
     {
-        var (f, zone, _) = ZoneAndWalker(ff => ff.Box("Wall", new Vector3(0f, 0f, 5f), Vector3.One).SceneObject);
-        f.Steps(5);
+        var (f, zone, wall) = ZoneAndWalker(ff => ff.Box("Wall", new Vector3(0f, 0f, 5f), Vector3.One).SceneObject);
+        for (int i = 0; i < 5; i++)
+        {
+            zone.Transform.Rotate(new Vector3(0f, 10f, 0f));
+            f.Steps(1);
+        }
+
         Assert.Empty(zone.Calls);
+        Assert.Equal([wall.GetComponent<BoxCollider>()!], f.World.StaticColliders);
     }
 
     [Theory]

@@ -313,4 +313,29 @@ public sealed class LifecycleTests
         Assert.Equal([first.SceneObject, second.SceneObject], t.Host.FindAllWithTag("Enemy"));
         Assert.Same(second, t.Host.FindComponent<Probe>());
     }
+
+    [Fact]
+    public void Finding_sees_every_change_of_the_hierarchy_at_once()
+    {
+        var t = new TestHost();
+        var a = t.Create("A");
+        Assert.Same(a, t.Host.Find("A"));
+
+        var b = t.Create("B", a);
+        Assert.Equal([a, b], t.Scene.AllObjects());
+        b.Transform.SetParent(null);
+        var c = t.Create("C", a);
+        Assert.Equal([a, c, b], t.Scene.AllObjects());
+
+        foreach (var o in t.Scene.AllObjects())
+        {
+            t.Create(o.Name + "2"); // adding while walking a snapshot is safe
+        }
+
+        Assert.NotNull(t.Host.Find("C2"));
+        t.Host.Destroy(c);
+        t.Frame();
+        Assert.Null(t.Host.Find("C"));
+        Assert.DoesNotContain(c, t.Scene.AllObjects());
+    }
 }

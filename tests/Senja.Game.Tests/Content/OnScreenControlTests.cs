@@ -44,6 +44,10 @@ public sealed class OnScreenControlTests
         { "Level1", 1024, 768 },
         { "Level1", 800, 1280 },
         { "Level2", 1920, 1080 },
+        { "Level3", 1280, 720 },
+        { "Level4", 800, 1280 },
+        { "Level7", 1024, 768 },
+        { "Film", 1280, 720 },
     };
 
     [Theory]
@@ -54,14 +58,7 @@ public sealed class OnScreenControlTests
 
         // The loading screen shows the level menu once its bar has run.
         _t.Seconds(1.5f);
-        var targets = _t.Host.FindComponents<PointerTarget>().Where(t => t is not Button { Interactable: false }).ToList();
-        Assert.NotEmpty(targets);
-        foreach (var target in targets)
-        {
-            var centre = target.GetComponent<UiRect>()!.ScreenBox.Center;
-            Assert.True(centre.X > 0f && centre.X < width && centre.Y > 0f && centre.Y < height, $"{target.SceneObject.Path} lies outside the window at {centre}");
-            Assert.True(_t.Ui.TargetAt(centre) == target, $"{target.SceneObject.Path} is covered by {_t.Ui.TargetAt(centre)?.SceneObject.Path ?? "nothing it can take"}");
-        }
+        Reach.AssertEveryTargetReachable(_t);
     }
 
     [Theory]

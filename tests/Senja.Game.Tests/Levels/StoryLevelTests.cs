@@ -192,4 +192,25 @@ public sealed class StoryLevelTests
         run.Until(() => run.Active.Name == "loading", 21f, "the loading screen after the film");
         Assert.InRange(run.T.Time.Time, 19.9f, 21f);
     }
+
+    [Theory]
+    [InlineData("Level5", 10.2f, 1280, 720)]
+    [InlineData("Level6", 4.2f, 1280, 720)]
+    [InlineData("Level6", 4.2f, 800, 1280)]
+    [InlineData("Level3", 3.2f, 2560, 1080)]
+    public void Buttons_shown_after_the_opening_lie_in_the_window_uncovered(string scene, float after, int width, int height)
+    {
+        var w = new LevelWalk(scene);
+        var t = w.Run.T;
+        t.Host.Screen.Width = width;
+        t.Host.Screen.Height = height;
+        w.Tough();
+        t.Seconds(after);
+        if (scene == "Level3")
+        {
+            w.Walk("TruckTalk");
+        }
+
+        Content.Reach.AssertEveryTargetReachable(t);
+    }
 }

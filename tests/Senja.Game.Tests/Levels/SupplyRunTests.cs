@@ -47,6 +47,9 @@ public sealed class SupplyRunTests
         Assert.False(_run.Object("Roadblock").ActiveSelf);
         Assert.Equal("Back To Truck", _run.Object("Hint").GetComponent<TextLabel>()!.Text);
         AssertNoErrors();
+
+        Walk("TruckGoal");
+        Assert.Equal("Level4", _run.Active.Name);
     }
 
     [Fact]

@@ -30,7 +30,7 @@ internal sealed class BodyLink
 
     public Vector3 SyncedScale { get; set; }
 
-    /// <summary>A static collider's transform has been moved since it was placed.</summary>
+    /// <summary>A static collider's object has been moved to another place since it was placed.</summary>
     public bool Moved { get; set; }
 
     public bool Removed { get; set; }

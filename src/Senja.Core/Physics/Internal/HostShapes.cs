@@ -22,12 +22,16 @@ internal sealed class HostShape : RigidBodyShape, IHostShape
     private readonly JVector _offset;
     private readonly JQuaternion _rotation;
 
+    // No offset and no turn: calls go straight to the primitive.
+    private readonly bool _plain;
+
     public HostShape(Collider owner, RigidBodyShape inner, JVector offset, JQuaternion rotation)
     {
         Owner = owner;
         _inner = inner;
         _offset = offset;
         _rotation = rotation;
+        _plain = offset == JVector.Zero && rotation == JQuaternion.Identity;
     }
 
     public Collider Owner { get; }
@@ -36,6 +40,12 @@ internal sealed class HostShape : RigidBodyShape, IHostShape
 
     public override void SupportMap(in JVector direction, out JVector result)
     {
+        if (_plain)
+        {
+            _inner.SupportMap(direction, out result);
+            return;
+        }
+
         var local = JVector.ConjugatedTransform(direction, _rotation);
         _inner.SupportMap(local, out var r);
         result = JVector.Transform(r, _rotation) + _offset;
@@ -49,6 +59,12 @@ internal sealed class HostShape : RigidBodyShape, IHostShape
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
+        if (_plain)
+        {
+            _inner.CalculateBoundingBox(orientation, position, out box);
+            return;
+        }
+
         var o = orientation * _rotation;
         var p = position + JVector.Transform(_offset, orientation);
         _inner.CalculateBoundingBox(o, p, out box);
@@ -56,6 +72,11 @@ internal sealed class HostShape : RigidBodyShape, IHostShape
 
     public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
     {
+        if (_plain)
+        {
+            return _inner.LocalRayCast(origin, direction, out normal, out lambda);
+        }
+
         var o = JVector.ConjugatedTransform(origin - _offset, _rotation);
         var d = JVector.ConjugatedTransform(direction, _rotation);
         bool hit = _inner.LocalRayCast(o, d, out var n, out lambda);

@@ -1,0 +1,104 @@
+using System.Collections;
+using System.Numerics;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// The shooters' attack cycle: every <see cref="fireRate"/> seconds it measures the distance to
+/// the player; within 18 m it fires a projectile from its fire point and halts its agent for
+/// 1.8 s. A scare sound plays every 10 s. Moving the agent is left to whatever steers it.
+/// </summary>
+public abstract class ShootingEnemy : Component
+{
+    /// <summary>Farthest distance, in metres, at which the enemy shoots.</summary>
+    internal const float Range = 18f;
+
+    /// <summary>Seconds from a shot to its "ResetAttack".</summary>
+    internal const float HaltTime = 1.8f;
+
+    /// <summary>Seconds between two scare sounds.</summary>
+    internal const float ScareInterval = 10f;
+
+    public Animator? animator;
+    public SceneObject? target;
+    public bool isAttacking;
+    public bool isDead;
+    private float speed = 1f;
+    public float damage = 10f;
+    public Template? bullet;
+    public Transform? firePoint;
+    public float fireRate = 1f;
+    public NavAgent? agent;
+    public AudioClip? fireSound;
+    public AudioClip? ScarySound;
+    public AudioSource? source;
+    public ParticleEffect? muzzleflash;
+
+    protected override void OnFirstFrame()
+    {
+        target = FindObject("Player");
+        animator = GetComponent<Animator>();
+        agent = GetComponent<NavAgent>();
+        source = GetComponent<AudioSource>();
+        StartRoutine(CheckAttack());
+        StartRoutine(Scary());
+    }
+
+    /// <summary>One pass of the attack cycle; each pass starts the next one.</summary>
+    public IEnumerator CheckAttack()
+    {
+        yield return new WaitSeconds(fireRate);
+        float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
+        StartRoutine(CheckAttack());
+        if (d <= Range)
+        {
+            this.Need(source, nameof(source)).PlayOneShot(fireSound);
+            this.Need(muzzleflash, nameof(muzzleflash)).Play();
+            Attack();
+        }
+        else
+        {
+            OutOfRange();
+        }
+    }
+
+    /// <summary>What a check that finds the player beyond range does: nothing, unless a shooter says otherwise.</summary>
+    private protected virtual void OutOfRange()
+    {
+    }
+
+    /// <summary>One shot: the projectile, the halt, the "Attack" trigger and the reset 1.8 s later.</summary>
+    internal void Attack()
+    {
+        // A fire point that went with its part of the body (a destroyed shoot point) fires no more.
+        var point = this.Need(firePoint is { SceneObject.IsDestroyed: false } ? firePoint : null, nameof(firePoint));
+        Instantiate(this.Need(bullet, nameof(bullet)), point.Position, point.Rotation);
+        var nav = this.Need(agent, nameof(agent));
+        nav.StoppingDistance = 1f;
+        nav.Speed = 0f;
+        isAttacking = true;
+        this.Need(animator, nameof(animator)).SetTrigger("Attack");
+        ScheduleCall(nameof(ResetAttack), HaltTime);
+    }
+
+    /// <summary>Lets the agent move again.</summary>
+    internal void ResetAttack()
+    {
+        isAttacking = false;
+        var nav = this.Need(agent, nameof(agent));
+        nav.Speed = speed;
+        nav.StoppingDistance = 0f;
+    }
+
+    /// <summary>The scare sound every 10 s.</summary>
+    public IEnumerator Scary()
+    {
+        yield return new WaitSeconds(ScareInterval);
+        this.Need(source, nameof(source)).PlayOneShot(ScarySound);
+        StartRoutine(Scary());
+    }
+
+    /// <summary>True while the health on this object is at or below 0.</summary>
+    private protected bool HealthGone() => this.Need(GetComponent<HealthBar>(), nameof(HealthBar)).darah <= 0f;
+}
