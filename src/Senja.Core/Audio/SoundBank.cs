@@ -143,6 +143,14 @@ public static class SoundBank
             ["ambient_drone"] = s => Seamless(Mix((Filter(Tone(9f, 55f, Wave.Saw), Pass.Low, t => 300f + 120f * MathF.Sin(t * 0.7f)), 1f, 0f), (Filter(Tone(9f, 55.4f * 1.5f, Wave.Saw), Pass.Low, 260f), 0.6f, 0f), (Filter(s.Rumble(9f), Pass.Low, 200f), 0.5f, 0f)), 1f),
             ["car_engine"] = s => Seamless(Filter(Drive(Mix((Tone(2.2f, t => 48f + 2f * MathF.Sin(t * 9f), Wave.Saw), 1f, 0f), (Tone(2.2f, 96f, Wave.Square), 0.3f, 0f)), 2f), Pass.Low, 700f), 0.2f),
             ["plane_flyby"] = Plane,
+
+            // Enemies that must read by ear: the bomber's fuse, the thrower's lob, the patroller's spit, the gazer's hum.
+            ["fuse_beep"] = s => Mix((Decay(Tone(0.09f, 2093f, Wave.Square), 0.002f, 0.05f), 0.5f, 0f), (new float[Samples(0.55f)], 0f, 0f)),
+            ["grenade_throw"] = s => Mix((Whoosh(s, 0.4f, 600f, 2200f), 0.7f, 0f), (Clicks(s, (0f, 3600f, 0.8f), (0.06f, 2400f, 0.5f)), 1f, 0f)),
+            ["spit"] = s => Mix((Filter(Decay(s.Noise(0.3f), 0.01f, 0.12f), Pass.Band, 900f, 2f), 1f, 0f), (Growl(s, 0.3f, 160f, 220f, "a", 0.7f), 0.5f, 0f)),
+            ["gaze_hum"] = s => Shape(Filter(Tone(2.4f, t => 110f + 6f * MathF.Sin(t * 3f), Wave.Saw), Pass.Low, 500f), t => 0.55f + 0.45f * MathF.Sin(t * 7f)),
+            ["old_man_hey"] = s => Speech(s, ("h", 'e', 150f, 0.3f), ("", 'e', 135f, 0.3f)),
+            ["book_chime"] = s => Mix((Bell(1047f, 1.2f), 1f, 0f), (Bell(1568f, 1.4f), 0.7f, 0.12f)),
         };
         return r;
     }

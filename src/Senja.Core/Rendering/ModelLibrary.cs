@@ -12,12 +12,13 @@ public static class ModelLibrary
 
     /// <summary>The names of the models.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["Zombie", "Pistol", "Rifle", "Shotgun", "Car", "Crate", "Barrel", "Tree", "LampPost", "Wall", "House"];
+        ["Zombie", "Human", "Pistol", "Rifle", "Shotgun", "Car", "Crate", "Barrel", "Tree", "LampPost", "Wall", "House"];
 
     /// <summary>Makes the model named <paramref name="name"/>, or null for another name.</summary>
     public static ModelRecipe? Make(string name) => name switch
     {
         "Zombie" => Zombie(),
+        "Human" => Human(),
         "Pistol" => Pistol(),
         "Rifle" => Rifle(),
         "Shotgun" => Shotgun(),
@@ -36,28 +37,33 @@ public static class ModelLibrary
     /// and ArmR → ForearmR, Hips → LegL → ShinL → FootL and LegR → ShinR → FootR. Each limb's
     /// object sits at its joint, so turning it swings the limb.
     /// </summary>
-    private static ModelRecipe Zombie()
+    private static ModelRecipe Zombie() => Body("Zombie", "Zombie.Skin", "Zombie.Shirt", "Zombie.Pants", "Zombie.Shoe", "Zombie.Eye");
+
+    /// <summary>A living person on the zombie's frame (the same parts, so the same clips move it): skin, shirt, trousers, shoes and dark eyes.</summary>
+    private static ModelRecipe Human() => Body("Human", "Human.Skin", "Human.Shirt", "Human.Pants", "Zombie.Shoe", "Human.Eye");
+
+    private static ModelRecipe Body(string name, string skin, string shirt, string pants, string shoe, string eye)
     {
         var parts = new List<ModelPart>
         {
-            Part("Hips", "", new(0f, 0.95f, 0f), "Cube", "Zombie.Pants", new(0.36f, 0.2f, 0.22f)),
-            Part("Torso", "Hips", new(0f, 0.08f, 0f), "Cube", "Zombie.Shirt", new(0.44f, 0.58f, 0.25f), new(0f, 0.29f, 0f)),
-            Part("Head", "Torso", new(0f, 0.6f, 0f), "Sphere", "Zombie.Skin", new(0.24f, 0.28f, 0.26f), new(0f, 0.15f, 0.01f)),
-            Part("Jaw", "Head", new(0f, 0.05f, 0.04f), "Cube", "Zombie.Skin", new(0.15f, 0.05f, 0.12f), new(0f, -0.02f, 0.03f)),
-            Part("EyeL", "Head", new(-0.055f, 0.17f, 0.125f), "Sphere", "Zombie.Eye", new(0.045f, 0.035f, 0.03f)),
-            Part("EyeR", "Head", new(0.055f, 0.17f, 0.125f), "Sphere", "Zombie.Eye", new(0.045f, 0.035f, 0.03f)),
+            Part("Hips", "", new(0f, 0.95f, 0f), "Cube", pants, new(0.36f, 0.2f, 0.22f)),
+            Part("Torso", "Hips", new(0f, 0.08f, 0f), "Cube", shirt, new(0.44f, 0.58f, 0.25f), new(0f, 0.29f, 0f)),
+            Part("Head", "Torso", new(0f, 0.6f, 0f), "Sphere", skin, new(0.24f, 0.28f, 0.26f), new(0f, 0.15f, 0.01f)),
+            Part("Jaw", "Head", new(0f, 0.05f, 0.04f), "Cube", skin, new(0.15f, 0.05f, 0.12f), new(0f, -0.02f, 0.03f)),
+            Part("EyeL", "Head", new(-0.055f, 0.17f, 0.125f), "Sphere", eye, new(0.045f, 0.035f, 0.03f)),
+            Part("EyeR", "Head", new(0.055f, 0.17f, 0.125f), "Sphere", eye, new(0.045f, 0.035f, 0.03f)),
         };
 
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
-            parts.Add(Part("Arm" + side, "Torso", new(0.28f * x, 0.54f, 0f), "Capsule", "Zombie.Shirt", new(0.12f, 0.17f, 0.12f), new(0f, -0.15f, 0f)));
-            parts.Add(Part("Forearm" + side, "Arm" + side, new(0f, -0.3f, 0f), "Capsule", "Zombie.Skin", new(0.1f, 0.17f, 0.1f), new(0f, -0.15f, 0f)));
-            parts.Add(Part("Leg" + side, "Hips", new(0.1f * x, -0.06f, 0f), "Capsule", "Zombie.Pants", new(0.15f, 0.22f, 0.15f), new(0f, -0.2f, 0f)));
-            parts.Add(Part("Shin" + side, "Leg" + side, new(0f, -0.42f, 0f), "Capsule", "Zombie.Pants", new(0.13f, 0.22f, 0.13f), new(0f, -0.2f, 0f)));
-            parts.Add(Part("Foot" + side, "Shin" + side, new(0f, -0.42f, 0.05f), "Cube", "Zombie.Shoe", new(0.12f, 0.08f, 0.24f)));
+            parts.Add(Part("Arm" + side, "Torso", new(0.28f * x, 0.54f, 0f), "Capsule", shirt, new(0.12f, 0.17f, 0.12f), new(0f, -0.15f, 0f)));
+            parts.Add(Part("Forearm" + side, "Arm" + side, new(0f, -0.3f, 0f), "Capsule", skin, new(0.1f, 0.17f, 0.1f), new(0f, -0.15f, 0f)));
+            parts.Add(Part("Leg" + side, "Hips", new(0.1f * x, -0.06f, 0f), "Capsule", pants, new(0.15f, 0.22f, 0.15f), new(0f, -0.2f, 0f)));
+            parts.Add(Part("Shin" + side, "Leg" + side, new(0f, -0.42f, 0f), "Capsule", pants, new(0.13f, 0.22f, 0.13f), new(0f, -0.2f, 0f)));
+            parts.Add(Part("Foot" + side, "Shin" + side, new(0f, -0.42f, 0.05f), "Cube", shoe, new(0.12f, 0.08f, 0.24f)));
         }
 
-        return new("Zombie", parts);
+        return new(name, parts);
     }
 
     /// <summary>A pistol: Frame → Grip, Frame → Slide (slides back on a shot) → Barrel, Muzzle.</summary>
@@ -153,6 +159,6 @@ public static class ModelLibrary
         Part("WindowR", "", new(4.01f, 3.2f, 0f), "Cube", "Window.Dark", new(0.05f, 1f, 1.2f)),
     ]);
 
-    private static ModelPart Part(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
+    internal static ModelPart Part(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
         new(name, parent, position, rotation, mesh, material, offset, scale);
 }

@@ -298,6 +298,7 @@ public sealed class ExplosiveTests
         _t.Add<ProjectileLauncher>("Turret", l =>
         {
             l.projectile = Make.Template("Shell");
+            l.mode = ProjectileLauncher.LaunchMode.Interval;
             l.interval = 1f;
             l.capacity = 3;
             l.reloadTime = 0.5f;
