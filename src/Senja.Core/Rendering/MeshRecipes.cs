@@ -5,15 +5,16 @@ namespace Senja.Core;
 /// <summary>
 /// The primitive meshes, made in code. Sizes: "Cube" 1 m on each side; "Sphere" 1 m across;
 /// "Capsule" and "Cylinder" 1 m across and 2 m tall along y; "Plane" 10 × 10 m on the ground
-/// facing up; "Quad" 1 × 1 m upright facing −z (toward a camera that looks along +z). All are
-/// centred on their origin.
+/// facing up; "Quad" 1 × 1 m upright facing −z (toward a camera that looks along +z); "Strips"
+/// a 9 × 9 m floor facing up in three 3 m strips along x, each its own sub-mesh, so that a
+/// renderer can give each strip a material. All are centred on their origin.
 /// </summary>
 public static class MeshRecipes
 {
     private const int Segments = 16;
 
     /// <summary>The names of the primitives.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad"];
+    public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Strips"];
 
     /// <summary>Makes the primitive named <paramref name="name"/>, or null for another name.</summary>
     public static Mesh? Make(string name) => name switch
@@ -24,6 +25,7 @@ public static class MeshRecipes
         "Cylinder" => Cylinder(),
         "Plane" => Plane(),
         "Quad" => Quad(),
+        "Strips" => Strips(),
         _ => null,
     };
 
@@ -97,6 +99,50 @@ public static class MeshRecipes
         }
 
         return b.Build("Plane");
+    }
+
+    /// <summary>
+    /// A 9 × 9 m floor facing up, in three strips 3 m wide along x (x from −4.5 to −1.5, to 1.5,
+    /// to 4.5), each a sub-mesh of 3 × 9 one-metre cells; the texture repeats once per metre.
+    /// </summary>
+    public static Mesh Strips()
+    {
+        const int strips = 3, width = 3, length = 9;
+        var vertices = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var lists = new List<int[]>();
+        for (int s = 0; s < strips; s++)
+        {
+            int b = vertices.Count;
+            for (int z = 0; z <= length; z++)
+            {
+                for (int x = 0; x <= width; x++)
+                {
+                    vertices.Add(new Vector3(s * width + x - 4.5f, 0f, z - 4.5f));
+                    uvs.Add(new Vector2(x, z));
+                }
+            }
+
+            var tris = new List<int>();
+            for (int z = 0; z < length; z++)
+            {
+                for (int x = 0; x < width; x++)
+                {
+                    int i = b + z * (width + 1) + x;
+                    tris.AddRange([i, i + width + 1, i + width + 2, i, i + width + 2, i + 1]);
+                }
+            }
+
+            lists.Add([.. tris]);
+        }
+
+        var mesh = new Mesh("Strips", [.. vertices], [.. vertices.Select(_ => MathUtil.Up)], [.. uvs]);
+        foreach (var tris in lists)
+        {
+            mesh.AddSubMesh(tris);
+        }
+
+        return mesh;
     }
 
     /// <summary>A 1 × 1 m quad facing −z.</summary>

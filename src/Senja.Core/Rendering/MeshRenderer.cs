@@ -15,6 +15,12 @@ public sealed class MeshRenderer : Component
     /// <summary>The material (scene data names a registered one: "Brick", "Zombie.Skin", ...); the "Default" material when unset.</summary>
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// One material per sub-mesh, in sub-mesh order (scene data names them: ["Wood.Crate", "Metal.Dark"]).
+    /// Empty, or shorter than the mesh's sub-mesh list: the remaining sub-meshes use <see cref="Material"/>.
+    /// </summary>
+    public Material[] Materials { get; set; } = [];
+
     /// <summary>A colour multiplied onto the material's, RGBA 0..1.</summary>
     public Vector4 Tint { get; set; } = Vector4.One;
 
@@ -26,6 +32,9 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Whether the object drops a soft contact shadow on the ground below it.</summary>
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>The material sub-mesh <paramref name="subMesh"/> is drawn with; null means the "Default" material.</summary>
+    public Material? MaterialFor(int subMesh) => (uint)subMesh < (uint)Materials.Length ? Materials[subMesh] : Material;
 
     /// <summary>The matrix that places the mesh in the world (row-vector convention, like <see cref="Transform.LocalToWorld"/>).</summary>
     public Matrix4x4 MeshToWorld

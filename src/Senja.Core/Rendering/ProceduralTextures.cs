@@ -40,7 +40,7 @@ public static class ProceduralTextures
 
     /// <summary>The names of the textures.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        ["Checker", "Noise", "Brick", "Planks", "Concrete", "Asphalt", "Grass", "Dirt", "Bark", "Leaves", "Metal", "Rust", "Skin", "Cloth", "Tiles", "Stripes"];
+        ["Checker", "Noise", "Brick", "Planks", "Concrete", "Asphalt", "Grass", "Dirt", "Bark", "Leaves", "Metal", "Rust", "Skin", "Cloth", "Tiles", "Stripes", "Water"];
 
     /// <summary>Makes the texture named <paramref name="name"/>, or null for another name.</summary>
     public static TextureImage? Make(string name)
@@ -63,6 +63,7 @@ public static class ProceduralTextures
             "Cloth" => (x, y) => Grey(0.75f + 0.15f * (((x + y) % 4 < 2) ? 1f : 0f) + 0.1f * Fbm(x, y, 18, 16)),
             "Tiles" => (x, y) => Grey(x % 32 < 2 || y % 32 < 2 ? 0.45f : 0.9f + 0.1f * Fbm(x, y, 19, 32)),
             "Stripes" => (x, y) => Grey(x % 64 < 32 ? 1f : 0.25f),
+            "Water" => (x, y) => Tint(0.7f + 0.2f * Fbm(x, y, 24, 32) + 0.1f * MathF.Sin((x + y) * 0.2f + 6f * Fbm(x, y, 25, 16)), 0.85f, 0.95f, 1f),
             _ => null,
         };
 

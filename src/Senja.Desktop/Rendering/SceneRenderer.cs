@@ -197,7 +197,20 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            Add(new BatchKey(r.Mesh, material, r.Tint, r.Transform.IsChildOf(volume.Camera.Transform)), toWorld);
+            bool held = r.Transform.IsChildOf(volume.Camera.Transform);
+            if (r.Materials.Length > 0 && r.Mesh.SubMeshCount > 1)
+            {
+                // A material per sub-mesh: each sub-mesh is its own batch.
+                var pieces = SubMeshPieces.Of(r.Mesh);
+                for (int s = 0; s < pieces.Length; s++)
+                {
+                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held), toWorld);
+                }
+
+                continue;
+            }
+
+            Add(new BatchKey(r.Mesh, material, r.Tint, held), toWorld);
         }
 
         foreach (var terrain in host.FindComponents<Terrain>())

@@ -30,10 +30,14 @@ public sealed class FirstPersonController : Component
     public Transform? view;
     public SceneObject? controls;
 
+    /// <summary>Seconds between footsteps at walking speed; sprinting steps faster in proportion.</summary>
+    public float footstepRate = 0.5f;
+
     private CharacterController? _body;
     private float _yaw;
     private float _pitch;
     private float _fallSpeed;
+    private float _nextFootstep;
 
     /// <summary>True while the control set is shown.</summary>
     internal bool HasControl => controls is null || controls.ActiveInHierarchy;
@@ -83,9 +87,24 @@ public sealed class FirstPersonController : Component
         {
             _fallSpeed = GroundStick;
         }
+
+        Footsteps(body, move);
     }
 
     protected override void OnDeactivate() => Input.CursorLocked = false;
+
+    /// <summary>While walking on the ground, the footstep system on this object or a child (if any) plays a step at the footstep rate.</summary>
+    private void Footsteps(CharacterController body, Vector3 move)
+    {
+        float speed = move.Length();
+        if (!body.IsGrounded || speed < 0.1f || Time.Time < _nextFootstep || GetComponentInChildren<SmartFootstepSystem>() is not { } steps)
+        {
+            return;
+        }
+
+        _nextFootstep = Time.Time + footstepRate * MathF.Max(walkSpeed, 0.1f) / speed;
+        steps.Footstep();
+    }
 
     private void Look()
     {

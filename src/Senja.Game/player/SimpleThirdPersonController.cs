@@ -1,0 +1,35 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>An animated character turned by "Horizontal"; its animation ("Walk", "Run") moves it.</summary>
+public sealed class SimpleThirdPersonController : Component
+{
+    public Animator? anim;
+    public Rigidbody? rigid;
+    public float Xinput;
+    public float Yinput;
+
+    protected override void OnFirstFrame()
+    {
+        anim = GetComponent<Animator>();
+        rigid = this.Need(GetComponent<Rigidbody>(), nameof(rigid));
+        rigid.FreezeRotation = RotationLock.All;
+    }
+
+    protected override void OnFrame()
+    {
+        UpdateAnimatorValues();
+        Xinput = Input.GetAxis("Horizontal");
+        Yinput = Input.GetAxis("Vertical");
+        Transform.Rotate(MathUtil.Up, 2f * Xinput);
+    }
+
+    /// <summary>Feeds the animator last frame's vertical input as "Walk" and left Shift as "Run".</summary>
+    public void UpdateAnimatorValues()
+    {
+        var a = this.Need(anim, nameof(anim));
+        a.SetFloat("Walk", Yinput);
+        a.SetBool("Run", Input.GetKey(KeyCode.LeftShift));
+    }
+}

@@ -1,0 +1,150 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// The in-level inventory: digit 1 opens the panel (time freezes 1.2 s later), 2 closes it, 9 pauses, 3 resumes,
+/// 4 stores the level's balance and quits to "Main". The equip operations hold one of the ten weapons.
+/// </summary>
+public sealed class ManagerWeapon : Component
+{
+    /// <summary>Seconds of game time the inventory runs before it freezes the game.</summary>
+    internal const float FreezeDelay = 1.2f;
+
+    public SceneObject? PauseUi;
+    public SceneObject? free;
+    public SceneObject? Mp40;
+    public SceneObject? Mp44;
+    public SceneObject? Ppsh;
+    public SceneObject? Shotgun;
+    public SceneObject? Mosin;
+    public SceneObject? Bar;
+    public SceneObject? Bazooka;
+    public SceneObject? Bren;
+    public SceneObject? Sten;
+    public SceneObject? Ui;
+    public SceneObject? OpenShop;
+    public SceneObject? control;
+    public SceneObject? control3;
+    public AudioSource? source;
+    public AudioClip? openInventory;
+    public AudioClip? closeInventory;
+
+    protected override void OnFirstFrame() => source = GetComponent<AudioSource>();
+
+    protected override void OnFrame()
+    {
+        if (Input.GetKey(KeyCode.Alpha1))
+        {
+            this.Show(OpenShop, nameof(OpenShop), true);
+            this.Show(Ui, nameof(Ui), false);
+            this.Show(control, nameof(control), false);
+            this.Need(source, nameof(source)).PlayOneShot(openInventory);
+            ScheduleCall(nameof(FrezeTime), FreezeDelay);
+            this.Show(PauseUi, nameof(PauseUi), true);
+        }
+
+        if (Input.GetKey(KeyCode.Alpha2))
+        {
+            this.Show(OpenShop, nameof(OpenShop), false);
+            this.Show(control, nameof(control), true);
+            this.Show(Ui, nameof(Ui), true);
+            Time.TimeScale = 1f;
+        }
+
+        if (Input.GetKey(KeyCode.Alpha9))
+        {
+            this.Show(PauseUi, nameof(PauseUi), true);
+            Time.TimeScale = 0f;
+            this.Show(control, nameof(control), false);
+            this.Show(control3, nameof(control3), true);
+        }
+
+        if (Input.GetKey(KeyCode.Alpha3))
+        {
+            this.Show(PauseUi, nameof(PauseUi), false);
+            Time.TimeScale = 1f;
+            this.Show(control, nameof(control), true);
+            this.Show(control3, nameof(control3), false);
+        }
+
+        if (Input.GetKey(KeyCode.Alpha4))
+        {
+            Scenes.LoadScene("Main");
+            Prefs.SetInt(PrefKeys.MoneyAmount, MoveToNextLevel.moneyAmount);
+        }
+    }
+
+    /// <summary>Freezes the game with the inventory open and the pause overlay hidden.</summary>
+    public void FrezeTime()
+    {
+        Time.TimeScale = 0f;
+        this.Show(PauseUi, nameof(PauseUi), false);
+    }
+
+    /// <summary>Holds the free pistol.</summary>
+    public void Pakaipistol() => Equip(free, nameof(free), playClose: true);
+
+    /// <summary>Holds the Mp40.</summary>
+    public void PakaiMp40() => Equip(Mp40, nameof(Mp40), playClose: true);
+
+    /// <summary>Holds the Mp44.</summary>
+    public void PakaiMp44() => Equip(Mp44, nameof(Mp44), playClose: true);
+
+    /// <summary>Holds the ppsh.</summary>
+    public void PakaiPpshSmg() => Equip(Ppsh, nameof(Ppsh), playClose: true);
+
+    /// <summary>Holds the shotgun.</summary>
+    public void PakaiShotgun() => Equip(Shotgun, nameof(Shotgun), playClose: true);
+
+    /// <summary>Holds the Mosin.</summary>
+    public void PakaiMosin() => Equip(Mosin, nameof(Mosin), playClose: false);
+
+    /// <summary>Holds the Bar.</summary>
+    public void PakaiBar() => Equip(Bar, nameof(Bar), playClose: false);
+
+    /// <summary>Holds the bazooka.</summary>
+    public void PakaiBazooka() => Equip(Bazooka, nameof(Bazooka), playClose: false);
+
+    /// <summary>Holds the Bren.</summary>
+    public void PakaiBren() => Equip(Bren, nameof(Bren), playClose: false);
+
+    /// <summary>Holds the Sten.</summary>
+    public void PakaiSten() => Equip(Sten, nameof(Sten), playClose: false);
+
+    /// <summary>Closes the inventory and plays on.</summary>
+    public void CloseShop()
+    {
+        this.Show(OpenShop, nameof(OpenShop), false);
+        this.Show(control, nameof(control), true);
+        this.Show(Ui, nameof(Ui), true);
+        this.Need(source, nameof(source)).PlayOneShot(closeInventory);
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>Back to the main menu without storing the balance.</summary>
+    public void RestartGame() => Scenes.LoadScene("Main");
+
+    private void Equip(SceneObject? weapon, string field, bool playClose)
+    {
+        (SceneObject? Obj, string Field)[] all =
+        [
+            (free, nameof(free)), (Mp40, nameof(Mp40)), (Mp44, nameof(Mp44)), (Mosin, nameof(Mosin)), (Bar, nameof(Bar)),
+            (Shotgun, nameof(Shotgun)), (Ppsh, nameof(Ppsh)), (Bazooka, nameof(Bazooka)), (Bren, nameof(Bren)), (Sten, nameof(Sten)),
+        ];
+        foreach (var (obj, name) in all)
+        {
+            this.Show(obj, name, name == field);
+        }
+
+        if (playClose)
+        {
+            this.Need(source, nameof(source)).PlayOneShot(closeInventory);
+        }
+
+        this.Show(OpenShop, nameof(OpenShop), false);
+        this.Show(control, nameof(control), true);
+        this.Show(Ui, nameof(Ui), true);
+        Time.TimeScale = 1f;
+    }
+}

@@ -1,0 +1,221 @@
+using System.Globalization;
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// The menu shop: shows the balance and the diamonds, sells the ten items, shows one weapon preview at a time,
+/// opens and closes the shop and graphics panels, starts the rewarded video and starts the game.
+/// </summary>
+public sealed class ShopControlScript : Component
+{
+    /// <summary>Previews the browse operations reach (entries 0 to 7).</summary>
+    internal const int PreviewCount = 8;
+
+    public SceneObject?[] WeaponManagerCollection = [];
+    public int money;
+    public static int diamond;
+    public SceneObject? ShopMenu;
+    public GameControlScript? game;
+    public SceneObject? Control;
+    public TextLabel? MoneyAmountText;
+    public TextLabel? DiamondText;
+    public AudioSource? source;
+    public AudioClip? buyshop;
+    public AudioClip? ShopSound;
+    public SceneObject? play;
+    public SceneObject? setting;
+    public SceneObject? FreeButton;
+    public SceneObject? Mp40Button;
+    public SceneObject? Mp44Button;
+    public SceneObject? PpshButton;
+    public SceneObject? ShotgunButton;
+    public SceneObject? MosinButton;
+    public SceneObject? StenButton;
+    public SceneObject? BarButton;
+    public SceneObject? BrenButton;
+    public SceneObject? BazookaButton;
+
+    protected override void OnFirstFrame()
+    {
+        this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).RequestRewardBasedVideo();
+        source = GetComponent<AudioSource>();
+        money = Prefs.GetInt(PrefKeys.MoneyAmount, 1);
+        diamond = Prefs.GetInt(PrefKeys.Diamond, 1);
+        ShowPreview(0);
+    }
+
+    protected override void OnFrame()
+    {
+        this.Need(MoneyAmountText, nameof(MoneyAmountText)).Text = "Money" + money.ToString(CultureInfo.InvariantCulture) + "pts";
+        this.Need(DiamondText, nameof(DiamondText)).Text = "Diamond:" + diamond.ToString(CultureInfo.InvariantCulture) + "Dm";
+    }
+
+    /// <summary>The free pistol.</summary>
+    public void BuyFreeButton()
+    {
+        if (money <= 0)
+        {
+            return;
+        }
+
+        Deliver(FreeButton, nameof(FreeButton), PrefKeys.UseM9, PrefKeys.BuyM9, "SuksesBuyPistol", storeMoney: true,
+            () => GameControlScript.pakePistolM9 = ButtonManager.BuyPistolM9 = 2);
+    }
+
+    /// <summary>The Mp40, 5000 points.</summary>
+    public void BuyMp40() => BuyPriced(5000, Mp40Button, nameof(Mp40Button), PrefKeys.UseGlock, PrefKeys.BuyGlock, "SuksesBuySmg",
+        () => GameControlScript.pakePistolGlock = ButtonManager.BuyPistolGlock = 2);
+
+    /// <summary>The Mp44, 1000 points.</summary>
+    public void BuyMp44() => BuyPriced(1000, Mp44Button, nameof(Mp44Button), PrefKeys.UseDesertEagle, PrefKeys.BuyDesertEagle, null,
+        () => GameControlScript.pakePistolEagle = ButtonManager.BuyPistolEagle = 2);
+
+    /// <summary>The free ppsh.</summary>
+    public void Buyppsh()
+    {
+        if (money <= 0)
+        {
+            return;
+        }
+
+        Deliver(PpshButton, nameof(PpshButton), PrefKeys.UseUmp, PrefKeys.BuyUmp, "SuksesBuySmg", storeMoney: true,
+            () => GameControlScript.pakeSmgUmp = ButtonManager.BuySmgUmp = 2);
+    }
+
+    /// <summary>The Mosin, 30000 points.</summary>
+    public void BuyMosin() => BuyPriced(30000, MosinButton, nameof(MosinButton), PrefKeys.UseM4, PrefKeys.BuyM4, "SuksesBuySmg",
+        () => GameControlScript.pakeAssaultM4 = ButtonManager.BuyAssaultM4 = 2);
+
+    /// <summary>The shotgun, 4000 points.</summary>
+    public void BuyShotgun() => BuyPriced(4000, ShotgunButton, nameof(ShotgunButton), PrefKeys.UseShotgun, PrefKeys.BuyShotgun, "SuksesBuySmg",
+        () => GameControlScript.pakeStrikeShotgun = ButtonManager.BuyStrikeShotgun = 2);
+
+    /// <summary>The Bar, 20000 points.</summary>
+    public void BuyBar() => BuyPriced(20000, BarButton, nameof(BarButton), PrefKeys.UseScar, PrefKeys.BuyScar, "SuksesBuySmg",
+        () => GameControlScript.pakeAssaultScar = ButtonManager.BuyAssaultScar = 2);
+
+    /// <summary>The bazooka, 50000 points.</summary>
+    public void BuyBazooka() => BuyPriced(50000, BazookaButton, nameof(BazookaButton), PrefKeys.UseBazooka, PrefKeys.BuyBazooka, "SuksesBuySmg",
+        () => GameControlScript.pakeBazooka = ButtonManager.BuyBazooka = 2);
+
+    /// <summary>The Bren, 20000 points.</summary>
+    public void BuyBren() => BuyPriced(20000, BrenButton, nameof(BrenButton), PrefKeys.UseDualMachine, PrefKeys.BuyDualMachine, "SuksesBuySmg",
+        () => GameControlScript.pakeDualMachine = ButtonManager.BuyDualgun = 2);
+
+    /// <summary>The free Sten: both flags live under the one key "sten", and the balance is not stored.</summary>
+    public void BuyButtonSten()
+    {
+        if (money <= 0)
+        {
+            return;
+        }
+
+        Deliver(StenButton, nameof(StenButton), PrefKeys.Sten, PrefKeys.Sten, "SuksesBuyPistol", storeMoney: false,
+            () => GameControlScript.pakePistolSten = ButtonManager.BuyPistolsten = 2);
+    }
+
+    /// <summary>Shows the rewarded video.</summary>
+    public void ShowwAd() => this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).ShowRewardBasedVideo();
+
+    /// <summary>Opens the shop panel.</summary>
+    public void OpenShop()
+    {
+        this.Show(ShopMenu, nameof(ShopMenu), true);
+        this.Show(play, nameof(play), false);
+        PlayShopSound();
+    }
+
+    /// <summary>Closes the shop panel.</summary>
+    public void CloseShop()
+    {
+        this.Show(ShopMenu, nameof(ShopMenu), false);
+        this.Show(play, nameof(play), true);
+        PlayShopSound();
+    }
+
+    /// <summary>Opens the graphics settings panel.</summary>
+    public void Graphicsetting()
+    {
+        this.Show(play, nameof(play), false);
+        this.Show(setting, nameof(setting), true);
+        PlayShopSound();
+    }
+
+    /// <summary>Stores the balance and starts the game through the loading scene.</summary>
+    public void Play()
+    {
+        Prefs.SetInt(PrefKeys.MoneyAmount, money);
+        Scenes.LoadScene("loading");
+    }
+
+    /// <summary>Shows the first preview.</summary>
+    public void NextWeapon() => ShowPreview(0);
+
+    /// <summary>Shows the second preview.</summary>
+    public void weapon2() => ShowPreview(1);
+
+    /// <summary>Shows the third preview.</summary>
+    public void weapon3() => ShowPreview(2);
+
+    /// <summary>Shows the fourth preview.</summary>
+    public void weapon4() => ShowPreview(3);
+
+    /// <summary>Shows the fifth preview.</summary>
+    public void weapon5() => ShowPreview(4);
+
+    /// <summary>Shows the sixth preview.</summary>
+    public void weapon6() => ShowPreview(5);
+
+    /// <summary>Shows the seventh preview.</summary>
+    public void weapon7() => ShowPreview(6);
+
+    /// <summary>Shows the eighth preview.</summary>
+    public void weapon8() => ShowPreview(7);
+
+    private void BuyPriced(int price, SceneObject? button, string buttonField, string useKey, string buyKey, string? logLine, Action setFlags)
+    {
+        if (money < price)
+        {
+            return;
+        }
+
+        money -= price;
+        Deliver(button, buttonField, useKey, buyKey, logLine, storeMoney: true, setFlags);
+    }
+
+    // Hide the buy button, set and store both ownership flags, store the balance, and confirm.
+    private void Deliver(SceneObject? button, string buttonField, string useKey, string buyKey, string? logLine, bool storeMoney, Action setFlags)
+    {
+        this.Show(button, buttonField, false);
+        setFlags();
+        Prefs.SetInt(useKey, 2);
+        Prefs.SetInt(buyKey, 2);
+        if (storeMoney)
+        {
+            Prefs.SetInt(PrefKeys.MoneyAmount, money);
+        }
+
+        this.Need(source, nameof(source)).PlayOneShot(buyshop);
+        if (logLine is not null)
+        {
+            Log.Info(logLine);
+        }
+    }
+
+    private void PlayShopSound() => this.Need(source, nameof(source)).PlayOneShot(ShopSound);
+
+    // Entries past the eighth are left alone; a missing entry stops here.
+    private void ShowPreview(int shown)
+    {
+        for (int i = 0; i < PreviewCount; i++)
+        {
+            if (i >= WeaponManagerCollection.Length)
+            {
+                throw new InvalidOperationException($"{this}: '{nameof(WeaponManagerCollection)}' has {WeaponManagerCollection.Length} entries; the previews need {PreviewCount}.");
+            }
+
+            this.Show(WeaponManagerCollection[i], $"{nameof(WeaponManagerCollection)}[{i}]", i == shown);
+        }
+    }
+}

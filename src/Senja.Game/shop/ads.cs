@@ -1,0 +1,34 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>The level-end screen: loads an interstitial when it shows, and on G (or its button) shows it and offers the next level.</summary>
+public sealed class ads : Component
+{
+    public SceneObject? NextLevel;
+    public SceneObject? objt;
+    public SceneObject? buttonAds;
+    public SceneObject? buttonLevel;
+
+    protected override void OnFirstFrame()
+    {
+        Time.TimeScale = 1f;
+        this.Show(buttonAds, nameof(buttonAds), true);
+        this.Show(buttonLevel, nameof(buttonLevel), false);
+        this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).RequestInterstitial();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!Input.GetKey(KeyCode.G))
+        {
+            return;
+        }
+
+        this.Show(objt, nameof(objt), false);
+        this.Show(buttonAds, nameof(buttonAds), false);
+        this.Show(buttonLevel, nameof(buttonLevel), true);
+        this.Show(NextLevel, nameof(NextLevel), true);
+        this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).ShowInterstitial();
+    }
+}

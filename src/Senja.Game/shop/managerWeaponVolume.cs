@@ -1,0 +1,19 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>A weapon pickup volume: whatever enters it swaps the two weapons, with a sound, and the volume goes.</summary>
+public sealed class managerWeapon : Component
+{
+    public SceneObject? weapon1;
+    public SceneObject? weapon2;
+    public AudioClip? pickupsound;
+
+    protected override void OnTriggerBegin(Collider other)
+    {
+        Audio.PlayClipAtPoint(pickupsound, Transform.Position);
+        this.Show(weapon2, nameof(weapon2), true);
+        this.Show(weapon1, nameof(weapon1), false);
+        Destroy(SceneObject);
+    }
+}
