@@ -136,6 +136,10 @@ public sealed class Gun : Component
             zone.TakeHeadshot(damages);
             Destroy(Instantiate(this.Need(impactPrepab, nameof(impactPrepab)), hit.Point, rotation), 2f);
         }
+        else if (struck.CompareTag("Tameng") && struck.GetComponent<ExplosiveBarrelScript>() is { } barrel)
+        {
+            barrel.MenerimaDamage(damage);
+        }
 
         if (struck.CompareTag("Ground"))
         {
