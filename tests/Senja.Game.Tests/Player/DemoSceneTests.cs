@@ -64,7 +64,10 @@ public sealed class DemoSceneTests
         Key(KeyCode.C);
         Assert.False(_run.Object("HeroRig").ActiveSelf);
         Assert.True(_run.Object("TankRig").ActiveSelf);
+        Assert.True(WalkForward("TankRig") > 3f, "the tank-style walker walks on its controller");
         Key(KeyCode.C);
+        Assert.True(_run.Object("SliderRig").ActiveSelf);
+        Assert.True(WalkForward("SliderRig") > 3f, "the slider slides along the world axes");
         Key(KeyCode.C);
         Assert.True(_run.Object("HeroRig").ActiveSelf);
 
@@ -75,6 +78,20 @@ public sealed class DemoSceneTests
         Key(KeyCode.Escape);
         Assert.Equal("Main", _run.Active.Name);
         Assert.Empty(_run.Errors);
+    }
+
+    /// <summary>Holds "Vertical" for a second; how far the rig's walker went along z, and its camera still looks at it.</summary>
+    private float WalkForward(string rig)
+    {
+        var walker = _run.Object(rig).Transform.Find("Player")!;
+        var camera = _run.Object(rig).GetComponentInChildren<Camera>()!.Transform;
+        float start = walker.Position.Z;
+        _run.T.Input.SetAxis("Vertical", 1f);
+        _run.T.Seconds(1f);
+        _run.T.Input.SetAxis("Vertical", 0f);
+        var look = System.Numerics.Vector3.Normalize(walker.Position - camera.Position);
+        Assert.True(System.Numerics.Vector3.Dot(look, camera.Forward) > 0.9f, "the camera looks at the walker");
+        return walker.Position.Z - start;
     }
 
     [Theory]
