@@ -31,6 +31,7 @@ internal sealed class GameApp : IDisposable
     private bool _hadFocus;
     private bool _pausedForFocus;
     private bool _justLoaded;
+    private bool _softwareRenderer;
     private bool _captureNext;
     private string? _capturePath;
     private bool _qualityApplied;
@@ -135,6 +136,9 @@ internal sealed class GameApp : IDisposable
         }
 
         Raylib.SetTargetFPS(60);
+        string gpu = GraphicsDevice.RendererName();
+        _softwareRenderer = GraphicsDevice.IsSoftware(gpu);
+        _log.Info($"Drawing with {(gpu.Length > 0 ? gpu : "an unnamed renderer")}{(_softwareRenderer ? " (on the processor)" : "")}.");
         _renderer = new SceneRenderer(_host.Assets);
         _ui = new UiPainter();
         _target = new FrameTarget();
@@ -303,7 +307,7 @@ internal sealed class GameApp : IDisposable
     /// <summary>Maps the quality settings onto the renderer; see <see cref="QualityMapping"/>.</summary>
     private void ApplyQuality(QualitySettings q)
     {
-        var m = QualityMapping.From(q);
+        var m = QualityMapping.From(q, _softwareRenderer);
         _renderer.PixelLights = m.PixelLights;
         _renderer.Gpu.SetFilter(m.Filter);
         _target.Scale = m.RenderScale;

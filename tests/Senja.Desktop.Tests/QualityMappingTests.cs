@@ -45,3 +45,19 @@ public class GamepadTests
     public void Sticks_rest_in_a_dead_zone_and_rise_smoothly_beyond_it(float raw, float read) =>
         Assert.Equal(read, DesktopInput.DeadZone(raw), 3);
 }
+
+public class GraphicsDeviceTests
+{
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("Google SwiftShader", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
+    [InlineData("", false)]
+    public void Renderers_that_draw_on_the_processor_are_told_apart(string name, bool software)
+    {
+        Assert.Equal(software, GraphicsDevice.IsSoftware(name));
+        var filter = QualityMapping.From(QualitySettings.Ultra, software).Filter;
+        Assert.Equal(software ? TextureFilter.Trilinear : TextureFilter.Anisotropic16X, filter);
+    }
+}

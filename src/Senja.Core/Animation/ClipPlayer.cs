@@ -17,7 +17,7 @@ public sealed class ClipPlayer : Component
     private HashSet<string> _warned = new(StringComparer.Ordinal);
 
     /// <summary>Names of the clips this player holds; <see cref="Play(string)"/> plays only these.</summary>
-    public List<string> Clips { get; private set; } = [];
+    public List<string> Clips { get; set; } = [];
 
     /// <summary>The clip played when the player becomes live (if <see cref="PlayOnActivate"/>) and by <see cref="Play()"/>.</summary>
     [AssetName(typeof(AnimationClip))]

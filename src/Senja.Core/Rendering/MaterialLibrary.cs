@@ -59,6 +59,10 @@ public static class MaterialLibrary
         M("Glow.Green", 0.2f, 1f, 0.3f, emission: 1f),
         M("Glow.Blue", 0.3f, 0.6f, 1f, emission: 1f),
         M("Glow.Yellow", 1f, 0.9f, 0.3f, emission: 1f),
+        M("Gun.Olive", 0.3f, 0.34f, 0.22f, "Metal"),
+        M("Gun.Brass", 0.78f, 0.6f, 0.26f, "Metal"),
+        M("Blade.Steel", 0.72f, 0.74f, 0.78f, "Metal"),
+        M("Tank.Yellow", 0.92f, 0.72f, 0.12f, "Rust"),
     ];
 
     private static Material M(string name, float r, float g, float b, string texture = "", float emission = 0f, float worldTiling = 0f) =>

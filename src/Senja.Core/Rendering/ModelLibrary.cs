@@ -159,6 +159,6 @@ public static class ModelLibrary
         Part("WindowR", "", new(4.01f, 3.2f, 0f), "Cube", "Window.Dark", new(0.05f, 1f, 1.2f)),
     ]);
 
-    private static ModelPart Part(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
+    internal static ModelPart Part(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
         new(name, parent, position, rotation, mesh, material, offset, scale);
 }

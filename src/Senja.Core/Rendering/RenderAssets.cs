@@ -25,5 +25,10 @@ public static class RenderAssets
         {
             assets.Register(name, () => ModelLibrary.Make(name)!);
         }
+
+        foreach (string name in ArsenalModels.Names)
+        {
+            assets.Register(name, () => ArsenalModels.Make(name)!);
+        }
     }
 }

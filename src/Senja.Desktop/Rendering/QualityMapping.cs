@@ -10,7 +10,8 @@ namespace Senja.Desktop;
 /// nearest eight are lit per vertex, so low settings still show lamps, only coarser.</item>
 /// <item>vertical sync count → 0 turns vertical sync off; any other count turns it on. The frame rate
 /// target stays 60: dividing the refresh rate (3 would mean 20 frames a second at 60 Hz) reads as stutter.</item>
-/// <item>anisotropic filtering → off: bilinear; on: trilinear with mipmaps; forced on: 16× anisotropic.</item>
+/// <item>anisotropic filtering → off: bilinear; on: trilinear with mipmaps; forced on: 16× anisotropic. On a
+/// renderer that draws on the processor (a virtual screen) anisotropic filtering costs a hundredfold, so there forced on is trilinear.</item>
 /// <item>anti-aliasing → the scene is drawn larger and scaled down (2 samples: 1.5 × 1.5, 4 or more: 2 × 2);
 /// the window library cannot change multisampling once the window is open.</item>
 /// <item>shadow distance → soft contact shadows under models within that many metres of the camera (0: none).</item>
@@ -20,7 +21,7 @@ namespace Senja.Desktop;
 /// </summary>
 internal readonly record struct QualityMapping(int PixelLights, bool VSync, int TargetFps, TextureFilter Filter, float RenderScale, float ShadowDistance, float ShadowFade)
 {
-    public static QualityMapping From(QualitySettings q) => new(
+    public static QualityMapping From(QualitySettings q, bool softwareRenderer = false) => new(
         Math.Clamp(q.PixelLightCount, 0, LitShader.MaxPointLights),
         q.VSyncCount > 0,
         60,
@@ -28,7 +29,7 @@ internal readonly record struct QualityMapping(int PixelLights, bool VSync, int 
         {
             AnisotropicFiltering.Disable => TextureFilter.Bilinear,
             AnisotropicFiltering.Enable => TextureFilter.Trilinear,
-            _ => TextureFilter.Anisotropic16X,
+            _ => softwareRenderer ? TextureFilter.Trilinear : TextureFilter.Anisotropic16X,
         },
         q.AntiAliasing switch
         {

@@ -93,11 +93,11 @@ public sealed class FirstPersonController : Component
 
     protected override void OnDeactivate() => Input.CursorLocked = false;
 
-    /// <summary>While walking on the ground, the footstep system on this object (if any) plays a step at the footstep rate.</summary>
+    /// <summary>While walking on the ground, the footstep system on this object or a child (if any) plays a step at the footstep rate.</summary>
     private void Footsteps(CharacterController body, Vector3 move)
     {
         float speed = move.Length();
-        if (!body.IsGrounded || speed < 0.1f || Time.Time < _nextFootstep || GetComponent<SmartFootstepSystem>() is not { } steps)
+        if (!body.IsGrounded || speed < 0.1f || Time.Time < _nextFootstep || GetComponentInChildren<SmartFootstepSystem>() is not { } steps)
         {
             return;
         }

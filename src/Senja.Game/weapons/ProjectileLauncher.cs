@@ -5,11 +5,27 @@ namespace Senja.Game;
 
 /// <summary>
 /// A launcher of the weapon package: fires a projectile template from its muzzle, the projectile
-/// flying on its own behaviour. Held by the player it fires on "Fire1"; with an interval it fires
-/// by itself (a turret). It holds <see cref="rounds"/> and reloads on its own when they run out.
+/// flying on its own behaviour. Held by the player it fires on "Fire1"; a turret fires by itself
+/// every <see cref="interval"/> seconds; on <see cref="LaunchMode.Event"/> it fires only when an
+/// animation event calls <see cref="Launch"/>. It holds <see cref="rounds"/> and reloads on its own
+/// when they run out (a launcher fired by events counts no rounds).
 /// </summary>
 public sealed class ProjectileLauncher : Component
 {
+    /// <summary>What makes the launcher fire.</summary>
+    public enum LaunchMode
+    {
+        /// <summary>Each press of "Fire1".</summary>
+        Trigger = 0,
+
+        /// <summary>By itself, every interval.</summary>
+        Interval = 1,
+
+        /// <summary>Only when <see cref="Launch"/> is called (by an animation event).</summary>
+        Event = 2,
+    }
+
+    public LaunchMode mode = LaunchMode.Trigger;
     public Template? projectile;
     public Transform? muzzle;
     public float fireRate = 1f;
@@ -20,6 +36,7 @@ public sealed class ProjectileLauncher : Component
     public float reloadTime = 2f;
     public AudioClip? fireSound;
     public AudioClip? reloadSound;
+    public AudioClip? drawSound;
     public TextLabel? AmmoText;
     public bool isReloading;
 
@@ -32,8 +49,12 @@ public sealed class ProjectileLauncher : Component
         UpdateText();
     }
 
-    // A reload cut off by switching the launcher away stops with it; it comes back ready.
-    protected override void OnActivate() => isReloading = false;
+    // A reload cut off by switching the launcher away stops with it; it comes back ready, its counts shown.
+    protected override void OnActivate()
+    {
+        isReloading = false;
+        UpdateText();
+    }
 
     protected override void OnFrame()
     {
@@ -43,7 +64,12 @@ public sealed class ProjectileLauncher : Component
             return;
         }
 
-        bool wants = interval > 0f ? sinceShot >= interval : Input.GetButtonDown("Fire1");
+        bool wants = mode switch
+        {
+            LaunchMode.Trigger => Input.GetButtonDown("Fire1"),
+            LaunchMode.Interval => sinceShot >= interval,
+            _ => false,
+        };
         if (wants && sinceShot >= fireRate)
         {
             Launch();
@@ -53,23 +79,26 @@ public sealed class ProjectileLauncher : Component
     /// <summary>One projectile from the muzzle, if a round is loaded.</summary>
     public void Launch()
     {
-        if (rounds <= 0)
+        bool counted = mode != LaunchMode.Event;
+        if (counted && rounds <= 0)
         {
             return;
         }
 
         var from = muzzle ?? Transform;
         Instantiate(this.Need(projectile, nameof(projectile)), from.Position, from.Rotation);
+        if (!counted)
+        {
+            return;
+        }
+
         rounds--;
         sinceShot = 0f;
         GetComponent<Animator>()?.CrossFadeInFixedTime("Fire", 0.05f);
-        if (fireSound is not null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(fireSound);
-        }
+        Play(fireSound);
 
         UpdateText();
-        if (rounds == 0 && (reserve > 0 || interval > 0f))
+        if (rounds == 0 && (reserve > 0 || mode == LaunchMode.Interval))
         {
             StartRoutine(Reload());
         }
@@ -80,13 +109,9 @@ public sealed class ProjectileLauncher : Component
     {
         isReloading = true;
         GetComponent<Animator>()?.CrossFadeInFixedTime("Reload", 0.05f);
-        if (reloadSound is not null)
-        {
-            GetComponent<AudioSource>()?.PlayOneShot(reloadSound);
-        }
 
         yield return new WaitSeconds(reloadTime);
-        if (interval > 0f)
+        if (mode == LaunchMode.Interval)
         {
             rounds = capacity;
         }
@@ -97,6 +122,20 @@ public sealed class ProjectileLauncher : Component
 
         UpdateText();
         isReloading = false;
+    }
+
+    /// <summary>The draw sound; called by the draw animation.</summary>
+    public void OnDraw() => Play(drawSound);
+
+    /// <summary>The reload sound; called by a reload animation.</summary>
+    public void ReloadSound() => Play(reloadSound);
+
+    private void Play(AudioClip? clip)
+    {
+        if (clip is not null)
+        {
+            GetComponent<AudioSource>()?.PlayOneShot(clip);
+        }
     }
 
     private void UpdateText()

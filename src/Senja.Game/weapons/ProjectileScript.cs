@@ -131,10 +131,10 @@ public sealed class ProjectileScript : Component
         }
     }
 
-    // Hidden, frozen and no longer solid; the trails stop.
+    // Hidden (a model's parts too), frozen and no longer solid; the trails stop.
     private void Spend()
     {
-        if (GetComponent<MeshRenderer>() is { } look)
+        foreach (var look in SceneObject.GetComponentsInChildren<MeshRenderer>())
         {
             look.Enabled = false;
         }

@@ -203,4 +203,23 @@ public sealed class FootstepTests
 
         Assert.Empty(_t.Sounds.Played);
     }
+
+    [Fact]
+    public void The_demo_overlay_shows_false_and_no_texture_until_the_walker_finds_ground()
+    {
+        var steps = Walker(new Vector3(2f, 3f, 2f));
+        var ui = steps.SceneObject.AddComponent<DemoUI>();
+        ui.onTerrain = Make.Text(_t.Scene, "OnTerrain");
+        ui.currentTexture = Make.Text(_t.Scene, "Texture");
+        FlatTerrain(0f, 1f);
+        _t.Frame(2);
+
+        Assert.Equal("False", ui.onTerrain.Text);
+        Assert.Equal("", ui.currentTexture.Text);
+
+        steps.Transform.Position = new Vector3(2f, 0f, 2f);
+        _t.Frame(2);
+        Assert.Equal("True", ui.onTerrain.Text);
+        Assert.Equal("Dirt", ui.currentTexture.Text);
+    }
 }
