@@ -54,6 +54,11 @@ public sealed class ShootingRangeTests
             Tab();
         }
 
+        _w["Free"].GetComponent<Gun>()!.bulletsInclip = 3;
+        Tab(5);
+        Tab(5);
+        Assert.Equal("Ammo:3 / 48", _w.Text("Ammo"));
+
         Assert.True(_w["Free"].ActiveInHierarchy);
         Select(KeyCode.Alpha2);
         Assert.True(_w["RocketLauncher"].ActiveInHierarchy);
