@@ -129,4 +129,35 @@ public sealed class EnemyLevelTests
         Assert.Equal("Film", w.Run.Active.Name);
         w.AssertNoErrors();
     }
+
+    [Theory]
+    [InlineData("Level8", "ShootingRange")]
+    [InlineData("Level9", "Level10")]
+    public void Bringing_down_the_levels_count_shows_the_win_screen_whose_button_opens_the_next_level(string level, string next)
+    {
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        w.Tough();
+        var permain = w["Player"].GetComponent<Permain>()!;
+        w.Run.Until(() =>
+        {
+            foreach (var bar in w.Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList())
+            {
+                if (bar.darah > 0f && bar.anim is not null && permain.currentKill > 0)
+                {
+                    bar.TakeDamage(1000f);
+                }
+            }
+
+            return permain.currentKill <= 0;
+        }, 90f, "the level's count of kills");
+        w.Run.T.Frame();
+
+        Assert.True(w["YouWin"].ActiveSelf);
+        Assert.Equal(0f, w.Run.T.Time.TimeScale);
+        w.Run.Click("NextLevelButton");
+        w.Run.T.Frame(2);
+        Assert.Equal(next, w.Run.Active.Name);
+        w.AssertNoErrors();
+    }
 }

@@ -146,4 +146,47 @@ public sealed class ShootingRangeTests
         Assert.True(_w["YouWin"].ActiveSelf);
         _w.AssertNoErrors();
     }
+
+    [Fact]
+    public void The_carbine_throws_a_shell_and_a_bullet_each_shot_and_the_bullet_hurts_the_zombie_it_meets()
+    {
+        Select(KeyCode.Alpha2);
+        Tab(2);
+        var carbine = _w["Carbine"].GetComponent<WeaponScript>()!;
+        var zombie = _w["Zombie"].GetComponent<HealthBar>()!;
+        _w.Run.LookAt(_w["Zombie"].Transform.Position + new Vector3(0f, 1.2f, 0f));
+        _w.Run.T.Input.Hold(KeyCode.Mouse0);
+        _w.Run.T.Frame(3);
+        _w.Run.T.Input.Release(KeyCode.Mouse0);
+
+        Assert.Equal(19, carbine.mag);
+        Assert.Equal(1, _w.Run.Active.AllObjects().Count(o => o.Name == "Casing"));
+        Assert.Equal(1, _w.Run.Active.AllObjects().Count(o => o.Name == "PlayerBullet"));
+        _w.Run.Until(() => zombie.darah < 100f, 1.5f, "the bullet reaching the zombie");
+        _w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void A_launched_grenade_bursts_where_it_lands_and_the_practice_charge_keeps_going_off()
+    {
+        Select(KeyCode.Alpha2);
+        Tab();
+        Assert.True(_w["GrenadeLauncher"].ActiveInHierarchy);
+        _w.Run.LookAt(_w["Target1"].Transform.Position + new Vector3(0f, 6f, 0f));
+        _w.Run.T.Input.Press("Fire1");
+        _w.Run.T.Frame();
+        Assert.Equal(1, _w.Run.Active.AllObjects().Count(o => o.Name == "LauncherGrenade"));
+        _w.Run.Until(() => _w.Run.Active.AllObjects().Any(o => o.Name == "Explosion"), 3f, "the grenade bursting");
+
+        var bomb = _w["TimeBomb"].Transform.Position;
+        var blasts = new HashSet<SceneObject>();
+        for (int i = 0; i < 12 * 60; i++)
+        {
+            _w.Run.T.Frame();
+            blasts.UnionWith(_w.Run.Active.AllObjects().Where(o => o.Name == "Explosion" && Vector3.Distance(o.Transform.Position, bomb) < 0.5f));
+        }
+
+        Assert.InRange(blasts.Count, 2, 3);
+        _w.AssertNoErrors();
+    }
 }
