@@ -31,6 +31,13 @@ public sealed class OnScreenControlTests
             _t.Frame();
             _t.Input.Release(KeyCode.Alpha4);
         }
+
+        // Level 2 opens on the shop's offer; 3 goes on.
+        if (_t.Host.FindComponent<Penawaran>() is not null)
+        {
+            _t.Input.Press(KeyCode.Alpha3);
+            _t.Frame();
+        }
     }
 
     private SceneObject Control(string name) =>

@@ -154,7 +154,9 @@ public sealed class EnemyLevelTests
         w.Run.T.Frame();
 
         Assert.True(w["YouWin"].ActiveSelf);
-        Assert.Equal(0f, w.Run.T.Time.TimeScale);
+
+        // The win screen's ad offer runs time again in its first frame.
+        Assert.Equal(1f, w.Run.T.Time.TimeScale);
         w.Run.Click("NextLevelButton");
         w.Run.T.Frame(2);
         Assert.Equal(next, w.Run.Active.Name);

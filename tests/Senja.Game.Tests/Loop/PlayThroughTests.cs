@@ -121,7 +121,9 @@ public sealed class PlayThroughTests
         int earned = 1 + heads * 300 + bodies * 100;
         Assert.InRange(MoveToNextLevel.moneyAmount, earned - 200 * 5, earned);
         Assert.True(_g.Object("YouWin").ActiveSelf);
-        Assert.Equal(0f, _g.T.Time.TimeScale);
+
+        // The win screen's ad offer runs time again in its first frame.
+        Assert.Equal(1f, _g.T.Time.TimeScale);
         Assert.Equal("Reward: " + MoveToNextLevel.moneyAmount + "pts", _g.Object("Reward").GetComponent<TextLabel>()!.Text);
 
         int balance = MoveToNextLevel.moneyAmount;
@@ -131,6 +133,11 @@ public sealed class PlayThroughTests
         _g.T.Frame();
 
         Assert.Equal("Level2", _g.Active.Name);
+
+        // Level 2 opens on the shop's offer, frozen; 3 goes on.
+        Assert.Equal(0f, _g.T.Time.TimeScale);
+        _g.T.Input.Press(KeyCode.Alpha3);
+        _g.T.Frame();
         Assert.Equal(balance, _g.T.Prefs.GetInt("MoneyAmount"));
         Assert.Equal(4, _g.T.Prefs.GetInt("levelAt"));
         Assert.Equal(1f, _g.T.Time.TimeScale);

@@ -18,6 +18,13 @@ public sealed class SlowMachineTests
         var player = g.Object("Player").Transform;
         float startZ = player.Position.Z;
 
+        // Level 2 opens on the shop's offer; 3 goes on.
+        if (g.T.Host.FindComponent<Penawaran>() is not null)
+        {
+            g.T.Input.Press(KeyCode.Alpha3);
+            g.T.Frame();
+        }
+
         // Level 1 opens on its tutorial; 4 starts playing (elsewhere 4 is the inventory's quit key).
         if (g.T.Host.FindComponent<Tutorial>() is not null)
         {

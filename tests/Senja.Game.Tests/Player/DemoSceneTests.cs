@@ -135,6 +135,10 @@ public sealed class DemoSceneTests
     {
         _run.T.Host.Scenes.LoadScene("Level2");
         _run.T.Frame(3);
+
+        // Level 2 opens on the shop's offer; 3 goes on.
+        _run.T.Input.Press(KeyCode.Alpha3);
+        _run.T.Frame();
         _run.T.Sounds.Clear();
         _run.T.Input.SetAxis("Vertical", 1f);
         _run.T.Seconds(1.2f);
