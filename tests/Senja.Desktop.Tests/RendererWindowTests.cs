@@ -169,4 +169,44 @@ public sealed class RendererWindowTests
             }
         });
     }
+
+    [SkippableFact]
+    public void A_renderer_with_a_material_per_sub_mesh_draws_each_strip_in_its_own()
+    {
+        InWindow(() =>
+        {
+            var t = new TestHost();
+            t.Add<MeshRenderer>("Deck", r =>
+            {
+                r.Mesh = t.Host.Assets.Get<Senja.Core.Mesh>("Strips");
+                r.Materials = [.. new[] { "Glow.Red", "Glow.Green", "Glow.Blue" }.Select(n => t.Host.Assets.Get<Senja.Core.Material>(n)!)];
+            });
+            t.Add<Senja.Core.Camera>("Camera", c =>
+            {
+                c.Transform.Position = new Vector3(0f, 8f, 0f);
+                c.Transform.Rotation = MathUtil.FromEuler(90f, 0f, 0f);
+                c.SceneObject.Tag = "MainCamera";
+            });
+            t.Frame();
+            using var renderer = new SceneRenderer(t.Host.Assets);
+            Raylib.BeginDrawing();
+            var stats = renderer.Draw(t.Host, 480, 270);
+            var image = Raylib.LoadImageFromScreen();
+            Raylib.EndDrawing();
+            try
+            {
+                Assert.Equal(3, stats.DrawCalls);
+                var left = Raylib.GetImageColor(image, 180, 135);
+                var middle = Raylib.GetImageColor(image, 240, 135);
+                var right = Raylib.GetImageColor(image, 300, 135);
+                Assert.True(left.R > left.G && left.R > left.B, $"left {left}");
+                Assert.True(middle.G > middle.R && middle.G > middle.B, $"middle {middle}");
+                Assert.True(right.B > right.R && right.B > right.G, $"right {right}");
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        });
+    }
 }

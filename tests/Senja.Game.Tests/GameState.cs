@@ -14,6 +14,8 @@ public static class GameState
         NavigationAi.enemykill = 0;
         NavigationAi.enemyObject = 0;
         ObjectsToCollect.objects = 0;
+        AdManager.instance = null;
+        ShopControlScript.diamond = 0;
     }
 }
 

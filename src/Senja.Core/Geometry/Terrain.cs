@@ -22,6 +22,9 @@ public enum TerrainForm
 /// </remarks>
 public sealed class Terrain : Component
 {
+    // The registered ground texture, so that an unset terrain is drawn as grass and sounds like it.
+    private const string DefaultLayer = "Grass";
+
     private TerrainData? _data;
 
     /// <summary>Width (x), greatest height (y) and length (z) in metres, for data made from the settings.</summary>
@@ -37,7 +40,7 @@ public sealed class Terrain : Component
     /// The texture of each layer, lowest ground first; made data blends them by height, so the low
     /// ground shows the first, the hill tops the last.
     /// </summary>
-    public string[] Layers { get; set; } = ["grass"];
+    public string[] Layers { get; set; } = [DefaultLayer];
 
     /// <summary>The heights, size, blend map and texture layers.</summary>
     public TerrainData Data
@@ -58,7 +61,7 @@ public sealed class Terrain : Component
 
     private TerrainData Make()
     {
-        var layers = (Layers.Length > 0 ? Layers : ["grass"]).Select(t => new TerrainLayer(t, t)).ToList();
+        var layers = (Layers.Length > 0 ? Layers : [DefaultLayer]).Select(t => new TerrainLayer(t, t)).ToList();
         int blend = Math.Max(1, Resolution - 1);
         var data = new TerrainData(Size, Math.Max(2, Resolution), layers, blend, blend);
         if (Form == TerrainForm.Hills)

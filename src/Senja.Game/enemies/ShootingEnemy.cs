@@ -71,8 +71,14 @@ public abstract class ShootingEnemy : Component
     /// <summary>One shot: the projectile, the halt, the "Attack" trigger and the reset 1.8 s later.</summary>
     internal void Attack()
     {
-        // A fire point that went with its part of the body (a destroyed shoot point) fires no more.
-        var point = this.Need(firePoint is { SceneObject.IsDestroyed: false } ? firePoint : null, nameof(firePoint));
+        var point = this.Need(firePoint, nameof(firePoint));
+
+        // A fire point that went with its part of the body (a dead story shooter's shoot point) fires no more.
+        if (point.SceneObject.IsDestroyed)
+        {
+            return;
+        }
+
         Instantiate(this.Need(bullet, nameof(bullet)), point.Position, point.Rotation);
         var nav = this.Need(agent, nameof(agent));
         nav.StoppingDistance = 1f;

@@ -5,6 +5,7 @@ namespace Senja.Game;
 /// <summary>A menu button's handler: a click sound, then the designer-named scene.</summary>
 public sealed class MainMenu1 : Component
 {
+    [SceneName]
     public string scenename = "";
     public AudioSource? source;
     public AudioClip? button;

@@ -36,11 +36,14 @@ public sealed class ShopControlScript : Component
     public SceneObject? BrenButton;
     public SceneObject? BazookaButton;
 
+    private bool _balanceRead;
+
     protected override void OnFirstFrame()
     {
         this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).RequestRewardBasedVideo();
         source = GetComponent<AudioSource>();
         money = Prefs.GetInt(PrefKeys.MoneyAmount, 1);
+        _balanceRead = true;
         diamond = Prefs.GetInt(PrefKeys.Diamond, 1);
         ShowPreview(0);
     }
@@ -145,7 +148,12 @@ public sealed class ShopControlScript : Component
     /// <summary>Stores the balance and starts the game through the loading scene.</summary>
     public void Play()
     {
-        Prefs.SetInt(PrefKeys.MoneyAmount, money);
+        // A click can land in the shop's first frame before the balance is read; storing then would wipe the player's money.
+        if (_balanceRead)
+        {
+            Prefs.SetInt(PrefKeys.MoneyAmount, money);
+        }
+
         Scenes.LoadScene("loading");
     }
 

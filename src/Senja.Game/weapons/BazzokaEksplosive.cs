@@ -41,8 +41,16 @@ public sealed class BazzokaEksplosive : Component
         UpdateText();
     }
 
-    // A reload cut off by switching the launcher away stops with it; the launcher comes back ready.
-    protected override void OnActivate() => isReloading = false;
+    // A reload cut off by switching the launcher away stops with it; the launcher comes back ready,
+    // and the HUD's shared text shows its counts again.
+    protected override void OnActivate()
+    {
+        isReloading = false;
+        if (AmmoText is not null)
+        {
+            UpdateText();
+        }
+    }
 
     protected override void OnFrame()
     {

@@ -52,8 +52,16 @@ public sealed class Gun : Component
         UpdateText();
     }
 
-    // A reload cut off by switching the weapon away must not leave the gun stuck in it.
-    protected override void OnActivate() => isReloading = false;
+    // A reload cut off by switching the weapon away must not leave the gun stuck in it;
+    // the HUD's shared text shows this gun's counts again once it is back in hand.
+    protected override void OnActivate()
+    {
+        isReloading = false;
+        if (AmmoText is not null)
+        {
+            UpdateText();
+        }
+    }
 
     protected override void OnFrame()
     {
@@ -135,6 +143,10 @@ public sealed class Gun : Component
         {
             zone.TakeHeadshot(damages);
             Destroy(Instantiate(this.Need(impactPrepab, nameof(impactPrepab)), hit.Point, rotation), 2f);
+        }
+        else if (struck.CompareTag("Tameng") && struck.GetComponent<ExplosiveBarrelScript>() is { } barrel)
+        {
+            barrel.MenerimaDamage(damage);
         }
 
         if (struck.CompareTag("Ground"))

@@ -49,8 +49,12 @@ public sealed class ProjectileLauncher : Component
         UpdateText();
     }
 
-    // A reload cut off by switching the launcher away stops with it; it comes back ready.
-    protected override void OnActivate() => isReloading = false;
+    // A reload cut off by switching the launcher away stops with it; it comes back ready, its counts shown.
+    protected override void OnActivate()
+    {
+        isReloading = false;
+        UpdateText();
+    }
 
     protected override void OnFrame()
     {

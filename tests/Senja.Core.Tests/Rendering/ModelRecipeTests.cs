@@ -6,7 +6,7 @@ namespace Senja.Core.RenderingTests;
 
 public class ModelRecipeTests
 {
-    public static TheoryData<string> Models => [.. ModelLibrary.Names];
+    public static TheoryData<string> Models => [.. ModelLibrary.Names, .. ArsenalModels.Names];
 
     [Theory]
     [MemberData(nameof(Models))]
@@ -30,6 +30,37 @@ public class ModelRecipeTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("Luger", 0.15f)]
+    [InlineData("Mp40", 0.3f)]
+    [InlineData("Mp44", 0.4f)]
+    [InlineData("Ppsh", 0.3f)]
+    [InlineData("Mosin", 0.6f)]
+    [InlineData("Bar", 0.6f)]
+    [InlineData("Bazooka", 0.6f)]
+    [InlineData("Bren", 0.5f)]
+    [InlineData("Sten", 0.25f)]
+    [InlineData("Carbine", 0.3f)]
+    [InlineData("GrenadeLauncher", 0.3f)]
+    public void A_firearm_points_its_muzzle_ahead_and_keeps_its_parts_near_its_line(string name, float reach)
+    {
+        var t = new TestHost();
+        var gun = t.Add<ProceduralModel>("Gun", m => m.Model = t.Host.Assets.Get<ModelRecipe>(name));
+        t.Frame();
+        var muzzle = Descendant(gun.Transform, "Muzzle");
+        Assert.NotNull(muzzle);
+        Assert.True(muzzle.Position.Z > reach, $"{name}: muzzle at {muzzle.Position}");
+        Assert.True(MathF.Abs(muzzle.Position.X) < 0.05f && MathF.Abs(muzzle.Position.Y) < 0.12f, $"{name}: muzzle off the line at {muzzle.Position}");
+        foreach (var r in gun.SceneObject.GetComponentsInChildren<MeshRenderer>())
+        {
+            var at = Vector3.Transform(Vector3.Zero, r.MeshToWorld);
+            Assert.True(MathF.Abs(at.X) < 0.25f && MathF.Abs(at.Y) < 0.3f && at.Z > -0.7f && at.Z < 1f, $"{name}.{r.SceneObject.Name} sits at {at}");
+        }
+    }
+
+    private static Transform? Descendant(Transform root, string name) =>
+        root.Children.Select(c => c.SceneObject.Name == name ? c : Descendant(c, name)).FirstOrDefault(c => c is not null);
 
     [Fact]
     public void Every_material_names_a_known_texture()

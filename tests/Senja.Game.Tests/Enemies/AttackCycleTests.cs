@@ -137,12 +137,14 @@ public sealed class AttackCycleTests
         Assert.True(book.ActiveSelf);
         Assert.True(shootPoint.IsDestroyed);
 
-        // The cycle goes on: the scare still plays and the dead body is not removed out of range.
+        // The cycle goes on, in range without a shot, out of range without removal; the scare still plays.
+        _t.Seconds(3f);
         _t.Host.Find("Player")!.Transform.Position = new Vector3(0f, 0f, 50f);
-        _t.Seconds(9f);
+        _t.Seconds(6f);
         Assert.Equal(1, Foes.Bullets(_t));
         Assert.Equal(1, _t.Sounds.Count("scary"));
         Assert.False(s.SceneObject.IsDestroyed);
+        Assert.DoesNotContain(_t.Log.Entries, l => l.Level == LogLevel.Error);
     }
 
     private GrenadeZombie Thrower()

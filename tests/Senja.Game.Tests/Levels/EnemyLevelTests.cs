@@ -65,4 +65,99 @@ public sealed class EnemyLevelTests
         Assert.Equal(darah - 35f, bar.darah);
         w.AssertNoErrors();
     }
+
+    [Fact]
+    public void On_the_farm_F_sends_the_companion_at_the_zombies_G_calls_him_back_and_the_old_man_reaches_the_car()
+    {
+        GameState.Reset();
+        var w = new LevelWalk("Level9");
+        w.Tough();
+        var companion = w["Companion"];
+        Assert.True(companion.GetComponent<followPlayer>()!.Enabled);
+
+        w.Key(KeyCode.F);
+        Assert.True(companion.GetComponent<Friend>()!.Enabled);
+        Assert.False(companion.GetComponent<followPlayer>()!.Enabled);
+        w.Run.T.Frame();
+        Assert.Equal("Enemy", companion.GetComponent<Friend>()!.Enemy!.Tag);
+        w.Key(KeyCode.G);
+        Assert.True(companion.GetComponent<followPlayer>()!.Enabled);
+
+        var oldMan = w["OldMan"];
+        var car = w["Mobil"];
+        w.Run.Until(() => Vector3.Distance(oldMan.Transform.Position, car.Transform.Position) < 3.5f, 90f, "the old man walking to the car");
+        w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_farm_sentries_chase_and_spit_at_a_player_who_comes_close_and_the_barn_gunman_drops_the_diary()
+    {
+        GameState.Reset();
+        var w = new LevelWalk("Level9");
+        w.Tough();
+        var sentry = w.Run.Active.AllObjects().First(o => o.Name == "Patroller").GetComponent<EnemyAiTutorial>()!;
+        w["Player"].Transform.Position = sentry.Transform.Position + new Vector3(3f, 0f, 0f);
+        w.Run.Until(() => sentry.playerInAttackRange && All(w, "Spit").Count > 0, 3f, "a sentry spitting at the player");
+
+        var diary = w.Run.Active.AllObjects().First(o => o.Name == "Diary");
+        Assert.False(diary.ActiveSelf);
+        w.Run.Active.AllObjects().First(o => o.Name == "StoryShooter").GetComponent<HealthBar>()!.TakeDamage(1000f);
+        w.Run.T.Frame(2);
+        Assert.True(diary.ActiveSelf);
+        Assert.True(w.Run.Active.AllObjects().First(o => o.Name == "StoryShooter").Transform.Find("Hips/Torso/ShootPoint") is null);
+        w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_dream_walks_the_girl_with_the_axis_springs_the_scare_on_the_doorstep_and_wakes_into_the_film()
+    {
+        GameState.Reset();
+        var w = new LevelWalk("Level10");
+        var girl = w["Girl"];
+        float start = girl.Transform.Position.X;
+        w.Run.T.Input.SetAxis("Horizontal", 1f);
+        w.Run.Until(() => w.Run.Active.AllObjects().Any(o => o.Name == "ScareCamera" && o.ActiveSelf), 8f, "the girl reaching the doorstep");
+        Assert.True(girl.Transform.Position.X > start + 15f);
+        Assert.Equal(0f, girl.Transform.Position.Y, 0.01f);
+        Assert.False(w.Run.Active.AllObjects().First(o => o.Name == "SideCamera").ActiveSelf);
+
+        w.Run.T.Input.SetAxis("Horizontal", 0f);
+        w.Run.T.Seconds(2.2f);
+        Assert.True(w["SideCamera"].ActiveSelf);
+        w.Key(KeyCode.E);
+        w.Run.T.Frame(2);
+        Assert.Equal("Film", w.Run.Active.Name);
+        w.AssertNoErrors();
+    }
+
+    [Theory]
+    [InlineData("Level8", "ShootingRange")]
+    [InlineData("Level9", "Level10")]
+    public void Bringing_down_the_levels_count_shows_the_win_screen_whose_button_opens_the_next_level(string level, string next)
+    {
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        w.Tough();
+        var permain = w["Player"].GetComponent<Permain>()!;
+        w.Run.Until(() =>
+        {
+            foreach (var bar in w.Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList())
+            {
+                if (bar.darah > 0f && bar.anim is not null && permain.currentKill > 0)
+                {
+                    bar.TakeDamage(1000f);
+                }
+            }
+
+            return permain.currentKill <= 0;
+        }, 90f, "the level's count of kills");
+        w.Run.T.Frame();
+
+        Assert.True(w["YouWin"].ActiveSelf);
+        Assert.Equal(0f, w.Run.T.Time.TimeScale);
+        w.Run.Click("NextLevelButton");
+        w.Run.T.Frame(2);
+        Assert.Equal(next, w.Run.Active.Name);
+        w.AssertNoErrors();
+    }
 }

@@ -64,7 +64,10 @@ public sealed class DemoSceneTests
         Key(KeyCode.C);
         Assert.False(_run.Object("HeroRig").ActiveSelf);
         Assert.True(_run.Object("TankRig").ActiveSelf);
+        Assert.True(WalkForward("TankRig") > 3f, "the tank-style walker walks on its controller");
         Key(KeyCode.C);
+        Assert.True(_run.Object("SliderRig").ActiveSelf);
+        Assert.True(WalkForward("SliderRig") > 3f, "the slider slides along the world axes");
         Key(KeyCode.C);
         Assert.True(_run.Object("HeroRig").ActiveSelf);
 
@@ -75,6 +78,20 @@ public sealed class DemoSceneTests
         Key(KeyCode.Escape);
         Assert.Equal("Main", _run.Active.Name);
         Assert.Empty(_run.Errors);
+    }
+
+    /// <summary>Holds "Vertical" for a second; how far the rig's walker went along z, and its camera still looks at it.</summary>
+    private float WalkForward(string rig)
+    {
+        var walker = _run.Object(rig).Transform.Find("Player")!;
+        var camera = _run.Object(rig).GetComponentInChildren<Camera>()!.Transform;
+        float start = walker.Position.Z;
+        _run.T.Input.SetAxis("Vertical", 1f);
+        _run.T.Seconds(1f);
+        _run.T.Input.SetAxis("Vertical", 0f);
+        var look = System.Numerics.Vector3.Normalize(walker.Position - camera.Position);
+        Assert.True(System.Numerics.Vector3.Dot(look, camera.Forward) > 0.9f, "the camera looks at the walker");
+        return walker.Position.Z - start;
     }
 
     [Theory]
@@ -95,6 +112,22 @@ public sealed class DemoSceneTests
         Assert.True(feet.currentTexture is not null, "nothing under " + _run.Object("Player").Transform.Position);
         Assert.True(feet.groundTypes.Any(g => g.textures.Contains(feet.currentTexture)), feet.currentTexture.Name);
         Assert.Contains(feet.groundTypes, g => g.textures.Contains(feet.currentTexture) && g.sounds.Length > 0);
+    }
+
+    [Theory]
+    [InlineData("Level1", "Road", "Asphalt")]
+    [InlineData("Level1", "Sidewalk", "Concrete")]
+    [InlineData("Level7", "Floor", "Tiles")]
+    [InlineData("Level8", "Lane", "Asphalt")]
+    public void Paving_laid_over_the_ground_is_what_the_feet_hear(string level, string paving, string texture)
+    {
+        _run.T.Host.Scenes.LoadScene(level);
+        _run.T.Frame(2);
+        var spot = _run.Object(paving).Transform.Position;
+        _run.Object("Player").Transform.Position = spot + new System.Numerics.Vector3(0.5f, 0f, 0.5f);
+        _run.T.Frame(3);
+
+        Assert.Equal(texture, _run.Object("Feet").GetComponent<SmartFootstepSystem>()!.currentTexture?.Name);
     }
 
     [Fact]

@@ -215,4 +215,17 @@ public sealed class ShopControlScriptTests
         Assert.Equal(4321, _t.Prefs.GetInt("MoneyAmount"));
         Assert.Equal("loading", _t.Host.Scenes.ActiveScene!.Name);
     }
+
+    [Fact]
+    public void Play_before_the_shop_has_read_the_balance_keeps_the_stored_balance()
+    {
+        CodeScenes.On(_t, "Main", "Menu", "loading");
+        _t.Prefs.SetInt("MoneyAmount", 900);
+
+        _m.Shop.Play();
+        _t.Frame();
+
+        Assert.Equal(900, _t.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal("loading", _t.Host.Scenes.ActiveScene!.Name);
+    }
 }

@@ -11,8 +11,6 @@ public static class ShopState
     public static void Reset()
     {
         GameState.Reset();
-        ShopControlScript.diamond = 0;
-        AdManager.instance = null;
         ButtonManager.BuyPistolM9 = ButtonManager.BuyPistolsten = ButtonManager.BuyPistolEagle = ButtonManager.BuyPistolGlock = 0;
         ButtonManager.BuySmgUmp = ButtonManager.BuyAssaultM4 = ButtonManager.BuyStrikeShotgun = ButtonManager.BuyAssaultScar = 0;
         ButtonManager.BuyDualgun = ButtonManager.BuyBazooka = 0;

@@ -98,6 +98,21 @@ public sealed class ExplosiveTests
     }
 
     [Fact]
+    public void A_gun_pellet_on_a_barrel_takes_the_gun_s_damage_from_it()
+    {
+        var barrel = Barrel(new Vector3(0f, 0f, 5f));
+        var gun = _t.Add<Gun>("Gun", g => g.damage = 15);
+        _t.Frame();
+
+        gun.Hit(new RaycastHit { Collider = barrel.GetComponent<CapsuleCollider>()!, Point = barrel.Transform.Position });
+        Assert.Equal(5, barrel.value);
+        gun.Hit(new RaycastHit { Collider = barrel.GetComponent<CapsuleCollider>()!, Point = barrel.Transform.Position });
+        _t.Frame();
+
+        Assert.Equal(1, Make.Count(_t.Host, "Wreck"));
+    }
+
+    [Fact]
     public void A_barrel_blast_sets_gas_tanks_in_reach_off_with_a_short_fuse()
     {
         var barrel = Barrel(new Vector3(0f, 0f, 5f));
