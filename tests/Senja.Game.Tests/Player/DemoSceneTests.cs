@@ -114,6 +114,22 @@ public sealed class DemoSceneTests
         Assert.Contains(feet.groundTypes, g => g.textures.Contains(feet.currentTexture) && g.sounds.Length > 0);
     }
 
+    [Theory]
+    [InlineData("Level1", "Road", "Asphalt")]
+    [InlineData("Level1", "Sidewalk", "Concrete")]
+    [InlineData("Level7", "Floor", "Tiles")]
+    [InlineData("Level8", "Lane", "Asphalt")]
+    public void Paving_laid_over_the_ground_is_what_the_feet_hear(string level, string paving, string texture)
+    {
+        _run.T.Host.Scenes.LoadScene(level);
+        _run.T.Frame(2);
+        var spot = _run.Object(paving).Transform.Position;
+        _run.Object("Player").Transform.Position = spot + new System.Numerics.Vector3(0.5f, 0f, 0.5f);
+        _run.T.Frame(3);
+
+        Assert.Equal(texture, _run.Object("Feet").GetComponent<SmartFootstepSystem>()!.currentTexture?.Name);
+    }
+
     [Fact]
     public void The_players_steps_go_through_the_footstep_system_of_its_feet()
     {
