@@ -70,7 +70,7 @@ public sealed class ManagerWeapon : Component
 
         if (Input.GetKey(KeyCode.Alpha4))
         {
-            Scenes.LoadScene("Main");
+            LeaveForMain();
             Prefs.SetInt(PrefKeys.MoneyAmount, MoveToNextLevel.moneyAmount);
         }
     }
@@ -123,7 +123,14 @@ public sealed class ManagerWeapon : Component
     }
 
     /// <summary>Back to the main menu without storing the balance.</summary>
-    public void RestartGame() => Scenes.LoadScene("Main");
+    public void RestartGame() => LeaveForMain();
+
+    // Leaving from the pause would open the menus frozen: time runs again first.
+    private void LeaveForMain()
+    {
+        Time.TimeScale = 1f;
+        Scenes.LoadScene("Main");
+    }
 
     private void Equip(SceneObject? weapon, string field, bool playClose)
     {

@@ -24,10 +24,13 @@ public sealed class OnScreenControlTests
         _t.LoadContentScene(scene);
         _t.Frame();
 
-        // Level 1 opens on the tutorial; 4 starts playing.
-        _t.Input.Hold(KeyCode.Alpha4);
-        _t.Frame();
-        _t.Input.Release(KeyCode.Alpha4);
+        // Level 1 opens on the tutorial; 4 starts playing (elsewhere 4 is the inventory's quit key).
+        if (_t.Host.FindComponent<Tutorial>() is not null)
+        {
+            _t.Input.Hold(KeyCode.Alpha4);
+            _t.Frame();
+            _t.Input.Release(KeyCode.Alpha4);
+        }
     }
 
     private SceneObject Control(string name) =>

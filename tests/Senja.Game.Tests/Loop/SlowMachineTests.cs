@@ -18,8 +18,12 @@ public sealed class SlowMachineTests
         var player = g.Object("Player").Transform;
         float startZ = player.Position.Z;
 
-        // Level 1 opens on its tutorial; 4 starts playing.
-        g.T.Input.Hold(KeyCode.Alpha4);
+        // Level 1 opens on its tutorial; 4 starts playing (elsewhere 4 is the inventory's quit key).
+        if (g.T.Host.FindComponent<Tutorial>() is not null)
+        {
+            g.T.Input.Hold(KeyCode.Alpha4);
+        }
+
         g.T.Input.SetAxis("Vertical", 1f);
         g.T.Frame(6);
 

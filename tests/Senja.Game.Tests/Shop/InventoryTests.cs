@@ -119,19 +119,37 @@ public sealed class InventoryTests
     }
 
     [Fact]
-    public void The_quit_key_stores_the_running_balance_and_restart_does_not()
+    public void The_quit_key_stores_the_running_balance_and_leaves_the_pause_running()
     {
         CodeScenes.On(_t, "Main", "Menu", "loading", "Level1");
         _t.Prefs.SetInt("MoneyAmount", 10);
         MoveToNextLevel.moneyAmount = 777;
-
-        _m.RestartGame();
-        Assert.Equal(10, _t.Prefs.GetInt("MoneyAmount"));
+        _t.Input.Press(KeyCode.Alpha9);
+        _t.Frame();
+        Assert.Equal(0f, _t.Time.TimeScale);
 
         _t.Input.Press(KeyCode.Alpha4);
         _t.Frame();
+
         Assert.Equal(777, _t.Prefs.GetInt("MoneyAmount"));
         Assert.Equal("Main", _t.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(1f, _t.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Restart_returns_to_Main_without_storing_the_balance()
+    {
+        CodeScenes.On(_t, "Main", "Menu", "loading", "Level1");
+        _t.Prefs.SetInt("MoneyAmount", 10);
+        MoveToNextLevel.moneyAmount = 777;
+        _t.Time.TimeScale = 0f;
+
+        _m.RestartGame();
+        _t.Frame();
+
+        Assert.Equal(10, _t.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal("Main", _t.Host.Scenes.ActiveScene!.Name);
+        Assert.Equal(1f, _t.Time.TimeScale);
     }
 
     [Fact]
