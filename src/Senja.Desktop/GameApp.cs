@@ -14,6 +14,7 @@ internal sealed class GameApp : IDisposable
 {
     private readonly Options _options;
     private readonly DevLog _log;
+    private readonly string _logPath;
     private readonly FrontEndSettings _settings;
     private readonly string _settingsPath;
     private readonly GameHost _host;
@@ -36,8 +37,9 @@ internal sealed class GameApp : IDisposable
     private string? _capturePath;
     private bool _qualityApplied;
 
-    public GameApp(Options options, DevLog log, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs)
+    public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs)
     {
+        _logPath = logPath;
         _options = options;
         _log = log;
         _settings = settings;
@@ -54,7 +56,12 @@ internal sealed class GameApp : IDisposable
     /// <summary>Opens the window, runs until it closes (or the frame limit), and returns the exit code.</summary>
     public int Run()
     {
-        OpenWindow();
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine("The game's window could not be opened: it needs a display (DISPLAY or WAYLAND_DISPLAY) and OpenGL 3.3.");
+            return 3;
+        }
+
         if (!StartContent())
         {
             return 2;
@@ -120,14 +127,26 @@ internal sealed class GameApp : IDisposable
         }
     }
 
-    private void OpenWindow()
+    /// <summary>Opens the window and everything that draws or plays in it; false when there is no window to be had.</summary>
+    private bool OpenWindow()
     {
         bool fullscreen = _options.Fullscreen ?? _settings.Fullscreen;
         int width = _options.Width ?? _settings.Width;
         int height = _options.Height ?? _settings.Height;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
+        // Without a display the window library crashes inside its start-up, so ask first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return false;
+        }
+
         Raylib.InitWindow(width, height, "Senja");
+        if (!Raylib.IsWindowReady())
+        {
+            return false;
+        }
+
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         if (fullscreen && _options.ScreenshotPath is null)
@@ -157,6 +176,7 @@ internal sealed class GameApp : IDisposable
             SoundBank.MakeAll();
         }
         ApplySettings();
+        return true;
     }
 
     /// <summary>Installs the content folder's build list and scenes and asks for the first scene; false when the asked-for scene is unknown.</summary>
@@ -365,6 +385,12 @@ internal sealed class GameApp : IDisposable
         {
             _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
             _ui.DrawText(PhaseTimes(), new Vector2(8, 30), 16, Color.LightGray);
+        }
+
+        if (_host.Scenes.Loaded.Count == 0)
+        {
+            _ui.DrawText("Nothing to show: the scene could not be loaded.", new Vector2(24, h / 2f - 30f), 26, Color.RayWhite, bold: true);
+            _ui.DrawText($"The log says why: {_logPath}", new Vector2(24, h / 2f + 6f), 18, Color.LightGray);
         }
 
         _settingsScreen.Draw(w, h);

@@ -38,7 +38,7 @@ public static class Program
         string settingsPath = FrontEndSettings.DefaultPath();
         var settings = FrontEndSettings.Load(settingsPath, log);
         var prefs = new FilePreferenceStore(prefsPath, log);
-        using var app = new GameApp(options, log, settings, settingsPath, prefs);
+        using var app = new GameApp(options, log, logFile.Path, settings, settingsPath, prefs);
         int code = app.Run();
 
         // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings alone.

@@ -5,7 +5,18 @@ using Senja.Testing;
 
 namespace Senja.Desktop.Tests;
 
+/// <summary>
+/// Tests that open the window library's window inside this process. A process has one window at
+/// a time (two opened at once hang), so every such test class joins this collection.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class InProcessWindow
+{
+    public const string Name = "In-process window";
+}
+
 /// <summary>The renderer in a hidden window of this process (under a virtual screen in CI).</summary>
+[Collection(InProcessWindow.Name)]
 public sealed class RendererWindowTests
 {
     private static void InWindow(Action draw)

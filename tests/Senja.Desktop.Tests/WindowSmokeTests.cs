@@ -53,6 +53,15 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "Senja", "settings.json")), "a window shaped by the command line is not saved as the player's");
     }
 
+    [SkippableFact]
+    public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "Only Linux tells a missing display by its environment.");
+        var run = RunGame(["--frames", "5"], withDisplay: false);
+        Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}\n{run.Output}");
+        Assert.Contains("could not be opened", run.Output, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_unknown_option_exits_with_the_usage()
     {
@@ -69,7 +78,7 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("Content is valid.", run.Output, StringComparison.Ordinal);
     }
 
-    private (int ExitCode, string Output) RunGame(string[] args)
+    private (int ExitCode, string Output) RunGame(string[] args, bool withDisplay = true)
     {
         Directory.CreateDirectory(_dir);
         string exe = Path.Combine(AppContext.BaseDirectory, "Senja.dll");
@@ -83,6 +92,12 @@ public sealed class WindowSmokeTests : IDisposable
         // Keep the user's real settings and saves out of it.
         info.Environment["XDG_CONFIG_HOME"] = _dir;
         info.Environment["XDG_DATA_HOME"] = _dir;
+        if (!withDisplay)
+        {
+            info.Environment.Remove("DISPLAY");
+            info.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         using var p = Process.Start(info)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();

@@ -18,6 +18,9 @@ public sealed class PlayerMovement : Component
         Input.CursorLocked = true;
     }
 
+    // Leaving the walker (another scene, another walker) must give the menus their pointer back.
+    protected override void OnDeactivate() => Input.CursorLocked = false;
+
     protected override void OnFrame()
     {
         float h = Input.GetAxis("Horizontal");

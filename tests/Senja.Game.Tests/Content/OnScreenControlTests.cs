@@ -47,6 +47,8 @@ public sealed class OnScreenControlTests
     {
         { "Main", 1280, 720 },
         { "Main", 800, 1280 },
+        { "FirstPersonDemo", 1280, 720 },
+        { "ThirdPersonDemo", 800, 1280 },
         { "Menu", 2560, 1080 },
         { "loading", 1024, 768 },
         { "Level1", 1280, 720 },

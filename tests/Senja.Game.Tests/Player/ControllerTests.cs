@@ -65,6 +65,10 @@ public sealed class ControllerTests
         Assert.Equal(metres, walker.Transform.Position.Z - start.Z, 0.3f);
         Assert.Equal(degrees, MathUtil.Wrap360(walker.Transform.EulerAngles.Y), 1f);
         Assert.Equal(v, move.animator!.GetFloat("Speed"));
+
+        walker.SetActive(false);
+        _t.Frame();
+        Assert.False(_t.Host.Input.CursorLocked, "a walker that is gone gives the pointer back");
     }
 
     private (SimpleFirstPersonController Walker, TestHost Host) FirstPerson(float height)

@@ -77,6 +77,7 @@ public sealed class DemoSceneTests
         Assert.Equal("ThirdPersonDemo", _run.Active.Name);
         Key(KeyCode.Escape);
         Assert.Equal("Main", _run.Active.Name);
+        Assert.False(_run.T.Host.Input.CursorLocked, "the main menu has its pointer");
         Assert.Empty(_run.Errors);
     }
 
