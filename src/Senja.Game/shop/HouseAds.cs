@@ -201,21 +201,29 @@ public sealed class HouseAds : HostSystem, IMobileAds
     private sealed class AdScreen
     {
         private readonly TextLabel _countdown;
+        private readonly Image _progress;
         private readonly Action<bool> _finished;
+        private readonly float _length;
         private float _left;
         private bool _closeRequested;
 
         public AdScreen(Scene scene, string title, string line, float countdown, Action<bool> finished)
         {
             _left = countdown;
+            _length = countdown;
             _finished = finished;
             Root = scene.CreateObject("HouseAd");
             Root.AddComponent(new Canvas { SortOrder = ScreenSortOrder });
             Root.AddComponent<UiRect>().Stretch();
-            Root.AddComponent(new Image { Color = new Vector4(0.05f, 0.03f, 0.08f, 0.97f), BlocksPointer = true });
+            Root.AddComponent(new Image { Color = new Vector4(0.05f, 0.03f, 0.08f, 1f), BlocksPointer = true });
             Text(Root, "HouseAdTitle", title, 46f, new Vector2(0f, 80f), new Vector2(1000f, 80f));
             Text(Root, "HouseAdLine", line, 24f, new Vector2(0f, 10f), new Vector2(1000f, 40f));
             _countdown = Text(Root, "HouseAdCountdown", "", 30f, new Vector2(0f, -50f), new Vector2(600f, 50f));
+            var bar = scene.CreateObject("HouseAdProgress", Root.Transform);
+            bar.AddComponent(new UiRect { AnchoredPosition = new Vector2(0f, -110f), SizeDelta = new Vector2(600f, 10f) });
+            _progress = new Image { Color = new Vector4(1f, 0.84f, 0.29f, 1f), FillAmount = 0f };
+            bar.AddComponent(_progress);
+            bar.SetActive(countdown >= 0f);
 
             var close = scene.CreateObject("HouseAdClose", Root.Transform);
             close.AddComponent(new UiRect { AnchorMin = new Vector2(1f, 1f), AnchorMax = new Vector2(1f, 1f), Pivot = new Vector2(1f, 1f), AnchoredPosition = new Vector2(-24f, -24f), SizeDelta = new Vector2(160f, 56f) });
@@ -262,9 +270,11 @@ public sealed class HouseAds : HostSystem, IMobileAds
             _finished(rewarded);
         }
 
-        private void ShowCountdown() => _countdown.Text = _left < 0f
-            ? ""
-            : "Reward in " + ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture) + " s";
+        private void ShowCountdown()
+        {
+            _countdown.Text = _left < 0f ? "" : "Reward in " + ((int)MathF.Ceiling(_left)).ToString(CultureInfo.InvariantCulture) + " s";
+            _progress.FillAmount = _length > 0f ? 1f - (_left / _length) : 0f;
+        }
 
         private static TextLabel Text(SceneObject parent, string name, string text, float size, Vector2 position, Vector2 box)
         {
