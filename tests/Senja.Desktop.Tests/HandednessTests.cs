@@ -47,7 +47,7 @@ public class HandednessTests
         var hostMatrix = Matrix4x4.CreateScale(1f, 2f, 3f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(4f, 5f, 6f);
         var drawMatrix = Handedness.ToDraw(hostMatrix);
         var column = Matrix4x4.Transpose(drawMatrix);
-        foreach (var local in new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, new Vector3(0.3f, -0.7f, 0.2f) })
+        foreach (var local in new[] { Vector3.Zero, Vector3.UnitX, MathUtil.Up, Vector3.UnitZ, new Vector3(0.3f, -0.7f, 0.2f) })
         {
             var expected = Handedness.ToDraw(Vector3.Transform(local, hostMatrix));
             var got = Vector3.Transform(Handedness.ToDraw(local), column);

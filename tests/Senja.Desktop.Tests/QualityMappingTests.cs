@@ -50,7 +50,7 @@ public class GraphicsDeviceTests
 {
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
-    [InlineData("Google SwiftShader", true)]
+    [InlineData("SwiftShader Device (Subzero)", true)]
     [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
     [InlineData("AMD Radeon RX 6600 (radeonsi, navi23, LLVM 15.0.6, DRM 3.49)", false)]
     [InlineData("", false)]

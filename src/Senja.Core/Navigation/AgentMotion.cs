@@ -98,7 +98,7 @@ internal static class AgentMotion
         float turn = Math.Clamp(diff, -maxTurn, maxTurn);
         if (MathF.Abs(turn) > 1e-4f)
         {
-            a.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw + turn * MathUtil.Deg2Rad);
+            a.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yaw + turn * MathUtil.Deg2Rad);
         }
     }
 

@@ -70,7 +70,7 @@ internal sealed class BoxShape : BakeShape
         for (int i = 0; i < 3; i++)
         {
             float len = raw[i].Length();
-            axes[i] = len > 1e-9f ? raw[i] / len : (i == 0 ? Vector3.UnitX : i == 1 ? Vector3.UnitY : Vector3.UnitZ);
+            axes[i] = len > 1e-9f ? raw[i] / len : (i == 0 ? Vector3.UnitX : i == 1 ? MathUtil.Up : Vector3.UnitZ);
             half[i] = MathF.Abs(localSize[i]) * 0.5f * len;
         }
 

@@ -81,7 +81,7 @@ internal sealed class DebugViews
             {
                 for (int i = 1; i < Corners.Count; i++)
                 {
-                    Raylib.DrawLine3D(Handedness.ToDraw(Corners[i - 1] + Vector3.UnitY * 0.1f), Handedness.ToDraw(Corners[i] + Vector3.UnitY * 0.1f), Agent);
+                    Raylib.DrawLine3D(Handedness.ToDraw(Corners[i - 1] + MathUtil.Up * 0.1f), Handedness.ToDraw(Corners[i] + MathUtil.Up * 0.1f), Agent);
                 }
             }
         }
@@ -94,7 +94,7 @@ internal sealed class DebugViews
             return;
         }
 
-        var lift = Vector3.UnitY * 0.05f;
+        var lift = MathUtil.Up * 0.05f;
         foreach (var edge in surface.Outline)
         {
             Raylib.DrawLine3D(Handedness.ToDraw(edge.A + lift), Handedness.ToDraw(edge.B + lift), Walkable);

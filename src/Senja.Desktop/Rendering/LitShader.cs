@@ -86,7 +86,7 @@ internal sealed class LitShader : IDisposable
             vec3 light = ambient * (0.65 + 0.45 * (n.y * 0.5 + 0.5)) + vertexLight;
             float sun = max(dot(n, -sunDir), 0.0);
             light += sunColor * sun;
-            float spec = pow(max(dot(reflect(sunDir, n), toView), 0.0), 24.0) * 0.25;
+            float shine = pow(max(dot(reflect(sunDir, n), toView), 0.0), 24.0) * 0.25;
             for (int i = 0; i < pixelLights; i++) {
                 vec3 d = lightPos[i].xyz - fragPos;
                 float dist = max(length(d), 0.001);
@@ -95,9 +95,9 @@ internal sealed class LitShader : IDisposable
                 float att = clamp(1.0 - (dist * dist) / (lightPos[i].w * lightPos[i].w), 0.0, 1.0);
                 att *= att;
                 light += lightColor[i] * att * max(dot(n, l), 0.0);
-                spec += pow(max(dot(reflect(-l, n), toView), 0.0), 24.0) * att * 0.3;
+                shine += pow(max(dot(reflect(-l, n), toView), 0.0), 24.0) * att * 0.3;
             }
-            vec3 col = base * light + sunColor * spec * 0.5;
+            vec3 col = base * light + sunColor * shine * 0.5;
             col = mix(col, base * 1.15, emission);
             float dist = length(viewPos - fragPos);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));

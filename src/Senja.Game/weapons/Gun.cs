@@ -196,5 +196,6 @@ public sealed class Gun : Component
     /// <summary>The reload sound; called by the reload animation.</summary>
     public void ReloadSound() => Sound().PlayOneShot(reload);
 
-    private AudioSource Sound() => this.Need(audioSource, nameof(audioSource));
+    // A weapon switched on in a frame step draws (its animation event) before its own first frame has taken the source.
+    private AudioSource Sound() => this.Need(audioSource ??= GetComponent<AudioSource>(), nameof(audioSource));
 }

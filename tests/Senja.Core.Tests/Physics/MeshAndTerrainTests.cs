@@ -43,11 +43,11 @@ public sealed class MeshAndTerrainTests
     {
         var f = new PhysicsFixture();
         var mc = f.T.Add<MeshCollider>("Floor", m => m.Mesh = Strip(10, 20, 5));
-        Assert.True(f.World.Raycast(new Vector3(x, 1f, z), -Vector3.UnitY, out var h, 2f));
+        Assert.True(f.World.Raycast(new Vector3(x, 1f, z), -MathUtil.Up, out var h, 2f));
         Assert.Same(mc, h.Collider);
         Assert.Equal(triangle, h.TriangleIndex);
         Assert.Equal(1f, h.Distance, 3);
-        Assert.Equal(Vector3.UnitY, h.Normal, new Vec3Comparer(1e-3f));
+        Assert.Equal(MathUtil.Up, h.Normal, new Vec3Comparer(1e-3f));
     }
 
     [Fact]
@@ -60,9 +60,9 @@ public sealed class MeshAndTerrainTests
             m.Transform.Position = new Vector3(0f, 2f, 0f);
             m.Transform.LocalScale = new Vector3(2f, 1f, 2f);
         });
-        Assert.True(f.World.Raycast(new Vector3(3.5f, 5f, 1.5f), -Vector3.UnitY, out var h));
+        Assert.True(f.World.Raycast(new Vector3(3.5f, 5f, 1.5f), -MathUtil.Up, out var h));
         Assert.Equal(3f, h.Distance, 3);
-        Assert.False(f.World.Raycast(new Vector3(4.5f, 5f, 1.5f), -Vector3.UnitY, out _));
+        Assert.False(f.World.Raycast(new Vector3(4.5f, 5f, 1.5f), -MathUtil.Up, out _));
         var (rb, _) = f.Body<SphereCollider>("Ball", new Vector3(1f, 4f, 1f), s => s.Radius = 0.25f);
         f.Steps(100);
         Assert.Equal(2.25f, rb.Transform.Position.Y, 1);
@@ -94,7 +94,7 @@ public sealed class MeshAndTerrainTests
         f.T.Scene.Add(terrainObj);
 
         // x = 5 in world is 15 m into the terrain: three quarters of the way up a 4 m rise.
-        Assert.True(f.World.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out var h));
+        Assert.True(f.World.Raycast(new Vector3(5f, 10f, 0f), -MathUtil.Up, out var h));
         Assert.Same(tc, h.Collider);
         Assert.Equal(3f, h.Point.Y, 2);
         Assert.Equal(-1, h.TriangleIndex);
@@ -103,7 +103,7 @@ public sealed class MeshAndTerrainTests
         Assert.Equal([1f, 0f], data.GetBlendWeights(4, -1));
 
         data.SetHeights((_, _) => 0.5f);
-        Assert.True(f.World.Raycast(new Vector3(5f, 10f, 0f), -Vector3.UnitY, out h));
+        Assert.True(f.World.Raycast(new Vector3(5f, 10f, 0f), -MathUtil.Up, out h));
         Assert.Equal(5f, h.Point.Y, 2);
     }
 
@@ -125,7 +125,7 @@ public sealed class MeshAndTerrainTests
         var terrain = Terrain.Active(f.T.Host)!;
         foreach (var p in new[] { new Vector3(3f, 0f, 4f), new Vector3(25f, 0f, 31f), new Vector3(44f, 0f, 12f) })
         {
-            Assert.True(f.World.Raycast(p + new Vector3(0f, 20f, 0f), -Vector3.UnitY, out var h));
+            Assert.True(f.World.Raycast(p + new Vector3(0f, 20f, 0f), -MathUtil.Up, out var h));
             Assert.Equal(terrain.SampleHeight(p), h.Point.Y, 2);
         }
 

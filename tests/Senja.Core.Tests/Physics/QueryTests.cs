@@ -111,7 +111,7 @@ public sealed class QueryTests
         var f = new PhysicsFixture();
         f.Box("Self", Vector3.Zero, new Vector3(1f, 2f, 1f));
         f.Ground();
-        Assert.True(f.World.Raycast(new Vector3(0f, 0.1f, 0f), -Vector3.UnitY, out var h, 5f));
+        Assert.True(f.World.Raycast(new Vector3(0f, 0.1f, 0f), -MathUtil.Up, out var h, 5f));
         Assert.Equal("Ground", h.Collider.Name);
         Assert.Equal(0.1f, h.Distance, 3);
     }

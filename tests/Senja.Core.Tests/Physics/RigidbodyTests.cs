@@ -72,7 +72,7 @@ public sealed class RigidbodyTests
     {
         var f = new PhysicsFixture();
         var (rb, _) = f.Body<SphereCollider>("Ball", Vector3.Zero, null, r => r.UseGravity = false);
-        rb.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        rb.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 2f);
         rb.AddRelativeForce(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
         f.Steps(1);
         Assert.Equal(rb.Transform.Forward * 3f, rb.Velocity, new Vec3Comparer(1e-3f));
@@ -232,7 +232,7 @@ public sealed class RigidbodyTests
         f.Steps(1);
         Assert.Equal(10.02f, rb.Transform.Position.X, 3);
         Assert.Equal(Vector3.Normalize(new Vector3(0f, 1f, 1f)), rb.Transform.Forward, new Vec3Comparer(1e-3f));
-        Assert.True(f.World.Raycast(new Vector3(10f, 5f, 0f), -Vector3.UnitY, out var h));
+        Assert.True(f.World.Raycast(new Vector3(10f, 5f, 0f), -MathUtil.Up, out var h));
         Assert.Same(rb, h.Rigidbody);
     }
 
@@ -252,7 +252,7 @@ public sealed class RigidbodyTests
         f.T.Host.Destroy(rb);
         f.T.Frame();
         Assert.Null(box.AttachedRigidbody);
-        Assert.True(f.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, out var h));
+        Assert.True(f.World.Raycast(new Vector3(0f, 10f, 0f), -MathUtil.Up, out var h));
         Assert.Same(box.SceneObject, h.SceneObject);
     }
 

@@ -57,7 +57,7 @@ public sealed class MarkerTests
         Assert.False(goal.waypoint!.SceneObject.ActiveSelf);
         Assert.Equal("8m", goal.distanceText!.Text);
 
-        _cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        _cam.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
         _t.Frame();
         Assert.True(goal.waypoint.SceneObject.ActiveSelf);
     }

@@ -128,4 +128,52 @@ public sealed class ShopContentTests
         _g.T.Frame();
         Assert.Equal("Level3", _g.Active.Name);
     }
+
+    [Fact]
+    public void In_level_2_the_stall_opens_the_coin_shop_whose_keys_buy_and_whose_right_click_closes_it()
+    {
+        OpenLevel2();
+        _g.LookAt(_g.Object("WeaponStall").Transform.Position + new System.Numerics.Vector3(0f, 0.6f, 0f));
+        _g.T.Input.Hold("Fire3");
+        _g.T.Frame();
+        _g.T.Input.Release("Fire3");
+        Assert.True(Shown("CoinShop"));
+        Assert.Equal("5", Text("CoinCount"));
+
+        _g.T.Input.Press(KeyCode.B);
+        _g.T.Frame();
+        Assert.True(_g.Object("Shotgun").ActiveSelf);
+        Assert.False(_g.Object("Rifle").ActiveSelf);
+
+        _g.T.Input.Press("Fire2");
+        _g.T.Frame();
+        Assert.False(Shown("CoinShop"));
+        Assert.Empty(_g.Errors);
+    }
+
+    [Theory]
+    [InlineData("Pakaipistol", "Pistol")]
+    [InlineData("PakaiMp40", "Rifle")]
+    [InlineData("PakaiMp44", "Mp44")]
+    [InlineData("PakaiPpshSmg", "Ppsh")]
+    [InlineData("PakaiShotgun", "Shotgun")]
+    [InlineData("PakaiMosin", "Mosin")]
+    [InlineData("PakaiBar", "Bar")]
+    [InlineData("PakaiBazooka", "Bazooka")]
+    [InlineData("PakaiBren", "Bren")]
+    [InlineData("PakaiSten", "Sten")]
+    public void Each_equip_of_the_level_inventory_holds_one_working_weapon(string operation, string weapon)
+    {
+        OpenLevel2();
+        var manager = _g.T.Host.FindComponent<ManagerWeapon>()!;
+
+        typeof(ManagerWeapon).GetMethod(operation)!.Invoke(manager, null);
+        _g.T.Input.Hold("Fire1");
+        _g.T.Seconds(0.5f);
+        _g.T.Input.Release("Fire1");
+
+        var holder = _g.Object("WeaponHolder").Transform;
+        Assert.Equal([weapon], Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild).Where(c => c.SceneObject.ActiveSelf).Select(c => c.SceneObject.Name));
+        Assert.Empty(_g.Errors);
+    }
 }
