@@ -83,8 +83,11 @@ public sealed class VolumeTests
     [Fact]
     public void A_coin_counts_the_players_entries_from_five()
     {
+        var shopPoint = _t.Add<TokoSenjata>("Stall");
         var coin = _t.Add<Coin>("Coin");
         Assert.Equal(5, coin.point);
+        _t.Frame();
+        Assert.Same(shopPoint, coin.tokosenjata);
 
         _t.TriggerEnter(coin.SceneObject, _t.Visitor("Player", "Player"));
         _t.TriggerEnter(coin.SceneObject, _t.Visitor("Zombie", "Enemy"));

@@ -6,8 +6,11 @@ namespace Senja.Game;
 public sealed class Coin : Component
 {
     public int point;
+    public TokoSenjata? tokosenjata;
 
     protected override void OnCreate() => point = 5;
+
+    protected override void OnFirstFrame() => tokosenjata = FindComponent<TokoSenjata>();
 
     protected override void OnTriggerBegin(Collider other)
     {
