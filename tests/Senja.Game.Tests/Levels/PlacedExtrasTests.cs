@@ -8,13 +8,17 @@ namespace Senja.Game.Tests.Levels;
 [Collection(GameStatics.Name)]
 public sealed class PlacedExtrasTests
 {
-    /// <summary>Opens <paramref name="scene"/> ready to play: past the first level's tutorial, and hard to kill.</summary>
+    /// <summary>Opens <paramref name="scene"/> ready to play: past the first level's tutorial or the second's offer, and hard to kill.</summary>
     private static LevelWalk Play(string scene)
     {
         var level = new LevelWalk(scene);
         if (scene == "Level1")
         {
             level.Key(KeyCode.Alpha4);
+        }
+        else if (scene == "Level2")
+        {
+            level.Key(KeyCode.Alpha3);
         }
 
         level.Tough();
@@ -65,6 +69,107 @@ public sealed class PlacedExtrasTests
             Assert.Equal("Level2", level.Run.Active.Name);
         }
 
+        level.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_first_aid_tent_starts_the_yard_again_at_full_health()
+    {
+        var level = Play("Level2");
+        var hurt = level["Player"];
+        hurt.GetComponent<Health>()!.value = 30f;
+        level.Walk("MedicTent");
+        level.Run.Until(() => level["Player"] != hurt, 1f, "the yard's restart");
+
+        Assert.Equal("Level2", level.Run.Active.Name);
+        Assert.True(hurt.IsDestroyed);
+        Assert.Equal(100f, level["Player"].GetComponent<Health>()!.value);
+        level.AssertNoErrors();
+    }
+
+    [Fact]
+    public void Walking_into_the_car_park_brings_its_power_back_and_the_gate_goes()
+    {
+        var level = Play("Level2");
+        var gate = level["CarParkGate"];
+        Assert.False(level["ParkCamLive"].ActiveSelf);
+        Assert.False(level["ParkedCarLit"].ActiveSelf);
+
+        level.Walk("CarParkGate");
+        Assert.True(level["ParkCamLive"].ActiveSelf);
+        Assert.False(level["ParkCamDark"].ActiveSelf);
+        Assert.False(level["ParkedCarDark"].ActiveSelf);
+        Assert.True(level["ParkedCarLit"].ActiveSelf);
+
+        level.Run.T.Seconds(1.1f);
+        Assert.True(gate.IsDestroyed);
+        Assert.True(level["ParkedCarLit"].ActiveSelf);
+        level.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_pause_menu_leads_to_the_level_menu_with_time_running()
+    {
+        var level = Play("Level2");
+        level.Run.Click("PauseButton");
+        Assert.Equal(0f, level.Run.T.Time.TimeScale);
+
+        level.Run.Click("LevelsButton");
+        level.Run.Until(() => level.Run.Active.Name == "loading", 1f, "the switch to the loading scene");
+        Assert.Equal(1f, level.Run.T.Time.TimeScale);
+        level.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_drum_in_the_pen_blows_once_and_takes_the_pen_zombies_with_it()
+    {
+        var level = Play("ShootingRange");
+        var pen = level.Run.Active.AllObjects().Where(o => o.Name == "Zombie" && o.GetComponent<HealthBar>() is not null).ToList();
+        Assert.Equal(4, pen.Count);
+
+        level.Key(KeyCode.X);
+        Assert.All(pen, z => Assert.True(z.GetComponent<HealthBar>()!.darah <= 0f, $"{z.Path} survived the blast"));
+        var wrecks = level.Run.Active.AllObjects().Count(o => o.Name == "BarrelWreck");
+        Assert.Equal(1, wrecks);
+
+        // The four pen kills are the range's four, so the blast ends it as won.
+        Assert.True(level["YouWin"].ActiveSelf);
+
+        level.Key(KeyCode.X);
+        Assert.Equal(wrecks, level.Run.Active.AllObjects().Count(o => o.Name == "BarrelWreck"));
+        level.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_dummies_drop_on_N_and_a_second_press_finds_nothing_to_drop()
+    {
+        var level = Play("ShootingRange");
+        var dummies = Enumerable.Range(1, 3).Select(i => level["Dummy" + i]).ToList();
+        Assert.All(dummies, d => Assert.NotNull(d.GetComponent<Target>()));
+
+        level.Key(KeyCode.N);
+        level.Run.T.Frame();
+        Assert.All(dummies, d => Assert.True(d.IsDestroyed));
+
+        level.Key(KeyCode.N);
+        level.AssertNoErrors();
+    }
+
+    [Fact]
+    public void E_in_front_of_the_demo_gate_locks_it_with_the_key_and_elsewhere_does_nothing()
+    {
+        var level = new LevelWalk("FirstPersonDemo");
+        var door = level["GateDoor"].GetComponent<BoxCollider>()!;
+        Assert.False(door.Enabled);
+
+        level.Key(KeyCode.E);
+        Assert.False(door.Enabled);
+        Assert.True(level["GateKey"].ActiveSelf);
+
+        level.Walk("GateSpot");
+        level.Key(KeyCode.E);
+        Assert.True(door.Enabled);
+        Assert.False(level["GateKey"].ActiveSelf);
         level.AssertNoErrors();
     }
 }
