@@ -310,9 +310,12 @@ public sealed class GameHost
     }
 
     /// <summary>Every live component of type <typeparamref name="T"/> in scene order.</summary>
-    public List<T> FindComponents<T>() where T : class
+    public List<T> FindComponents<T>() where T : class => FindComponents(new List<T>());
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every live component of type <typeparamref name="T"/> in scene order, and returns it.</summary>
+    public List<T> FindComponents<T>(List<T> results) where T : class
     {
-        var list = new List<T>();
+        results.Clear();
         foreach (var scene in Scenes.Loaded)
         {
             var all = scene.AllObjects();
@@ -324,13 +327,13 @@ public sealed class GameHost
                     var c = components[j];
                     if (c is T t && c.IsLive)
                     {
-                        list.Add(t);
+                        results.Add(t);
                     }
                 }
             }
         }
 
-        return list;
+        return results;
     }
 
     /// <summary>

@@ -8,6 +8,10 @@ namespace Senja.Core;
 /// </summary>
 public sealed class Camera : Component
 {
+    // Reused by the camera search, which the audio listener runs twice a second.
+    [ThreadStatic]
+    private static List<Camera>? Scratch;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -27,7 +31,7 @@ public sealed class Camera : Component
     public static Camera? Drawing(GameHost host)
     {
         Camera? best = null;
-        foreach (var c in host.FindComponents<Camera>())
+        foreach (var c in host.FindComponents(Scratch ??= []))
         {
             if (best is null || c.Depth > best.Depth)
             {

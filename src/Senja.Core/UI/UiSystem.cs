@@ -80,9 +80,19 @@ public sealed class UiSystem : HostSystem, IInputSource
             HandleEvents();
             foreach (var control in _feed)
             {
-                if (!control.IsDestroyed)
+                if (control.IsDestroyed)
                 {
-                    Host.Lifecycle.Guard(control, "on-screen control", () => control.Feed(frame));
+                    continue;
+                }
+
+                // Caught here rather than through a closure: the poll runs every frame and must not allocate.
+                try
+                {
+                    control.Feed(frame);
+                }
+                catch (Exception e)
+                {
+                    Host.Lifecycle.Report(control, "on-screen control", e);
                 }
             }
         }
