@@ -159,6 +159,9 @@ public sealed class PlacedExtrasTests
     public void E_in_front_of_the_demo_gate_locks_it_with_the_key_and_elsewhere_does_nothing()
     {
         var level = new LevelWalk("FirstPersonDemo");
+
+        // The gate reads the key in its physics step, so every frame here gets exactly one.
+        level.Run.T.FrameTime = level.Run.T.Time.FixedDeltaTime;
         var door = level["GateDoor"].GetComponent<BoxCollider>()!;
         Assert.False(door.Enabled);
 
