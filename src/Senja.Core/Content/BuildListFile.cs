@@ -37,14 +37,15 @@ public static class BuildListFile
         }
 
         var names = new List<string>();
-        using (var doc = ContentJson.Parse(bytes, 8, out string error, out _))
+        using (var doc = ContentJson.Parse(Path, bytes, 8, list, out var body))
         {
-            if (doc is null)
+            if (doc is not null)
             {
-                list.Add(new ContentProblem(Path, "", "", error));
-            }
-            else
-            {
+                foreach (var (key, at) in ContentJson.RepeatedKeys(doc.RootElement))
+                {
+                    list.Add(new ContentProblem(Path, "", key, ContentJson.WrittenTwice(key)) { Line = ContentJson.LineOf(body.Span, at) });
+                }
+
                 ReadNames(doc.RootElement, names, list);
             }
         }

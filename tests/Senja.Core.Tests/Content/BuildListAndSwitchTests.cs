@@ -46,6 +46,7 @@ public sealed class BuildListAndSwitchTests
     [InlineData("""{ "scenes": ["Main", 3] }""", "scenes[1]", "expected a scene name")]
     [InlineData("""{ "levels": [] }""", "scenes", "the build list is")]
     [InlineData("""{ "scenes": [ """, "", "not valid JSON")]
+    [InlineData("""{ "scenes": ["Main", "A"], "scenes": ["Main"] }""", "scenes", "\"scenes\" is written twice")]
     public void The_build_list_is_checked(string json, string field, string message)
     {
         var kit = KitWithScenes(json, "Main", "A", "B", "loading");
