@@ -60,13 +60,26 @@ public static class BuildListFile
 
         for (int i = 0; i < names.Count; i++)
         {
-            if (files.Read("scenes/" + names[i] + ".json") is null)
+            if (!Exists(files, "scenes/" + names[i] + ".json"))
             {
                 list.Add(new ContentProblem(Path, "", $"scenes[{i}]", $"the scene \"{names[i]}\" has no file scenes/{names[i]}.json; list a scene only once its file exists"));
             }
         }
 
         return new BuildList(names);
+    }
+
+    // A file that is there but cannot be read (too large, say) is reported by the loader when the scene is loaded.
+    private static bool Exists(IContentFiles files, string path)
+    {
+        try
+        {
+            return files.Read(path) is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return true;
+        }
     }
 
     private static void ReadNames(JsonElement root, List<string> names, List<ContentProblem> problems)
