@@ -155,10 +155,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void SetAside()
     {
-        string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            string aside = MoveAside(FilePath);
             _log.Warning($"Preferences at {FilePath} were damaged; moved aside to {aside} and starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -176,6 +175,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
 
         WriteAtomically(FilePath, Encoding.UTF8.GetBytes(Serialize(_values)));
+    }
+
+    /// <summary>
+    /// Moves a damaged <paramref name="path"/> aside to PATH.damaged-TIME (with -2, -3... when that name is
+    /// taken), never over an earlier one, and returns the new name.
+    /// </summary>
+    public static string MoveAside(string path)
+    {
+        string stamped = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamped;
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        File.Move(path, aside, overwrite: false);
+        return aside;
     }
 
     /// <summary>
