@@ -73,6 +73,7 @@ public sealed class ContentLoader
             {
                 BuildSceneRoots(doc.RootElement, builder, roots);
                 builder.Finish();
+                builder.CheckClickCycles(roots);
                 builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
             }
@@ -235,6 +236,7 @@ public sealed class ContentLoader
             {
                 builder.BuildObject(doc.RootElement, null, "", ct.Template.Prototype);
                 builder.Finish();
+                builder.CheckClickCycles([ct.Template.Prototype]);
                 builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
                 ct.MapIds(builder);

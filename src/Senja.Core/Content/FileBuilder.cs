@@ -19,6 +19,7 @@ internal sealed partial class FileBuilder
     private readonly List<Action> _pass2 = [];
     private readonly List<(int Problem, JsonElement At)> _where = [];
     private readonly List<string> _seenNames = [];
+    private readonly List<(ClickBinding Binding, JsonElement Entry, string Path, string Field)> _buttonClicks = [];
     private JsonElement _at;
 
     public FileBuilder(ContentLoader loader, string file)

@@ -127,6 +127,32 @@ public sealed class LoaderErrorTests
     }
 
     [Fact]
+    public void Buttons_that_click_each_other_in_a_circle_are_refused_with_the_circle()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Pad.json"] = """
+            { "name": "Pad", "children": [
+              { "name": "P", "components": [ { "type": "Button", "id": "p", "onClick": [ { "ref": "q", "method": "Click" } ] } ] },
+              { "name": "Q", "components": [ { "type": "Button", "id": "q", "onClick": [ { "ref": "p", "method": "Click" } ] } ] } ] }
+            """;
+        var (_, problems) = kit.Load("""
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Button", "id": "a", "onClick": [ { "ref": "b", "method": "Click" } ] } ] },
+              { "name": "B", "components": [ { "type": "Button", "id": "b", "onClick": [ { "ref": "c", "method": "Click" } ] } ] },
+              { "name": "C", "components": [ { "type": "Button", "id": "c", "onClick": [ { "ref": "a", "method": "Click" } ] } ] },
+              { "name": "Self", "components": [ { "type": "Button", "id": "s", "onClick": [ { "ref": "s", "method": "Click" } ] } ] },
+              { "name": "Fine", "components": [ { "type": "Button", "onClick": [ { "ref": "a", "method": "Click" } ] } ] },
+              { "template": "Pad" }
+            ] }
+            """);
+        Assert.Equal(
+            ["scenes/Test.json:2: A: Button.onClick[0]: the buttons click each other in a circle (\"A\" → \"B\" → \"C\" → \"A\"), so a click would never end; bind onClick to the method that does the work instead of to Click",
+             "scenes/Test.json:5: Self: Button.onClick[0]: the button's onClick clicks the button itself, so a click would never end; bind onClick to the method that does the work instead of to Click",
+             "templates/Pad.json:2: Pad/P: Button.onClick[0]: the buttons click each other in a circle (\"Pad/P\" → \"Pad/Q\" → \"Pad/P\"), so a click would never end; bind onClick to the method that does the work instead of to Click"],
+            problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
     public void Templates_that_include_each_other_are_refused_with_the_chain()
     {
         var kit = new ContentTestKit();
