@@ -97,6 +97,12 @@ public abstract class Component
 
     internal StepFlags Steps { get; private set; }
 
+    /// <summary>Where the component sits in its <see cref="LiveSet{T}"/>; -1 when in none.</summary>
+    internal int LiveSlot { get; set; } = -1;
+
+    /// <summary>The component's place in scene order, as last numbered by the lifecycle.</summary>
+    internal int SceneOrder { get; set; }
+
     /// <summary>Creation step: once, when the object is first active in the hierarchy.</summary>
     protected internal virtual void OnCreate()
     {
@@ -263,6 +269,7 @@ public abstract class Component
         copy.Started = false;
         copy.LiveNotified = false;
         copy.IsDestroyed = false;
+        copy.LiveSlot = -1;
         copy.HostCloned();
         owner.AddComponentDetached(copy);
         return copy;

@@ -15,6 +15,8 @@ namespace Senja.Core;
 public sealed class Button : PointerTarget
 {
     private List<Action> _handlers = [];
+    private bool _clicking;
+    private bool _warnedReentry;
 
     /// <summary>Whether the button reacts; a non-interactable button is drawn dimmed and never fires.</summary>
     public bool Interactable { get; set; } = true;
@@ -43,7 +45,8 @@ public sealed class Button : PointerTarget
     /// Clicks the button: calls every handler in order, if the button is live, interactable and
     /// not hidden by a switched-off canvas.
     /// A handler that throws is logged once, naming the bound method where there is one, and the
-    /// others still run.
+    /// others still run. A click made while this button's handlers are running (a handler that
+    /// clicks the button again, or clicks another button that clicks back) is refused, logged once.
     /// </summary>
     public bool Click()
     {
@@ -52,6 +55,32 @@ public sealed class Button : PointerTarget
             return false;
         }
 
+        if (_clicking)
+        {
+            if (!_warnedReentry)
+            {
+                _warnedReentry = true;
+                Host.Log.Error($"Button '{SceneObject.Path}' was clicked again by its own click handlers; the repeated click is ignored (its onClick leads back to itself)");
+            }
+
+            return false;
+        }
+
+        _clicking = true;
+        try
+        {
+            RunHandlers();
+        }
+        finally
+        {
+            _clicking = false;
+        }
+
+        return true;
+    }
+
+    private void RunHandlers()
+    {
         foreach (var h in _handlers.ToArray())
         {
             try
@@ -67,8 +96,6 @@ public sealed class Button : PointerTarget
                 Host.Lifecycle.Report(this, "button handler", e);
             }
         }
-
-        return true;
     }
 
     /// <summary>True when no live component that a handler calls is still waiting for its first-frame step.</summary>
@@ -92,6 +119,8 @@ public sealed class Button : PointerTarget
 
         // Handlers belong to the original; a copy's own bindings add theirs when it is created.
         _handlers = [];
+        _clicking = false;
+        _warnedReentry = false;
         Pressed = null;
         Released = null;
     }
