@@ -73,6 +73,8 @@ public sealed class ContentLoader
             {
                 BuildSceneRoots(doc.RootElement, builder, roots);
                 builder.Finish();
+                builder.CheckClickCycles(roots);
+                builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
             }
 
@@ -234,6 +236,8 @@ public sealed class ContentLoader
             {
                 builder.BuildObject(doc.RootElement, null, "", ct.Template.Prototype);
                 builder.Finish();
+                builder.CheckClickCycles([ct.Template.Prototype]);
+                builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
                 ct.MapIds(builder);
             }
@@ -311,10 +315,9 @@ public sealed class ContentLoader
 
     private JsonDocument? Parse(string file, byte[] json, List<ContentProblem> problems, out ReadOnlyMemory<byte> body)
     {
-        var doc = ContentJson.Parse(json, MaxDepth, out string error, out body);
+        var doc = ContentJson.Parse(file, json, MaxDepth, problems, out body);
         if (doc is null)
         {
-            problems.Add(new ContentProblem(file, "", "", error));
             return null;
         }
 

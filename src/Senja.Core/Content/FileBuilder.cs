@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Senja.Core;
@@ -21,6 +19,7 @@ internal sealed partial class FileBuilder
     private readonly List<Action> _pass2 = [];
     private readonly List<(int Problem, JsonElement At)> _where = [];
     private readonly List<string> _seenNames = [];
+    private readonly List<(ClickBinding Binding, JsonElement Entry, string Path, string Field)> _buttonClicks = [];
     private JsonElement _at;
 
     public FileBuilder(ContentLoader loader, string file)
@@ -60,10 +59,8 @@ internal sealed partial class FileBuilder
         var found = new List<(long Offset, int Problem)>(_where.Count);
         foreach (var (index, at) in _where)
         {
-            // The document reads the caller's buffer in place, so a value's raw text lies inside it.
-            var raw = JsonMarshal.GetRawUtf8Value(at);
-            long offset = Unsafe.ByteOffset(ref MemoryMarshal.GetReference(text), ref MemoryMarshal.GetReference(raw));
-            if (offset >= 0 && offset <= text.Length)
+            long offset = ContentJson.OffsetOf(text, at);
+            if (offset >= 0)
             {
                 found.Add((offset, index));
             }
@@ -82,6 +79,22 @@ internal sealed partial class FileBuilder
 
         _where.Clear();
         _at = default;
+    }
+
+    /// <summary>
+    /// Reports every key written twice in one object of <paramref name="root"/> that the checks of
+    /// objects and components have not reported already (the file's root, overrides, plain data).
+    /// </summary>
+    public void ReportRepeatedKeys(JsonElement root)
+    {
+        foreach (var (key, value) in ContentJson.RepeatedKeys(root))
+        {
+            if (!_where.Exists(w => ContentJson.Same(w.At, value)))
+            {
+                At(value);
+                Problem("", key, ContentJson.WrittenTwice(key));
+            }
+        }
     }
 
     /// <summary>Runs the second pass: values, references, overrides and click bindings.</summary>

@@ -131,7 +131,7 @@ public sealed class EnemyLevelTests
     }
 
     [Theory]
-    [InlineData("Level8", "ShootingRange")]
+    [InlineData("Level8", "Level9")]
     [InlineData("Level9", "Level10")]
     public void Bringing_down_the_levels_count_shows_the_win_screen_whose_button_opens_the_next_level(string level, string next)
     {
