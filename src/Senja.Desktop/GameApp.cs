@@ -91,6 +91,9 @@ internal sealed class GameApp : IDisposable
 
             _hadFocus |= focused;
             PrepareFrame();
+
+            // The device is fed every frame, paused or not, so what plays out never stutters.
+            _audio?.Pump();
             if (paused || _settingsScreen.IsOpen)
             {
                 // Unfocused or in the settings screen the game stands still; the last scene stays on screen.
