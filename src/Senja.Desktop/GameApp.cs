@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Senja.Core;
+using Senja.Game;
 using CoreCamera = Senja.Core.Camera;
 
 namespace Senja.Desktop;
@@ -44,7 +45,7 @@ internal sealed class GameApp : IDisposable
         _log = log;
         _settings = settings;
         _settingsPath = settingsPath;
-        _host = StandardSystems.AddTo(new GameHost(prefs, log));
+        _host = GameSetup.AddTo(new GameHost(prefs, log));
         _host.Input.AddSource(_input);
         _host.Keyboard.AddSource(new PhysicalKeyboard());
         var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
