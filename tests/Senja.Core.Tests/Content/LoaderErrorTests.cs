@@ -166,6 +166,49 @@ public sealed class LoaderErrorTests
     }
 
     [Fact]
+    public void A_long_chain_of_templates_each_placing_the_next_is_refused_at_the_nesting_limit()
+    {
+        var kit = new ContentTestKit();
+        const int length = 20_000;
+        for (int i = 0; i < length; i++)
+        {
+            kit.Files[$"templates/C{i}.json"] = i + 1 < length
+                ? $$"""{ "name": "C{{i}}", "children": [ { "template": "C{{i + 1}}" } ] }"""
+                : $$"""{ "name": "C{{i}}" }""";
+        }
+
+        var (scene, problems) = kit.Load("""{ "objects": [ { "template": "C0" } ] }""");
+        var p = Assert.Single(problems);
+        string chain = string.Join(" → ", Enumerable.Range(0, ContentLoader.MaxTemplateNesting + 1).Select(i => "C" + i));
+        Assert.Equal($"templates/C19.json:1: C19/C20: template: templates are placed inside each other more than 20 deep ({chain}); place some of them side by side instead", p.ToString());
+        Assert.Empty(scene.AllObjects());
+    }
+
+    // Each file is cut off at its limit with one problem, however far past it the file goes.
+    [Theory]
+    [InlineData("objects", ContentLoader.MaxObjects + 1, "scenes/Test.json:1: the file builds more than 100000 objects")]
+    [InlineData("placements", ContentLoader.MaxPlacements * 3, "scenes/Test.json:1: Dot: template: the file places more than 10000 templates")]
+    [InlineData("doubling", 16, "templates/D0.json:1: D0/D1: the file builds more than 100000 objects")]
+    public void A_file_past_the_object_or_placement_limit_is_refused_with_one_problem(string kind, int count, string expected)
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Dot.json"] = """{ "name": "Dot" }""";
+        // Each of these templates places the next twice, so a copy of the first holds 2^(count + 1) - 1 objects.
+        for (int i = 0; i < count; i++)
+        {
+            kit.Files[$"templates/D{i}.json"] = $$"""{ "name": "D{{i}}", "children": [ { "template": "D{{i + 1}}" }, { "template": "D{{i + 1}}" } ] }""";
+        }
+
+        kit.Files[$"templates/D{count}.json"] = $$"""{ "name": "D{{count}}" }""";
+        string item = kind switch { "objects" => """{ "name": "o" }""", "placements" => """{ "template": "Dot" }""", _ => """{ "template": "D0" }""" };
+        var (scene, problems) = kit.Load("""{ "objects": [ """ + string.Join(", ", Enumerable.Repeat(item, kind == "doubling" ? 1 : count)) + " ] }");
+        Assert.True(problems.Count == 1, string.Join("\n", problems));
+        Assert.StartsWith(expected, problems[0].ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("no level comes near that, so split the content into several scenes", problems[0].Message, StringComparison.Ordinal);
+        Assert.Empty(scene.AllObjects());
+    }
+
+    [Fact]
     public void A_template_referring_to_itself_by_a_field_is_fine()
     {
         var kit = new ContentTestKit();
