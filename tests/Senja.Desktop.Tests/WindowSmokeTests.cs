@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Senja.Desktop.Tests;
 
 /// <summary>Runs the real executable in a window (under a virtual screen in CI) and looks at its screenshot.</summary>
-public sealed class WindowSmokeTests : IDisposable
+public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "senja-smoke-" + Guid.NewGuid().ToString("N"));
 
@@ -19,7 +19,7 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableFact]
     public void The_first_scene_renders_a_picture_that_is_neither_blank_nor_one_colour()
     {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run to open the window.");
+        Skip.If(OwnWindow.NoDisplay is not null, OwnWindow.NoDisplay);
         string shot = Path.Combine(_dir, "first.png");
         var run = RunGame(["--windowed", "--size", "640x360", "--frames", "20", "--screenshot", shot, "--prefs", Path.Combine(_dir, "prefs.txt")]);
 
