@@ -91,6 +91,9 @@ internal sealed class GameApp : IDisposable
 
             _hadFocus |= focused;
             PrepareFrame();
+
+            // The device is fed every frame, paused or not, so what plays out never stutters.
+            _audio?.Pump();
             if (paused || _settingsScreen.IsOpen)
             {
                 // Unfocused or in the settings screen the game stands still; the last scene stays on screen.
@@ -173,8 +176,10 @@ internal sealed class GameApp : IDisposable
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
-            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
-            SoundBank.MakeAll();
+            // Every sound is synthesised on the other cores while the menu comes up, so neither start-up nor
+            // the first shot waits for it; a sound asked for before it is made waits only for itself, and a
+            // recipe that fails throws where the sound is asked for, inside the host's failure handling.
+            _ = Task.Run(SoundBank.MakeAll);
         }
         ApplySettings();
         return true;
