@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Senja.Core;
+using Senja.Game;
 using CoreCamera = Senja.Core.Camera;
 
 namespace Senja.Desktop;
@@ -44,7 +45,7 @@ internal sealed class GameApp : IDisposable
         _log = log;
         _settings = settings;
         _settingsPath = settingsPath;
-        _host = StandardSystems.AddTo(new GameHost(prefs, log));
+        _host = GameSetup.AddTo(new GameHost(prefs, log));
         _host.Input.AddSource(_input);
         _host.Keyboard.AddSource(new PhysicalKeyboard());
         var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
@@ -90,6 +91,9 @@ internal sealed class GameApp : IDisposable
 
             _hadFocus |= focused;
             PrepareFrame();
+
+            // The device is fed every frame, paused or not, so what plays out never stutters.
+            _audio?.Pump();
             if (paused || _settingsScreen.IsOpen)
             {
                 // Unfocused or in the settings screen the game stands still; the last scene stays on screen.
@@ -198,8 +202,10 @@ internal sealed class GameApp : IDisposable
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
-            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
-            SoundBank.MakeAll();
+            // Every sound is synthesised on the other cores while the menu comes up, so neither start-up nor
+            // the first shot waits for it; a sound asked for before it is made waits only for itself, and a
+            // recipe that fails throws where the sound is asked for, inside the host's failure handling.
+            _ = Task.Run(SoundBank.MakeAll);
         }
         ApplySettings();
         return 0;

@@ -19,7 +19,10 @@ internal sealed partial class FileBuilder
     private readonly List<Action> _pass2 = [];
     private readonly List<(int Problem, JsonElement At)> _where = [];
     private readonly List<string> _seenNames = [];
+    private readonly List<(ClickBinding Binding, JsonElement Entry, string Path, string Field)> _buttonClicks = [];
     private JsonElement _at;
+    private int _placements;
+    private bool _overLimit;
 
     public FileBuilder(ContentLoader loader, string file)
     {
@@ -36,6 +39,9 @@ internal sealed partial class FileBuilder
     public Dictionary<string, PlacedTemplate> Placed { get; } = new(StringComparer.Ordinal);
 
     public HashSet<CompiledTemplate> Uses { get; } = [];
+
+    /// <summary>How many objects the file has built so far, copies of placed templates included.</summary>
+    public int ObjectCount { get; private set; }
 
     /// <summary>Records a problem, at the value being read (<see cref="At"/>).</summary>
     public void Problem(string path, string field, string message)
@@ -126,6 +132,11 @@ internal sealed partial class FileBuilder
         {
             Problem(parentPath, "template", "a template's root cannot itself be a placed template; place it as a child instead");
             placement = false;
+        }
+
+        if (!placement && !Within(1, parentPath))
+        {
+            return null;
         }
 
         string fallback = placement && templateName.ValueKind == JsonValueKind.String ? templateName.GetString()! : into?.Name ?? "Object";
@@ -220,8 +231,14 @@ internal sealed partial class FileBuilder
             return (new SceneObject(), null);
         }
 
+        if (++_placements > ContentLoader.MaxPlacements)
+        {
+            OverLimit(path, "template", $"the file places more than {ContentLoader.MaxPlacements} templates");
+            return (new SceneObject(), null);
+        }
+
         var ct = _loader.Include(templateName.GetString()!, this, path);
-        if (ct is null)
+        if (ct is null || !Within(ct.ObjectCount, path))
         {
             return (new SceneObject(), null);
         }
@@ -236,6 +253,28 @@ internal sealed partial class FileBuilder
             // Copying runs the host components' clone hooks.
             Problem(path, "template", $"the template \"{ct.Name}\" could not be copied: {e.Message}");
             return (new SceneObject(), null);
+        }
+    }
+
+    // Counts objects about to be built; past the limit nothing more is built, and that is said once.
+    private bool Within(int objects, string path)
+    {
+        if (ObjectCount + (long)objects > ContentLoader.MaxObjects)
+        {
+            OverLimit(path, "", $"the file builds more than {ContentLoader.MaxObjects} objects, counting the copies of the templates it places");
+            return false;
+        }
+
+        ObjectCount += objects;
+        return true;
+    }
+
+    private void OverLimit(string path, string field, string what)
+    {
+        if (!_overLimit)
+        {
+            _overLimit = true;
+            Problem(path, field, what + "; no level comes near that, so split the content into several scenes");
         }
     }
 
