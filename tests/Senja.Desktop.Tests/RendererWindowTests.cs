@@ -1,39 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Senja.Core;
 using Senja.Testing;
 
 namespace Senja.Desktop.Tests;
 
-/// <summary>
-/// Tests that open the window library's window inside this process. A process has one window at
-/// a time (two opened at once hang), so every such test class joins this collection.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class InProcessWindow
+/// <summary>The renderer in a hidden window, each test in a process of its own (under a virtual screen in CI).</summary>
+public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
 {
-    public const string Name = "In-process window";
-}
-
-/// <summary>The renderer in a hidden window of this process (under a virtual screen in CI).</summary>
-[Collection(InProcessWindow.Name)]
-public sealed class RendererWindowTests
-{
-    private static void InWindow(Action draw)
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run to open a window.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(480, 270, "renderer test");
-        try
-        {
-            draw();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    private static void InWindow(Action draw, [CallerMemberName] string test = "") => OwnWindow.Run(typeof(RendererWindowTests), test, draw);
 
     private static FrameStats Render(SceneRenderer renderer, GameHost host, ParticleRenderer? particles = null)
     {

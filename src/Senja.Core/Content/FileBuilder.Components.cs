@@ -364,11 +364,99 @@ internal sealed partial class FileBuilder
             {
                 binding.Target = c;
                 binding.Method = method;
+                if (c is Button && method == nameof(Button.Click))
+                {
+                    _buttonClicks.Add((binding, entry, path, field));
+                }
+
                 return;
             }
         }
 
         var names = candidates.SelectMany(c => ClickBinding.MethodNames(c.GetType())).Distinct();
         Problem(path, field, $"{DescribeTarget(target)} has no public method \"{method}\" without arguments" + NameHints.Suggest(NameHints.Nearest(method, names)));
+    }
+
+    /// <summary>
+    /// Reports each click binding of this file that clicks a button whose clicks lead back to the
+    /// first one (through any bindings in <paramref name="roots"/> and below): such a click would never end.
+    /// </summary>
+    public void CheckClickCycles(IEnumerable<SceneObject> roots)
+    {
+        if (_buttonClicks.Count == 0)
+        {
+            return;
+        }
+
+        var clicks = new Dictionary<Button, List<Button>>();
+        var stack = new Stack<SceneObject>(roots);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            foreach (var c in o.Components)
+            {
+                if (c is ClickBinding { Button: { } from, Target: Button to, Method: nameof(Button.Click) })
+                {
+                    if (!clicks.TryGetValue(from, out var targets))
+                    {
+                        clicks[from] = targets = [];
+                    }
+
+                    targets.Add(to);
+                }
+            }
+
+            foreach (var child in o.Transform.Children)
+            {
+                stack.Push(child.SceneObject);
+            }
+        }
+
+        var reported = new HashSet<Button>();
+        foreach (var (binding, entry, path, field) in _buttonClicks)
+        {
+            var start = binding.Button!;
+            if (reported.Contains(start) || PathBetween(clicks, (Button)binding.Target!, start) is not { } back)
+            {
+                continue;
+            }
+
+            reported.UnionWith(back);
+            At(entry);
+            var chain = back.Prepend(start).Select(b => "\"" + b.SceneObject.Path + "\"");
+            Problem(path, field, (back.Count == 1 ? "the button's onClick clicks the button itself" : $"the buttons click each other in a circle ({string.Join(" → ", chain)})")
+                + ", so a click would never end; bind onClick to the method that does the work instead of to Click");
+        }
+    }
+
+    // The buttons from from to to along click bindings (both ends included), or null when to cannot be reached.
+    private static List<Button>? PathBetween(Dictionary<Button, List<Button>> clicks, Button from, Button to)
+    {
+        var came = new Dictionary<Button, Button?> { [from] = null };
+        var queue = new Queue<Button>([from]);
+        while (queue.Count > 0)
+        {
+            var b = queue.Dequeue();
+            if (b == to)
+            {
+                var path = new List<Button>();
+                for (Button? at = b; at is not null; at = came[at])
+                {
+                    path.Insert(0, at);
+                }
+
+                return path;
+            }
+
+            foreach (var next in clicks.GetValueOrDefault(b) ?? [])
+            {
+                if (came.TryAdd(next, b))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        return null;
     }
 }

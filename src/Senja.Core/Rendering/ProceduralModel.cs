@@ -9,6 +9,9 @@ namespace Senja.Core;
 /// </summary>
 public sealed class ProceduralModel : Component
 {
+    private bool _underCamera;
+    private long _underCameraAt = -1;
+
     /// <summary>The model built (scene data names a registered one: "Zombie", "Pistol", ...).</summary>
     public ModelRecipe? Model { get; set; }
 
@@ -18,6 +21,25 @@ public sealed class ProceduralModel : Component
     /// buildings come out different without each naming one.
     /// </summary>
     public int Variant { get; set; }
+
+    /// <summary>Whether a camera sits on this object or an ancestor (the model is held in view); kept until the hierarchy changes.</summary>
+    public bool IsUnderCamera
+    {
+        get
+        {
+            long version = Host.Lifecycle.StructureVersion;
+            if (_underCameraAt != version)
+            {
+                _underCamera = GetComponentInParent<Camera>() is not null;
+                _underCameraAt = version;
+            }
+
+            return _underCamera;
+        }
+    }
+
+    /// <inheritdoc/>
+    internal override void HostLiveChanged(bool live) => Host.GetSystem<GraphicsSystem>()?.Models.Set(this, live);
 
     /// <inheritdoc/>
     protected internal override void OnCreate()
