@@ -35,14 +35,21 @@ public static class Program
         var log = new DevLog();
         string prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
         using var logFile = new LogFile(log, Path.GetDirectoryName(Path.GetFullPath(prefsPath))!);
+        if (options.ScreenshotPath is { } shot && Screenshot.ProblemWith(shot) is { } problem)
+        {
+            log.Error(problem);
+            return 2;
+        }
+
         string settingsPath = FrontEndSettings.DefaultPath();
         var settings = FrontEndSettings.Load(settingsPath, log);
         var prefs = new FilePreferenceStore(prefsPath, log);
         using var app = new GameApp(options, log, logFile.Path, settings, settingsPath, prefs);
         int code = app.Run();
 
-        // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings alone.
-        if (!options.ShapesTheWindow)
+        // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings
+        // alone, and so does a run that failed (no display, an unknown scene).
+        if (code == 0 && !options.ShapesTheWindow)
         {
             settings.Save(settingsPath, log);
         }

@@ -24,10 +24,16 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the audio device and plugs it into <paramref name="host"/>'s audio; null (logged) when there is none.</summary>
     public static RaylibAudio? TryOpen(GameHost host, DevLog log)
     {
-        Raylib.InitAudioDevice();
+        // Without a sound card the device and the sound library print dozens of lines; the one below says it.
+        SoundLibraryMessages.Hushed(() =>
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        });
         if (!Raylib.IsAudioDeviceReady())
         {
-            log.Warning("No audio device: the game runs silent.");
+            log.Warning("No audio device (no sound card found): the game runs silent.");
             return null;
         }
 

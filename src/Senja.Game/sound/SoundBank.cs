@@ -186,9 +186,11 @@ public static class SoundBank
     {
         var c = Filter(Decay(s.Noise(0.03f), 0f, 0.004f), Pass.High, crackHz);
         var b = Filter(Decay(s.Noise(body * 6f), 0.0005f, body), Pass.Band, t => bodyHz * (0.6f + 0.4f * MathF.Exp(-t * 12f)), bodyQ);
-        var th = Decay(Tone(0.4f, t => thumpHz * MathF.Exp(-t * 6f) + 30f), 0.001f, 0.06f);
-        var dry = Drive(Mix((c, 1f, 0f), (b, 1.2f, 0f), (th, thump, 0f)), drive);
-        return Echo(dry, 0.07f + tail * 0.05f, 0.25f + tail * 0.1f, tail);
+        var th = Decay(Tone(0.25f, t => thumpHz * (0.6f + 0.4f * MathF.Exp(-t * 20f))), 0.001f, 0.03f);
+        var dry = Drive(Mix((c, 1f, 0f), (b, 1.2f, 0f), (th, thump * 0.5f, 0f)), drive);
+
+        // Rolled off below 100 Hz, as a microphone hears a shot: a crack with weight, not a thump.
+        return Filter(Echo(dry, 0.07f + tail * 0.05f, 0.25f + tail * 0.1f, tail), Pass.High, 100f);
     }
 
     // A short, bright snap with little weight behind it.
@@ -219,7 +221,7 @@ public static class SoundBank
         (Ring(s, 0.06f, 1750f, 2650f, 3900f), 0.5f, 0.004f));
 
     // The bolt-action rifle: the heaviest boom of the small arms and a long roll off the walls.
-    private static float[] BoltRifle(Synth s) => Shot(s, crackHz: 3000f, body: 0.08f, bodyHz: 700f, bodyQ: 1f, thump: 1.4f, thumpHz: 75f, tail: 1.2f, drive: 3f);
+    private static float[] BoltRifle(Synth s) => Shot(s, crackHz: 3000f, body: 0.08f, bodyHz: 1000f, bodyQ: 2f, thump: 1.4f, thumpHz: 75f, tail: 1.2f, drive: 3f);
 
     // The shotgun: a wide blast of noise, low and long in the body.
     private static float[] ShotgunBlast(Synth s) => Mix(

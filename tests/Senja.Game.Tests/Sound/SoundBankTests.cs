@@ -45,7 +45,8 @@ public sealed class SoundBankTests
         Assert.Equal(0f, s[^1]);
     }
 
-    public static TheoryData<string> Ringing => [.. SoundBank.Names.Where(n => n.StartsWith("casing_", StringComparison.Ordinal) || n.StartsWith("step_metal_", StringComparison.Ordinal) || n.StartsWith("shot_", StringComparison.Ordinal) || n.StartsWith("explosion", StringComparison.Ordinal) || n is "coin" or "book_chime" or "shop_purchase" or "headshot" or "flashbang" or "jumpscare_sting")];
+    // Struck, fired and blown-up things ring and echo; the rocket's whoosh and the voices fade by their own envelopes instead.
+    public static TheoryData<string> Ringing => [.. SoundBank.Names.Where(n => n.StartsWith("casing_", StringComparison.Ordinal) || n.StartsWith("step_metal_", StringComparison.Ordinal) || (n.StartsWith("shot_", StringComparison.Ordinal) && n != "shot_rocket") || n.StartsWith("explosion", StringComparison.Ordinal) || n is "coin" or "book_chime" or "shop_purchase" or "headshot" or "flashbang" or "jumpscare_sting")];
 
     [Theory]
     [MemberData(nameof(Ringing))]
@@ -120,6 +121,17 @@ public sealed class SoundBankTests
     {
         float distance = Spectrum.Distance(SoundBank.Get(a).Samples, SoundBank.Get(b).Samples, Synth.Rate);
         Assert.True(distance >= 4f, $"{a} and {b} are only {distance:0.0} dB apart");
+    }
+
+    [Fact]
+    public void Shots_are_a_crack_with_weight_not_a_thump()
+    {
+        foreach (string name in ShotVoices)
+        {
+            var power = Spectrum.Power(SoundBank.Get(name).Samples, Synth.Rate, out double binHz);
+            double below = power.Take((int)(150 / binHz)).Sum();
+            Assert.True(below / power.Sum() <= 0.25, $"{name} has {below / power.Sum():P0} of its energy below 150 Hz");
+        }
     }
 
     [Fact]
