@@ -27,12 +27,19 @@ public sealed class ContentLoader
     private readonly Queue<CompiledTemplate> _pending = new();
     private readonly List<JsonDocument> _open = [];
 
-    /// <summary>Creates a loader reading <paramref name="files"/>, binding onto <paramref name="types"/>, naming assets from <paramref name="assets"/>.</summary>
+    /// <summary>
+    /// Creates a loader reading <paramref name="files"/>, binding onto <paramref name="types"/>, naming
+    /// assets from <paramref name="assets"/>; the asset sources of the types' assemblies (the game's models) register there first.
+    /// </summary>
     public ContentLoader(IContentFiles files, ComponentTypes types, AssetRegistry assets)
     {
         Files = files;
         Types = types;
         Assets = assets;
+        foreach (var assembly in types.Assemblies)
+        {
+            assets.RegisterFrom(assembly);
+        }
     }
 
     /// <summary>Where files are read from.</summary>
