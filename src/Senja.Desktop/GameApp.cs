@@ -333,7 +333,8 @@ internal sealed class GameApp : IDisposable
         _input.InvertY = _settings.InvertMouseY;
         if (_host.GetSystem<UiSystem>() is { } ui)
         {
-            ui.ShowTouchControls = _settings.ShowTouchControls;
+            ui.ShowTouchControls = _settings.OnScreenControls == FrontEndSettings.ControlsShown;
+            ui.RevealTouchControlsOnPress = _settings.OnScreenControls == FrontEndSettings.ControlsOnTouch;
         }
 
         _audio?.SetVolumes(_host.GetSystem<AudioSystem>(), _settings.MasterVolume, _settings.EffectsVolume);
