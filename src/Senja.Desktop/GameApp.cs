@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Senja.Core;
+using Senja.Game;
 using CoreCamera = Senja.Core.Camera;
 
 namespace Senja.Desktop;
@@ -47,7 +48,7 @@ internal sealed class GameApp : IDisposable
         _log = log;
         _settings = settings;
         _settingsPath = settingsPath;
-        _host = StandardSystems.AddTo(new GameHost(prefs, log));
+        _host = GameSetup.AddTo(new GameHost(prefs, log));
         if (replay is null)
         {
             _host.Input.AddSource(_input);
@@ -62,10 +63,10 @@ internal sealed class GameApp : IDisposable
     /// <summary>Opens the window, runs until it closes (or the frame limit), and returns the exit code.</summary>
     public int Run()
     {
-        if (!OpenWindow())
+        int refused = OpenWindow();
+        if (refused != 0)
         {
-            Console.Error.WriteLine("The game's window could not be opened: it needs a display (DISPLAY or WAYLAND_DISPLAY) and OpenGL 3.3.");
-            return 3;
+            return refused;
         }
 
         if (!StartContent())
@@ -96,6 +97,9 @@ internal sealed class GameApp : IDisposable
 
             _hadFocus |= focused;
             PrepareFrame();
+
+            // The device is fed every frame, paused or not, so what plays out never stutters.
+            _audio?.Pump();
             if (paused || _settingsScreen.IsOpen)
             {
                 // Unfocused or in the settings screen the game stands still; the last scene stays on screen.
@@ -140,8 +144,11 @@ internal sealed class GameApp : IDisposable
         }
     }
 
-    /// <summary>Opens the window and everything that draws or plays in it; false when there is no window to be had.</summary>
-    private bool OpenWindow()
+    /// <summary>
+    /// Opens the window and everything that draws or plays in it; 0 when it is open, otherwise the exit code
+    /// (2: the asked-for size does not fit, 3: there is no window to be had), with the reason logged.
+    /// </summary>
+    private int OpenWindow()
     {
         bool fullscreen = _options.Fullscreen ?? _settings.Fullscreen;
         int width = _options.Width ?? _settings.Width;
@@ -149,15 +156,38 @@ internal sealed class GameApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // Without a display the window library crashes inside its start-up, so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var display = Display.Probe();
+        if (display.Problem is { } missing)
         {
-            return false;
+            _log.Error($"The game's window could not be opened: {missing}");
+            return 3;
+        }
+
+        if (display.KnowsSize)
+        {
+            if (_options.Width > display.Width || _options.Height > display.Height)
+            {
+                _log.Error($"The window size {width}x{height} does not fit on the display ({display.Width}x{display.Height}); give a smaller --size.");
+                return 2;
+            }
+
+            // A saved size from a larger display shrinks to this one.
+            width = Math.Min(width, display.Width);
+            height = Math.Min(height, display.Height);
         }
 
         Raylib.InitWindow(width, height, _recording is null ? "Senja" : "Senja - replay: " + _recording.Note);
         if (!Raylib.IsWindowReady())
         {
-            return false;
+            _log.Error("The game's window could not be opened: the display gave no window with OpenGL 3.3.");
+            return 3;
+        }
+
+        int driverMax = GraphicsDevice.MaxTextureSize();
+        if (driverMax > 0 && Math.Max(width, height) > driverMax)
+        {
+            _log.Error($"The window size {width}x{height} is more than the graphics driver draws (at most {driverMax} a side); give a smaller --size.");
+            return 2;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -185,11 +215,13 @@ internal sealed class GameApp : IDisposable
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
-            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
-            SoundBank.MakeAll();
+            // Every sound is synthesised on the other cores while the menu comes up, so neither start-up nor
+            // the first shot waits for it; a sound asked for before it is made waits only for itself, and a
+            // recipe that fails throws where the sound is asked for, inside the host's failure handling.
+            _ = Task.Run(SoundBank.MakeAll);
         }
         ApplySettings();
-        return true;
+        return 0;
     }
 
     /// <summary>Installs the content folder's build list and scenes and asks for the first scene; false when the asked-for scene is unknown.</summary>
@@ -223,7 +255,7 @@ internal sealed class GameApp : IDisposable
         {
             if (list.Find(name) is null)
             {
-                Console.Error.WriteLine($"There is no scene named '{name}' in the build list. Known scenes: {string.Join(", ", list.Entries.Select(e => e.Name))}.");
+                _log.Error($"There is no scene named '{name}' in the build list. Known scenes: {string.Join(", ", list.Entries.Select(e => e.Name))}.");
                 return false;
             }
 
@@ -252,8 +284,8 @@ internal sealed class GameApp : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            _captureNext = true;
-            _capturePath = Path.Combine(UserFolders.DataFolder(), "screenshots", $"senja-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
+            _capturePath = Screenshot.InDataFolder(_log);
+            _captureNext = _capturePath is not null;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F1))

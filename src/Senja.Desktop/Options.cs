@@ -5,6 +5,12 @@ namespace Senja.Desktop;
 /// <summary>The command line, parsed.</summary>
 internal sealed record Options
 {
+    /// <summary>The widest or tallest window asked for: no graphics driver draws into more, whatever the display.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The narrowest or lowest window asked for.</summary>
+    public const int MinSide = 64;
+
     public const string Usage = """
         Usage: Senja [options]
 
@@ -12,8 +18,8 @@ internal sealed record Options
           --prefs PATH        keep the game's saved progress in PATH instead of the user's data folder
           --windowed          start in a window
           --fullscreen        start full screen
-          --size WxH          window size in pixels (also --width N and --height N)
-          --screenshot PATH   render, save a PNG to PATH and exit (with --frames N: after N frames, default 60)
+          --size WxH          window size in pixels, at most the display's (also --width N and --height N)
+          --screenshot PATH   render, save a PNG to PATH (in a folder that exists) and exit (with --frames N: after N frames, default 60)
           --frames N          run N frames, then exit
           --replay FILE       watch a recorded run (the bot's --record writes them): the recording's
                               input plays in place of the keyboard, mouse and gamepad
@@ -102,9 +108,10 @@ internal sealed record Options
                     };
                     break;
                 case "--frames" or "--width" or "--height":
-                    if (!TryCount(Value(), a == "--frames" ? 1 : 64, out int n))
+                    bool frames = a == "--frames";
+                    if (!TryCount(Value(), frames ? 1 : MinSide, frames ? 100_000 : MaxSide, out int n))
                     {
-                        error = $"{a} needs a whole number{(a == "--frames" ? " of at least 1" : " of at least 64")}.";
+                        error = frames ? "--frames needs a whole number from 1 to 100000." : $"{a} needs a whole number from {MinSide} to {MaxSide}.";
                         return null;
                     }
 
@@ -118,9 +125,9 @@ internal sealed record Options
                 case "--size":
                     string? s = Value();
                     var parts = s?.Split('x', 'X');
-                    if (parts is not { Length: 2 } || !TryCount(parts[0], 64, out int w) || !TryCount(parts[1], 64, out int h))
+                    if (parts is not { Length: 2 } || !TryCount(parts[0], MinSide, MaxSide, out int w) || !TryCount(parts[1], MinSide, MaxSide, out int h))
                     {
-                        error = "--size needs WIDTHxHEIGHT, for example 1280x720.";
+                        error = $"--size needs WIDTHxHEIGHT, each from {MinSide} to {MaxSide}, for example 1280x720.";
                         return null;
                     }
 
@@ -135,6 +142,6 @@ internal sealed record Options
         return o;
     }
 
-    private static bool TryCount(string? text, int min, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= 100_000;
+    private static bool TryCount(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 }

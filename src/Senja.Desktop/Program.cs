@@ -50,6 +50,16 @@ public static class Program
         var log = new DevLog();
         string prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
         using var logFile = new LogFile(log, Path.GetDirectoryName(Path.GetFullPath(prefsPath))!);
+
+        // A crash is told in the log file too, where a player's report looks for it.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
+
+        if (options.ScreenshotPath is { } shot && Screenshot.ProblemWith(shot) is { } problem)
+        {
+            log.Error(problem);
+            return 2;
+        }
+
         string settingsPath = FrontEndSettings.DefaultPath();
         var settings = FrontEndSettings.Load(settingsPath, log);
         // A replay starts from a fresh game, as the recorded run did, and keeps nothing of it.
@@ -57,8 +67,9 @@ public static class Program
         using var app = new GameApp(options, log, logFile.Path, settings, settingsPath, prefs, replay);
         int code = app.Run();
 
-        // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings alone.
-        if (!options.ShapesTheWindow)
+        // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings
+        // alone, and so does a run that failed (no display, an unknown scene).
+        if (code == 0 && !options.ShapesTheWindow)
         {
             settings.Save(settingsPath, log);
         }

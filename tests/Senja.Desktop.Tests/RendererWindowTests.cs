@@ -1,39 +1,15 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Senja.Core;
 using Senja.Testing;
 
 namespace Senja.Desktop.Tests;
 
-/// <summary>
-/// Tests that open the window library's window inside this process. A process has one window at
-/// a time (two opened at once hang), so every such test class joins this collection.
-/// </summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class InProcessWindow
+/// <summary>The renderer in a hidden window, each test in a process of its own (under a virtual screen in CI).</summary>
+public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
 {
-    public const string Name = "In-process window";
-}
-
-/// <summary>The renderer in a hidden window of this process (under a virtual screen in CI).</summary>
-[Collection(InProcessWindow.Name)]
-public sealed class RendererWindowTests
-{
-    private static void InWindow(Action draw)
-    {
-        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "No display: run under xvfb-run to open a window.");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(480, 270, "renderer test");
-        try
-        {
-            draw();
-        }
-        finally
-        {
-            Raylib.CloseWindow();
-        }
-    }
+    private static void InWindow(Action draw, [CallerMemberName] string test = "") => OwnWindow.Run(typeof(RendererWindowTests), test, draw);
 
     private static FrameStats Render(SceneRenderer renderer, GameHost host, ParticleRenderer? particles = null)
     {
@@ -48,8 +24,8 @@ public sealed class RendererWindowTests
     {
         InWindow(() =>
         {
-            var few = StreetScene.Build(zombies: 5, props: 10);
-            var many = StreetScene.Build(zombies: 60, props: 200);
+            var few = StreetScene.Build(typeof(Senja.Game.GameModels).Assembly, zombies: 5, props: 60);
+            var many = StreetScene.Build(typeof(Senja.Game.GameModels).Assembly, zombies: 60, props: 200);
             few.Frame();
             many.Frame();
             using var renderer = new SceneRenderer(few.Host.Assets);
@@ -58,7 +34,7 @@ public sealed class RendererWindowTests
 
             Assert.True(a.DrawCalls > 5);
             Assert.Equal(a.DrawCalls, b.DrawCalls);
-            Assert.True(b.Instances > a.Instances * 5, $"{a.Instances} then {b.Instances} meshes");
+            Assert.True(b.Instances > a.Instances * 3, $"{a.Instances} then {b.Instances} meshes");
             Assert.Equal(4, a.Lights);
         });
     }
@@ -68,7 +44,7 @@ public sealed class RendererWindowTests
     {
         InWindow(() =>
         {
-            var t = StreetScene.Build(zombies: 12, props: 0);
+            var t = StreetScene.Build(typeof(Senja.Game.GameModels).Assembly, zombies: 12, props: 0);
             var smoke = t.Add<ParticleEffect>("Sparks", p =>
             {
                 p.Emitter = "Sparks";
@@ -115,7 +91,7 @@ public sealed class RendererWindowTests
     {
         InWindow(() =>
         {
-            var t = StreetScene.Build(zombies: 0, props: 0, environment: "Dusk");
+            var t = StreetScene.Build(typeof(Senja.Game.GameModels).Assembly, zombies: 0, props: 0, environment: "Dusk");
             var data = new TerrainData(new Vector3(120f, 12f, 120f), 257, [new TerrainLayer("Grass", "Grass"), new TerrainLayer("Dirt", "Dirt")]);
             data.SetHeights((x, z) => 0.3f + 0.3f * MathF.Sin(x * 0.05f) * MathF.Sin(z * 0.07f));
             data.SetBlendWeight(3, 3, 0, 0f);
@@ -127,7 +103,7 @@ public sealed class RendererWindowTests
             });
             t.Frame();
             using var renderer = new SceneRenderer(t.Host.Assets);
-            var without = StreetScene.Build(zombies: 0, props: 0, environment: "Dusk");
+            var without = StreetScene.Build(typeof(Senja.Game.GameModels).Assembly, zombies: 0, props: 0, environment: "Dusk");
             without.Frame();
             int before = Render(renderer, without.Host).DrawCalls;
             var stats = Render(renderer, t.Host);

@@ -39,16 +39,21 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_file_is_set_aside_and_the_defaults_are_used()
+    public void Each_damaged_file_is_set_aside_under_a_name_of_its_own_and_the_defaults_are_used()
     {
         Directory.CreateDirectory(_dir);
-        System.IO.File.WriteAllText(File, "{ \"Width\": 12");
         var log = new DevLog();
-        var s = FrontEndSettings.Load(File, log);
-        Assert.Equal(new FrontEndSettings().Width, s.Width);
-        Assert.True(System.IO.File.Exists(File + ".damaged"));
-        Assert.False(System.IO.File.Exists(File));
-        Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning);
+        foreach (string damaged in new[] { "{ \"Width\": 12", "not json" })
+        {
+            System.IO.File.WriteAllText(File, damaged);
+            var s = FrontEndSettings.Load(File, log);
+            Assert.Equal(new FrontEndSettings().Width, s.Width);
+            Assert.False(System.IO.File.Exists(File));
+        }
+
+        var asides = Directory.GetFiles(_dir, "settings.json.damaged-*").Order(StringComparer.Ordinal).Select(System.IO.File.ReadAllText);
+        Assert.Equal(["{ \"Width\": 12", "not json"], asides);
+        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     [Fact]

@@ -46,7 +46,7 @@ internal sealed class BotRun
     /// <summary>A host set up as the game's is, on the real content, with an in-memory preference store and no input yet.</summary>
     public static GameHost NewHost()
     {
-        var host = StandardSystems.AddTo(new GameHost(new MemoryPreferenceStore()));
+        var host = GameSetup.AddTo(new GameHost(new MemoryPreferenceStore()));
         ContentScenePopulator.Install(host, new ComponentTypes(typeof(Health).Assembly));
         return host;
     }

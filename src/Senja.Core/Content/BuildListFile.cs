@@ -37,14 +37,15 @@ public static class BuildListFile
         }
 
         var names = new List<string>();
-        using (var doc = ContentJson.Parse(bytes, 8, out string error, out _))
+        using (var doc = ContentJson.Parse(Path, bytes, 8, list, out var body))
         {
-            if (doc is null)
+            if (doc is not null)
             {
-                list.Add(new ContentProblem(Path, "", "", error));
-            }
-            else
-            {
+                foreach (var (key, at) in ContentJson.RepeatedKeys(doc.RootElement))
+                {
+                    list.Add(new ContentProblem(Path, "", key, ContentJson.WrittenTwice(key)) { Line = ContentJson.LineOf(body.Span, at) });
+                }
+
                 ReadNames(doc.RootElement, names, list);
             }
         }
@@ -59,13 +60,26 @@ public static class BuildListFile
 
         for (int i = 0; i < names.Count; i++)
         {
-            if (files.Read("scenes/" + names[i] + ".json") is null)
+            if (!Exists(files, "scenes/" + names[i] + ".json"))
             {
                 list.Add(new ContentProblem(Path, "", $"scenes[{i}]", $"the scene \"{names[i]}\" has no file scenes/{names[i]}.json; list a scene only once its file exists"));
             }
         }
 
         return new BuildList(names);
+    }
+
+    // A file that is there but cannot be read (too large, say) is reported by the loader when the scene is loaded.
+    private static bool Exists(IContentFiles files, string path)
+    {
+        try
+        {
+            return files.Read(path) is not null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return true;
+        }
     }
 
     private static void ReadNames(JsonElement root, List<string> names, List<ContentProblem> problems)

@@ -40,7 +40,7 @@ public sealed class ContentFolderFiles : IContentFiles
 
         if (info.Length > MaxFileBytes)
         {
-            throw new InvalidDataException($"the file is {info.Length} bytes long; files over {MaxFileBytes} bytes are refused");
+            throw new InvalidDataException($"the file is {info.Length} bytes long and content files may be at most {MaxFileBytes} bytes; move parts of it into templates");
         }
 
         return File.ReadAllBytes(full);

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Senja.Core;
 
 /// <summary>
-/// Checks the whole content folder: the build list, every scene file and every template file,
+/// Checks the whole content folder: the build list, every scene file, template file and effect file,
 /// with the same loader the game uses. Level makers run it as the game's executable with --validate.
 /// </summary>
 public static class ContentValidator
@@ -55,6 +55,7 @@ public static class ContentValidator
             }
         }
 
+        problems.AddRange(EffectLibrary.Check(files));
         return problems;
     }
 

@@ -205,6 +205,12 @@ internal sealed partial class FileBuilder
             return;
         }
 
+        if (isComponentDef && target is Component source && EventBinding.FindEvent(source.GetType(), name) is { } ev)
+        {
+            BuildEventBindings(source, ev.Name, p.Value, path, field);
+            return;
+        }
+
         if (!shape.Members.TryGetValue(name, out var member))
         {
             string why = shape.Skipped.TryGetValue(name, out var reason)
@@ -340,12 +346,47 @@ internal sealed partial class FileBuilder
 
     private void BindClick(ClickBinding binding, JsonElement entry, string path, string field)
     {
+        if (ResolveMethod(entry, path, field) is not var (c, method))
+        {
+            return;
+        }
+
+        binding.Target = c;
+        binding.Method = method;
+        if (c is Button && method == nameof(Button.Click))
+        {
+            _buttonClicks.Add((binding, entry, path, field));
+        }
+    }
+
+    // Listeners of a component's event, bound as a button's clicks are: one binding per entry.
+    private void BuildEventBindings(Component source, string eventName, JsonElement listeners, string path, string field)
+    {
+        if (listeners.ValueKind != JsonValueKind.Array)
+        {
+            Problem(path, field, $"expected a list [ {{ \"ref\": id, \"method\": name }} ], found {Describe(listeners)}");
+            return;
+        }
+
+        int i = 0;
+        foreach (var entry in listeners.EnumerateArray())
+        {
+            if (ResolveMethod(entry, path, $"{field}[{i++}]") is var (target, method))
+            {
+                source.SceneObject.AddComponentDetached(new EventBinding { Source = source, Event = eventName, Target = target, Method = method });
+            }
+        }
+    }
+
+    // The component and method an entry { "ref": id, "method": name } calls, or null with the problem reported.
+    private (Component Target, string Method)? ResolveMethod(JsonElement entry, string path, string field)
+    {
         At(entry);
         if (entry.ValueKind != JsonValueKind.Object || !entry.TryGetProperty("ref", out var refEl) || refEl.ValueKind != JsonValueKind.String
             || !entry.TryGetProperty("method", out var methodEl) || methodEl.ValueKind != JsonValueKind.String)
         {
             Problem(path, field, $"expected {{ \"ref\": id, \"method\": name }}, found {Describe(entry)}");
-            return;
+            return null;
         }
 
         string id = refEl.GetString()!;
@@ -354,21 +395,103 @@ internal sealed partial class FileBuilder
         if (target is null)
         {
             Problem(path, field, $"missing reference: no object or component has the id \"{id}\" in this file" + HintFor(id));
-            return;
+            return null;
         }
 
-        var candidates = target is Component one ? [one] : ((SceneObject)target).Components.Where(c => c is not ClickBinding).ToList();
+        var candidates = target is Component one ? [one] : ((SceneObject)target).Components.Where(c => c is not ClickBinding and not EventBinding).ToList();
         foreach (var c in candidates)
         {
             if (ClickBinding.FindMethod(c.GetType(), method) is not null)
             {
-                binding.Target = c;
-                binding.Method = method;
-                return;
+                return (c, method);
             }
         }
 
         var names = candidates.SelectMany(c => ClickBinding.MethodNames(c.GetType())).Distinct();
         Problem(path, field, $"{DescribeTarget(target)} has no public method \"{method}\" without arguments" + NameHints.Suggest(NameHints.Nearest(method, names)));
+        return null;
+    }
+
+    /// <summary>
+    /// Reports each click binding of this file that clicks a button whose clicks lead back to the
+    /// first one (through any bindings in <paramref name="roots"/> and below): such a click would never end.
+    /// </summary>
+    public void CheckClickCycles(IEnumerable<SceneObject> roots)
+    {
+        if (_buttonClicks.Count == 0)
+        {
+            return;
+        }
+
+        var clicks = new Dictionary<Button, List<Button>>();
+        var stack = new Stack<SceneObject>(roots);
+        while (stack.Count > 0)
+        {
+            var o = stack.Pop();
+            foreach (var c in o.Components)
+            {
+                if (c is ClickBinding { Button: { } from, Target: Button to, Method: nameof(Button.Click) })
+                {
+                    if (!clicks.TryGetValue(from, out var targets))
+                    {
+                        clicks[from] = targets = [];
+                    }
+
+                    targets.Add(to);
+                }
+            }
+
+            foreach (var child in o.Transform.Children)
+            {
+                stack.Push(child.SceneObject);
+            }
+        }
+
+        var reported = new HashSet<Button>();
+        foreach (var (binding, entry, path, field) in _buttonClicks)
+        {
+            var start = binding.Button!;
+            if (reported.Contains(start) || PathBetween(clicks, (Button)binding.Target!, start) is not { } back)
+            {
+                continue;
+            }
+
+            reported.UnionWith(back);
+            At(entry);
+            var chain = back.Prepend(start).Select(b => "\"" + b.SceneObject.Path + "\"");
+            Problem(path, field, (back.Count == 1 ? "the button's onClick clicks the button itself" : $"the buttons click each other in a circle ({string.Join(" → ", chain)})")
+                + ", so a click would never end; bind onClick to the method that does the work instead of to Click");
+        }
+    }
+
+    // The buttons from from to to along click bindings (both ends included), or null when to cannot be reached.
+    private static List<Button>? PathBetween(Dictionary<Button, List<Button>> clicks, Button from, Button to)
+    {
+        var came = new Dictionary<Button, Button?> { [from] = null };
+        var queue = new Queue<Button>([from]);
+        while (queue.Count > 0)
+        {
+            var b = queue.Dequeue();
+            if (b == to)
+            {
+                var path = new List<Button>();
+                for (Button? at = b; at is not null; at = came[at])
+                {
+                    path.Insert(0, at);
+                }
+
+                return path;
+            }
+
+            foreach (var next in clicks.GetValueOrDefault(b) ?? [])
+            {
+                if (came.TryAdd(next, b))
+                {
+                    queue.Enqueue(next);
+                }
+            }
+        }
+
+        return null;
     }
 }

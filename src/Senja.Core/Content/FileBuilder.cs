@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using System.Text.Json;
 
 namespace Senja.Core;
@@ -21,7 +19,10 @@ internal sealed partial class FileBuilder
     private readonly List<Action> _pass2 = [];
     private readonly List<(int Problem, JsonElement At)> _where = [];
     private readonly List<string> _seenNames = [];
+    private readonly List<(ClickBinding Binding, JsonElement Entry, string Path, string Field)> _buttonClicks = [];
     private JsonElement _at;
+    private int _placements;
+    private bool _overLimit;
 
     public FileBuilder(ContentLoader loader, string file)
     {
@@ -38,6 +39,9 @@ internal sealed partial class FileBuilder
     public Dictionary<string, PlacedTemplate> Placed { get; } = new(StringComparer.Ordinal);
 
     public HashSet<CompiledTemplate> Uses { get; } = [];
+
+    /// <summary>How many objects the file has built so far, copies of placed templates included.</summary>
+    public int ObjectCount { get; private set; }
 
     /// <summary>Records a problem, at the value being read (<see cref="At"/>).</summary>
     public void Problem(string path, string field, string message)
@@ -60,10 +64,8 @@ internal sealed partial class FileBuilder
         var found = new List<(long Offset, int Problem)>(_where.Count);
         foreach (var (index, at) in _where)
         {
-            // The document reads the caller's buffer in place, so a value's raw text lies inside it.
-            var raw = JsonMarshal.GetRawUtf8Value(at);
-            long offset = Unsafe.ByteOffset(ref MemoryMarshal.GetReference(text), ref MemoryMarshal.GetReference(raw));
-            if (offset >= 0 && offset <= text.Length)
+            long offset = ContentJson.OffsetOf(text, at);
+            if (offset >= 0)
             {
                 found.Add((offset, index));
             }
@@ -82,6 +84,22 @@ internal sealed partial class FileBuilder
 
         _where.Clear();
         _at = default;
+    }
+
+    /// <summary>
+    /// Reports every key written twice in one object of <paramref name="root"/> that the checks of
+    /// objects and components have not reported already (the file's root, overrides, plain data).
+    /// </summary>
+    public void ReportRepeatedKeys(JsonElement root)
+    {
+        foreach (var (key, value) in ContentJson.RepeatedKeys(root))
+        {
+            if (!_where.Exists(w => ContentJson.Same(w.At, value)))
+            {
+                At(value);
+                Problem("", key, ContentJson.WrittenTwice(key));
+            }
+        }
     }
 
     /// <summary>Runs the second pass: values, references, overrides and click bindings.</summary>
@@ -114,6 +132,11 @@ internal sealed partial class FileBuilder
         {
             Problem(parentPath, "template", "a template's root cannot itself be a placed template; place it as a child instead");
             placement = false;
+        }
+
+        if (!placement && !Within(1, parentPath))
+        {
+            return null;
         }
 
         string fallback = placement && templateName.ValueKind == JsonValueKind.String ? templateName.GetString()! : into?.Name ?? "Object";
@@ -208,8 +231,14 @@ internal sealed partial class FileBuilder
             return (new SceneObject(), null);
         }
 
+        if (++_placements > ContentLoader.MaxPlacements)
+        {
+            OverLimit(path, "template", $"the file places more than {ContentLoader.MaxPlacements} templates");
+            return (new SceneObject(), null);
+        }
+
         var ct = _loader.Include(templateName.GetString()!, this, path);
-        if (ct is null)
+        if (ct is null || !Within(ct.ObjectCount, path))
         {
             return (new SceneObject(), null);
         }
@@ -224,6 +253,28 @@ internal sealed partial class FileBuilder
             // Copying runs the host components' clone hooks.
             Problem(path, "template", $"the template \"{ct.Name}\" could not be copied: {e.Message}");
             return (new SceneObject(), null);
+        }
+    }
+
+    // Counts objects about to be built; past the limit nothing more is built, and that is said once.
+    private bool Within(int objects, string path)
+    {
+        if (ObjectCount + (long)objects > ContentLoader.MaxObjects)
+        {
+            OverLimit(path, "", $"the file builds more than {ContentLoader.MaxObjects} objects, counting the copies of the templates it places");
+            return false;
+        }
+
+        ObjectCount += objects;
+        return true;
+    }
+
+    private void OverLimit(string path, string field, string what)
+    {
+        if (!_overLimit)
+        {
+            _overLimit = true;
+            Problem(path, field, what + "; no level comes near that, so split the content into several scenes");
         }
     }
 

@@ -123,10 +123,9 @@ public static class LevelPlanFile
             return null;
         }
 
-        using var doc = ContentJson.Parse(bytes, 16, out string error, out _);
+        using var doc = ContentJson.Parse(file, bytes, 16, list, out _);
         if (doc is null)
         {
-            list.Add(new ContentProblem(file, "", "", error));
             return null;
         }
 

@@ -96,4 +96,7 @@ public sealed class Terrain : Component
 
         return data;
     }
+
+    /// <inheritdoc/>
+    internal override void HostLiveChanged(bool live) => Host.GetSystem<GraphicsSystem>()?.Terrains.Set(this, live);
 }

@@ -284,6 +284,9 @@ internal sealed class Lifecycle
         }
     }
 
+    /// <summary>Brings every component's <see cref="Component.SceneOrder"/> up to date with the hierarchy.</summary>
+    public void NumberInSceneOrder() => Refresh();
+
     private void Refresh()
     {
         if (!_structureDirty)
@@ -303,6 +306,7 @@ internal sealed class Lifecycle
                 foreach (var c in obj.Components)
                 {
                     // Every component gets its first-frame mark, so all are listed here.
+                    c.SceneOrder = all.Count;
                     all.Add(c);
                     if ((c.Steps & StepFlags.Frame) != 0)
                     {

@@ -8,10 +8,6 @@ namespace Senja.Core;
 /// </summary>
 public sealed class Camera : Component
 {
-    // Reused by the camera search, which the audio listener runs twice a second.
-    [ThreadStatic]
-    private static List<Camera>? Scratch;
-
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -24,14 +20,33 @@ public sealed class Camera : Component
     /// <summary>Drawing priority: the live camera with the highest depth is the one drawn.</summary>
     public float Depth { get; set; }
 
-    /// <summary>The camera on the first active object tagged "MainCamera", or null.</summary>
-    public static Camera? Main(GameHost host) => host.FindWithTag("MainCamera")?.GetComponent<Camera>();
+    /// <summary>The first live camera in scene order on an object tagged "MainCamera", or null.</summary>
+    public static Camera? Main(GameHost host)
+    {
+        if (host.GetSystem<GraphicsSystem>() is { } graphics)
+        {
+            foreach (var c in graphics.Cameras.Items)
+            {
+                if (c.SceneObject.CompareTag("MainCamera"))
+                {
+                    return c;
+                }
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The live camera with the highest depth (the first in scene order on a tie), or null.</summary>
     public static Camera? Drawing(GameHost host)
     {
+        if (host.GetSystem<GraphicsSystem>() is not { } graphics)
+        {
+            return null;
+        }
+
         Camera? best = null;
-        foreach (var c in host.FindComponents(Scratch ??= []))
+        foreach (var c in graphics.Cameras.Items)
         {
             if (best is null || c.Depth > best.Depth)
             {
@@ -73,6 +88,9 @@ public sealed class Camera : Component
         var local = new Vector3((screenPoint.X - screen.Width * 0.5f) / scale, (screenPoint.Y - screen.Height * 0.5f) / scale, 1f);
         return new Ray(Transform.Position, Vector3.Normalize(Transform.TransformDirection(local)));
     }
+
+    /// <inheritdoc/>
+    internal override void HostLiveChanged(bool live) => Host.GetSystem<GraphicsSystem>()?.Cameras.Set(this, live);
 
     private float ScaleY() => Host.Screen.Height * 0.5f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
 

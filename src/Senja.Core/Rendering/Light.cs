@@ -35,7 +35,12 @@ public sealed class Light : Component
     /// <summary>The first live directional light in scene order, or null.</summary>
     public static Light? Sun(GameHost host)
     {
-        foreach (var l in host.FindComponents<Light>())
+        if (host.GetSystem<GraphicsSystem>() is not { } graphics)
+        {
+            return null;
+        }
+
+        foreach (var l in graphics.Lights.Items)
         {
             if (l.Kind == LightKind.Directional)
             {
@@ -48,20 +53,51 @@ public sealed class Light : Component
 
     /// <summary>
     /// The live point lights that can reach <paramref name="viewer"/>'s surroundings, nearest first
-    /// (distance to the light's sphere of reach), at most <paramref name="max"/>.
+    /// (distance to the light's sphere of reach; scene order on a tie), at most <paramref name="max"/>,
+    /// in <paramref name="results"/> (cleared first) or a new list.
     /// </summary>
-    public static List<Light> PointLightsNear(GameHost host, Vector3 viewer, int max)
+    public static List<Light> PointLightsNear(GameHost host, Vector3 viewer, int max, List<Light>? results = null)
     {
-        var lights = host.FindComponents<Light>();
-        lights.RemoveAll(l => l.Kind != LightKind.Point || l.Intensity <= 0f || l.Range <= 0f);
-        lights.Sort((a, b) => Reach(a, viewer).CompareTo(Reach(b, viewer)));
-        if (lights.Count > max)
+        results ??= [];
+        results.Clear();
+        if (host.GetSystem<GraphicsSystem>() is not { } graphics || max <= 0)
         {
-            lights.RemoveRange(max, lights.Count - max);
+            return results;
         }
 
-        return lights;
+        foreach (var l in graphics.Lights.Items)
+        {
+            if (l.Kind != LightKind.Point || l.Intensity <= 0f || l.Range <= 0f)
+            {
+                continue;
+            }
+
+            // Keep the nearest few in order as they come: no sort and nothing allocated.
+            float reach = Reach(l, viewer);
+            int at = results.Count;
+            while (at > 0 && Reach(results[at - 1], viewer) > reach)
+            {
+                at--;
+            }
+
+            if (at >= max)
+            {
+                continue;
+            }
+
+            if (results.Count == max)
+            {
+                results.RemoveAt(max - 1);
+            }
+
+            results.Insert(at, l);
+        }
+
+        return results;
     }
+
+    /// <inheritdoc/>
+    internal override void HostLiveChanged(bool live) => Host.GetSystem<GraphicsSystem>()?.Lights.Set(this, live);
 
     private static float Reach(Light l, Vector3 viewer) => Vector3.Distance(l.Transform.Position, viewer) - l.Range;
 }

@@ -9,6 +9,10 @@ namespace Senja.Core;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    private Transform? _heldBy;
+    private bool _held;
+    private long _heldAt = -1;
+
     /// <summary>The mesh drawn (scene data names a registered one: "Cube", "Sphere", ...); nothing is drawn without one.</summary>
     public Mesh? Mesh { get; set; }
 
@@ -53,4 +57,21 @@ public sealed class MeshRenderer : Component
             return local * world;
         }
     }
+
+    /// <summary>Whether this object is <paramref name="holder"/>'s or lies under it (a weapon in the camera's hand); kept until the hierarchy changes.</summary>
+    public bool IsHeldBy(Transform holder)
+    {
+        long version = Host.Lifecycle.StructureVersion;
+        if (_heldAt != version || _heldBy != holder)
+        {
+            _held = Transform.IsChildOf(holder);
+            _heldBy = holder;
+            _heldAt = version;
+        }
+
+        return _held;
+    }
+
+    /// <inheritdoc/>
+    internal override void HostLiveChanged(bool live) => Host.GetSystem<GraphicsSystem>()?.Renderers.Set(this, live);
 }

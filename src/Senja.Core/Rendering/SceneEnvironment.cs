@@ -62,4 +62,7 @@ public sealed class SceneEnvironment : Component
     ];
 
     private sealed record EnvironmentLook(string Name, Vector3 Sky, Vector3 Horizon, Vector3 Ambient, Vector3 Fog, float Density);
+
+    /// <inheritdoc/>
+    internal override void HostLiveChanged(bool live) => Host.GetSystem<GraphicsSystem>()?.Environments.Set(this, live);
 }

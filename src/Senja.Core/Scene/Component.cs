@@ -97,6 +97,12 @@ public abstract class Component
 
     internal StepFlags Steps { get; private set; }
 
+    /// <summary>Where the component sits in its <see cref="LiveSet{T}"/>; -1 when in none.</summary>
+    internal int LiveSlot { get; set; } = -1;
+
+    /// <summary>The component's place in scene order, as last numbered by the lifecycle.</summary>
+    internal int SceneOrder { get; set; }
+
     /// <summary>Creation step: once, when the object is first active in the hierarchy.</summary>
     protected internal virtual void OnCreate()
     {
@@ -120,7 +126,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>First-frame step: once, before the first frame step.</summary>
+    /// <summary>First-frame step: once, before the first frame step, and before any UI click reaches the component.</summary>
     protected internal virtual void OnFirstFrame()
     {
     }
@@ -135,7 +141,11 @@ public abstract class Component
     {
     }
 
-    /// <summary>Physics step: every fixed step of game time (0.02 s); <see cref="GameTime.DeltaTime"/> reads the fixed step.</summary>
+    /// <summary>
+    /// Physics step: every fixed step of game time (0.02 s); <see cref="GameTime.DeltaTime"/> reads the fixed step.
+    /// Here and in the trigger and collision steps, a key or button "pressed" or "released this frame" means
+    /// since the previous physics step (see <see cref="InputState"/>).
+    /// </summary>
     protected internal virtual void OnPhysicsStep()
     {
     }
@@ -259,6 +269,7 @@ public abstract class Component
         copy.Started = false;
         copy.LiveNotified = false;
         copy.IsDestroyed = false;
+        copy.LiveSlot = -1;
         copy.HostCloned();
         owner.AddComponentDetached(copy);
         return copy;

@@ -3,14 +3,20 @@ using System.Numerics;
 namespace Senja.Core;
 
 /// <summary>
-/// A clickable UI rectangle. A click (press and release over it) reaches its handlers only while
-/// it is live and interactable; a non-interactable button is drawn dimmed, never fires, and
-/// still keeps presses from reaching what lies beneath it. The graphics on the button's object
-/// and its children are tinted by its state.
+/// A clickable UI rectangle. A click (press and release over it, in one frame or over several)
+/// reaches its handlers only while it is live and interactable; a non-interactable button is
+/// drawn dimmed, never fires, and still keeps presses from reaching what lies beneath it. The
+/// graphics on the button's object and its children are tinted by its state.
 /// </summary>
+/// <remarks>
+/// A pointer's click is delivered by the UI after the frame's first-frame steps, and only once
+/// every live component its handlers call has had its first-frame step; until then it waits.
+/// </remarks>
 public sealed class Button : PointerTarget
 {
     private List<Action> _handlers = [];
+    private bool _clicking;
+    private bool _warnedReentry;
 
     /// <summary>Whether the button reacts; a non-interactable button is drawn dimmed and never fires.</summary>
     public bool Interactable { get; set; } = true;
@@ -39,7 +45,8 @@ public sealed class Button : PointerTarget
     /// Clicks the button: calls every handler in order, if the button is live, interactable and
     /// not hidden by a switched-off canvas.
     /// A handler that throws is logged once, naming the bound method where there is one, and the
-    /// others still run.
+    /// others still run. A click made while this button's handlers are running (a handler that
+    /// clicks the button again, or clicks another button that clicks back) is refused, logged once.
     /// </summary>
     public bool Click()
     {
@@ -48,6 +55,32 @@ public sealed class Button : PointerTarget
             return false;
         }
 
+        if (_clicking)
+        {
+            if (!_warnedReentry)
+            {
+                _warnedReentry = true;
+                Host.Log.Error($"Button '{SceneObject.Path}' was clicked again by its own click handlers; the repeated click is ignored (its onClick leads back to itself)");
+            }
+
+            return false;
+        }
+
+        _clicking = true;
+        try
+        {
+            RunHandlers();
+        }
+        finally
+        {
+            _clicking = false;
+        }
+
+        return true;
+    }
+
+    private void RunHandlers()
+    {
         foreach (var h in _handlers.ToArray())
         {
             try
@@ -63,6 +96,19 @@ public sealed class Button : PointerTarget
                 Host.Lifecycle.Report(this, "button handler", e);
             }
         }
+    }
+
+    /// <summary>True when no live component that a handler calls is still waiting for its first-frame step.</summary>
+    internal bool HandlersReady()
+    {
+        foreach (var h in _handlers)
+        {
+            var target = h.Target is ClickBinding binding ? binding.Target : h.Target as Component;
+            if (target is { IsLive: true, Started: false })
+            {
+                return false;
+            }
+        }
 
         return true;
     }
@@ -73,6 +119,8 @@ public sealed class Button : PointerTarget
 
         // Handlers belong to the original; a copy's own bindings add theirs when it is created.
         _handlers = [];
+        _clicking = false;
+        _warnedReentry = false;
         Pressed = null;
         Released = null;
     }
@@ -80,12 +128,7 @@ public sealed class Button : PointerTarget
     private protected override void PointerDown(int pointer, Vector2 position) =>
         Host.Lifecycle.Guard(this, "button press", () => Pressed?.Invoke());
 
-    private protected override void PointerUp(int pointer, Vector2 position, bool over)
-    {
+    // A release over the button is a click, which the UI delivers after the first-frame steps.
+    private protected override void PointerUp(int pointer, Vector2 position, bool over) =>
         Host.Lifecycle.Guard(this, "button release", () => Released?.Invoke());
-        if (over)
-        {
-            Click();
-        }
-    }
 }

@@ -106,6 +106,8 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    private readonly Vector4[] _lightPositions = new Vector4[MaxPointLights];
+    private readonly Vector3[] _lightColours = new Vector3[MaxPointLights];
     private readonly int _depthScale;
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogDensity, _emission, _worldMapped, _tiling, _pixelLights, _pointLights, _lightPos, _lightColor;
 
@@ -148,20 +150,19 @@ internal sealed class LitShader : IDisposable
         SetVec3(_ambient, f.Ambient);
         SetVec3(_fogColor, f.FogColor);
         Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _pixelLights, Math.Min(f.PixelLights, f.PointLights.Length), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _pointLights, f.PointLights.Length, ShaderUniformDataType.Int);
-        if (f.PointLights.Length > 0)
+        int count = Math.Min(f.PointLightCount, MaxPointLights);
+        Raylib.SetShaderValue(Shader, _pixelLights, Math.Min(f.PixelLights, count), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(Shader, _pointLights, count, ShaderUniformDataType.Int);
+        if (count > 0)
         {
-            var pos = new Vector4[f.PointLights.Length];
-            var col = new Vector3[f.PointLights.Length];
-            for (int i = 0; i < pos.Length; i++)
+            for (int i = 0; i < count; i++)
             {
-                pos[i] = f.PointLights[i].PositionRange;
-                col[i] = f.PointLights[i].Color;
+                _lightPositions[i] = f.PointLights[i].PositionRange;
+                _lightColours[i] = f.PointLights[i].Color;
             }
 
-            Raylib.SetShaderValueV(Shader, _lightPos, pos, ShaderUniformDataType.Vec4, pos.Length);
-            Raylib.SetShaderValueV(Shader, _lightColor, col, ShaderUniformDataType.Vec3, col.Length);
+            Raylib.SetShaderValueV(Shader, _lightPos, _lightPositions, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(Shader, _lightColor, _lightColours, ShaderUniformDataType.Vec3, count);
         }
     }
 
@@ -186,7 +187,7 @@ internal sealed class LitShader : IDisposable
 /// <summary>A point light in drawing space: position and range, and colour times intensity.</summary>
 internal readonly record struct PointLightData(Vector4 PositionRange, Vector3 Color);
 
-/// <summary>The lighting of one frame, in drawing space.</summary>
+/// <summary>The lighting of one frame, in drawing space: the first <paramref name="PointLightCount"/> of <paramref name="PointLights"/> are used.</summary>
 internal readonly record struct FrameLighting(
     Vector3 ViewPosition,
     Vector3 SunDirection,
@@ -195,4 +196,5 @@ internal readonly record struct FrameLighting(
     Vector3 FogColor,
     float FogDensity,
     int PixelLights,
-    PointLightData[] PointLights);
+    PointLightData[] PointLights,
+    int PointLightCount);

@@ -11,6 +11,7 @@ namespace Senja.Desktop;
 /// </summary>
 internal sealed class ParticleRenderer : IDisposable
 {
+    private static readonly ParticleBlend[] Blends = [ParticleBlend.Alpha, ParticleBlend.Additive];
     private readonly Texture2D _sprite;
 
     public ParticleRenderer()
@@ -28,21 +29,30 @@ internal sealed class ParticleRenderer : IDisposable
     public void Draw(GameHost host, Camera3D view)
     {
         Drawn = 0;
-        var effects = host.FindComponents<ParticleEffect>();
-        if (effects.Count == 0)
+        // The simulation lists the effects with particles or still emitting: the others have nothing to draw.
+        var effects = host.GetSystem<ParticleSimulation>()?.Effects;
+        if (effects is null || effects.Count == 0)
         {
             return;
         }
 
         Rlgl.DisableDepthMask();
-        foreach (var blend in new[] { ParticleBlend.Alpha, ParticleBlend.Additive })
+        foreach (var blend in Blends)
         {
             Raylib.BeginBlendMode(blend == ParticleBlend.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            foreach (var effect in effects)
+            for (int e = 0; e < effects.Count; e++)
             {
-                var emitters = effect.Setup?.Emitters;
-                foreach (var p in effect.Particles)
+                var effect = effects[e];
+                if (!effect.IsLive)
                 {
+                    continue;
+                }
+
+                var emitters = effect.Setup?.Emitters;
+                var particles = effect.Particles;
+                for (int i = 0; i < particles.Count; i++)
+                {
+                    var p = particles[i];
                     var emitter = emitters is not null && p.Emitter >= 0 && p.Emitter < emitters.Count ? emitters[p.Emitter] : null;
                     if ((emitter?.Blend ?? ParticleBlend.Alpha) != blend || p.Size <= 0f || p.Color.W <= 0f)
                     {

@@ -39,6 +39,8 @@ internal sealed class SceneRenderer : IDisposable
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private readonly TerrainMeshes _terrains;
     private readonly Dictionary<CoreMesh, float> _reach = [];
+    private readonly List<Light> _nearLights = [];
+    private readonly PointLightData[] _pointLights = new PointLightData[LitShader.MaxPointLights];
 
     public SceneRenderer(AssetRegistry assets)
     {
@@ -79,22 +81,22 @@ internal sealed class SceneRenderer : IDisposable
         var env = graphics?.CurrentEnvironment() ?? SceneEnvironment.Dusk;
         var camera = CoreCamera.Drawing(host);
         DrawSky(env, camera, width, height);
-        if (camera is null || !_shader.IsReady)
+        if (graphics is null || camera is null || !_shader.IsReady)
         {
             return stats;
         }
 
         var view = ViewOf(camera);
         LastView = view;
-        var lights = Light.PointLightsNear(host, camera.Transform.Position, LitShader.MaxPointLights);
+        var lights = Light.PointLightsNear(host, camera.Transform.Position, LitShader.MaxPointLights, _nearLights);
         stats.Lights = lights.Count;
         _shader.SetFrame(Lighting(host, env, camera, lights));
-        Gather(host, new ViewVolume(camera, width / (float)Math.Max(1, height)));
+        Gather(graphics, new ViewVolume(camera, width / (float)Math.Max(1, height)));
 
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         Raylib.BeginMode3D(view);
         DrawBatches(held: false, ref stats);
-        stats.DrawCalls += DrawShadows(host, camera.Transform.Position);
+        stats.DrawCalls += DrawShadows(graphics, camera.Transform.Position);
         extra?.Invoke(view);
 
         // What the camera holds (the weapon in hand) comes last, in front of everything, so it never sinks into a wall.
@@ -153,11 +155,11 @@ internal sealed class SceneRenderer : IDisposable
         var sun = Light.Sun(host);
         var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Direction;
         var sunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
-        var points = new PointLightData[lights.Count];
-        for (int i = 0; i < points.Length; i++)
+        int count = Math.Min(lights.Count, _pointLights.Length);
+        for (int i = 0; i < count; i++)
         {
             var l = lights[i];
-            points[i] = new PointLightData(new Vector4(Handedness.ToDraw(l.Transform.Position), l.Range), Rgb(l.Color) * l.Intensity);
+            _pointLights[i] = new PointLightData(new Vector4(Handedness.ToDraw(l.Transform.Position), l.Range), Rgb(l.Color) * l.Intensity);
         }
 
         return new FrameLighting(
@@ -168,17 +170,19 @@ internal sealed class SceneRenderer : IDisposable
             Rgb(env.FogColor),
             env.FogDensity,
             PixelLights,
-            points);
+            _pointLights,
+            count);
     }
 
-    private void Gather(GameHost host, ViewVolume volume)
+    private void Gather(GraphicsSystem graphics, ViewVolume volume)
     {
         foreach (var b in _order)
         {
             b.Count = 0;
         }
 
-        foreach (var r in host.FindComponents<MeshRenderer>())
+        var holder = volume.Camera.Transform;
+        foreach (var r in graphics.Renderers.Items)
         {
             if (r.Mesh is null)
             {
@@ -197,7 +201,7 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
 
-            bool held = r.Transform.IsChildOf(volume.Camera.Transform);
+            bool held = r.IsHeldBy(holder);
             if (r.Materials.Length > 0 && r.Mesh.SubMeshCount > 1)
             {
                 // A material per sub-mesh: each sub-mesh is its own batch.
@@ -213,7 +217,7 @@ internal sealed class SceneRenderer : IDisposable
             Add(new BatchKey(r.Mesh, material, r.Tint, held), toWorld);
         }
 
-        foreach (var terrain in host.FindComponents<Terrain>())
+        foreach (var terrain in graphics.Terrains.Items)
         {
             if (terrain.Data is null)
             {
@@ -222,9 +226,9 @@ internal sealed class SceneRenderer : IDisposable
 
             var (chunks, material) = _terrains.For(terrain.Data);
             var at = Matrix4x4.CreateTranslation(terrain.Transform.Position);
-            foreach (var chunk in chunks)
+            for (int i = 0; i < chunks.Count; i++)
             {
-                Add(new BatchKey(chunk, material, Vector4.One, false), at);
+                Add(new BatchKey(chunks[i], material, Vector4.One, false), at);
             }
         }
 
@@ -236,7 +240,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Soft dark discs on the ground under the models near the camera, in one draw call.</summary>
-    private int DrawShadows(GameHost host, Vector3 viewer)
+    private int DrawShadows(GraphicsSystem graphics, Vector3 viewer)
     {
         if (ShadowDistance <= 0f || _quad is null)
         {
@@ -245,10 +249,10 @@ internal sealed class SceneRenderer : IDisposable
 
         int count = 0;
         float fadeFrom = ShadowDistance * (1f - ShadowFade);
-        foreach (var model in host.FindComponents<ProceduralModel>())
+        foreach (var model in graphics.Models.Items)
         {
             // Held models (a weapon under the camera) hang in the air; they get no ground shadow.
-            if (model.Model is null || model.GetComponentInParent<CoreCamera>() is not null)
+            if (model.Model is null || model.IsUnderCamera)
             {
                 continue;
             }

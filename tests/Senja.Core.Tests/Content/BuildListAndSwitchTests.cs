@@ -46,6 +46,7 @@ public sealed class BuildListAndSwitchTests
     [InlineData("""{ "scenes": ["Main", 3] }""", "scenes[1]", "expected a scene name")]
     [InlineData("""{ "levels": [] }""", "scenes", "the build list is")]
     [InlineData("""{ "scenes": [ """, "", "not valid JSON")]
+    [InlineData("""{ "scenes": ["Main", "A"], "scenes": ["Main"] }""", "scenes", "\"scenes\" is written twice")]
     public void The_build_list_is_checked(string json, string field, string message)
     {
         var kit = KitWithScenes(json, "Main", "A", "B", "loading");
@@ -57,6 +58,41 @@ public sealed class BuildListAndSwitchTests
         }
 
         Assert.Contains(problems, p => p.File == "build.json" && p.Field == field && p.Message.Contains(message, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_listed_scene_file_over_the_size_limit_is_reported_and_refused_not_a_crash()
+    {
+        string root = Directory.CreateTempSubdirectory("senja-big").FullName;
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "scenes"));
+            File.WriteAllText(Path.Combine(root, "build.json"), """{ "scenes": ["Main", "Huge"] }""");
+            File.WriteAllText(Path.Combine(root, "scenes/Main.json"), """{ "objects": [ { "name": "InMain" } ] }""");
+            using (var huge = File.Create(Path.Combine(root, "scenes/Huge.json")))
+            {
+                // Sparse: the size is what counts.
+                huge.SetLength(ContentFolderFiles.MaxFileBytes + 1L);
+            }
+
+            var kit = new ContentTestKit();
+            var files = new ContentFolderFiles(root);
+            var problems = ContentValidator.Validate(kit.Host.Host, kit.Types, files);
+            Assert.Equal("scenes/Huge.json: the file cannot be read: the file is 33554433 bytes long and content files may be at most 33554432 bytes; move parts of it into templates",
+                Assert.Single(problems).ToString());
+
+            ContentScenePopulator.Install(kit.Host.Host, kit.Types, files);
+            kit.Host.Host.Scenes.LoadScene("Main");
+            kit.Host.Frame();
+            kit.Host.Host.Scenes.LoadScene("Huge");
+            kit.Host.Frame();
+            Assert.Equal("Main", kit.Host.Host.Scenes.ActiveScene!.Name);
+            Assert.Contains(kit.Host.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("scenes/Huge.json: the file cannot be read", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
     }
 
     [Fact]

@@ -105,6 +105,53 @@ public sealed class LoaderErrorTests
             problems.Select(p => p.ToString()));
     }
 
+    // A file's own faults, said with the line they are on (lines counted from 1).
+    [Theory]
+    [InlineData("{\n  \"objects\": [\n    { \"name\": \"A\" }\n  ],\n  \"objects\": [ ]\n}",
+        "scenes/Test.json:5: objects: \"objects\" is written twice in one object; only one of them would be read, so keep one")]
+    [InlineData("{ \"objects\": [\n  { \"id\": \"a\", \"name\": \"A\", \"components\": [\n    { \"type\": \"Spinner\", \"other\": { \"ref\": \"a\",\n      \"ref\": \"a\" } } ] } ] }",
+        "scenes/Test.json:4: objects[0].components[0].other.ref: \"ref\" is written twice in one object; only one of them would be read, so keep one")]
+    [InlineData("{\n  \"objects\": [\n    { \"name\": \"A\"\n  ]\n}", "scenes/Test.json:4: the file is not valid JSON: ']' is invalid without a matching open.")]
+    public void A_fault_of_the_file_itself_gives_its_line(string json, string expected)
+    {
+        var (scene, problems) = new ContentTestKit().Load(json);
+        Assert.Equal(expected, Assert.Single(problems).ToString());
+        Assert.Empty(scene.AllObjects());
+    }
+
+    [Fact]
+    public void A_key_written_twice_in_an_object_or_a_component_is_reported_once_with_its_object()
+    {
+        var (_, problems) = new ContentTestKit().Load("""{ "objects": [ { "name": "A", "name": "B", "components": [ { "type": "Spinner", "speed": 1, "speed": 2 } ] } ] }""");
+        Assert.Equal(["B: Spinner.speed", "B: name"], problems.Select(p => p.ObjectPath + ": " + p.Field).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void Buttons_that_click_each_other_in_a_circle_are_refused_with_the_circle()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Pad.json"] = """
+            { "name": "Pad", "children": [
+              { "name": "P", "components": [ { "type": "Button", "id": "p", "onClick": [ { "ref": "q", "method": "Click" } ] } ] },
+              { "name": "Q", "components": [ { "type": "Button", "id": "q", "onClick": [ { "ref": "p", "method": "Click" } ] } ] } ] }
+            """;
+        var (_, problems) = kit.Load("""
+            { "objects": [
+              { "name": "A", "components": [ { "type": "Button", "id": "a", "onClick": [ { "ref": "b", "method": "Click" } ] } ] },
+              { "name": "B", "components": [ { "type": "Button", "id": "b", "onClick": [ { "ref": "c", "method": "Click" } ] } ] },
+              { "name": "C", "components": [ { "type": "Button", "id": "c", "onClick": [ { "ref": "a", "method": "Click" } ] } ] },
+              { "name": "Self", "components": [ { "type": "Button", "id": "s", "onClick": [ { "ref": "s", "method": "Click" } ] } ] },
+              { "name": "Fine", "components": [ { "type": "Button", "onClick": [ { "ref": "a", "method": "Click" } ] } ] },
+              { "template": "Pad" }
+            ] }
+            """);
+        Assert.Equal(
+            ["scenes/Test.json:2: A: Button.onClick[0]: the buttons click each other in a circle (\"A\" → \"B\" → \"C\" → \"A\"), so a click would never end; bind onClick to the method that does the work instead of to Click",
+             "scenes/Test.json:5: Self: Button.onClick[0]: the button's onClick clicks the button itself, so a click would never end; bind onClick to the method that does the work instead of to Click",
+             "templates/Pad.json:2: Pad/P: Button.onClick[0]: the buttons click each other in a circle (\"Pad/P\" → \"Pad/Q\" → \"Pad/P\"), so a click would never end; bind onClick to the method that does the work instead of to Click"],
+            problems.Select(p => p.ToString()));
+    }
+
     [Fact]
     public void Templates_that_include_each_other_are_refused_with_the_chain()
     {
@@ -116,6 +163,49 @@ public sealed class LoaderErrorTests
         Assert.Equal("templates/B.json", p.File);
         Assert.Equal("B/Back", p.ObjectPath);
         Assert.Contains("templates include each other: A → B → A", p.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_long_chain_of_templates_each_placing_the_next_is_refused_at_the_nesting_limit()
+    {
+        var kit = new ContentTestKit();
+        const int length = 20_000;
+        for (int i = 0; i < length; i++)
+        {
+            kit.Files[$"templates/C{i}.json"] = i + 1 < length
+                ? $$"""{ "name": "C{{i}}", "children": [ { "template": "C{{i + 1}}" } ] }"""
+                : $$"""{ "name": "C{{i}}" }""";
+        }
+
+        var (scene, problems) = kit.Load("""{ "objects": [ { "template": "C0" } ] }""");
+        var p = Assert.Single(problems);
+        string chain = string.Join(" → ", Enumerable.Range(0, ContentLoader.MaxTemplateNesting + 1).Select(i => "C" + i));
+        Assert.Equal($"templates/C19.json:1: C19/C20: template: templates are placed inside each other more than 20 deep ({chain}); place some of them side by side instead", p.ToString());
+        Assert.Empty(scene.AllObjects());
+    }
+
+    // Each file is cut off at its limit with one problem, however far past it the file goes.
+    [Theory]
+    [InlineData("objects", ContentLoader.MaxObjects + 1, "scenes/Test.json:1: the file builds more than 100000 objects")]
+    [InlineData("placements", ContentLoader.MaxPlacements * 3, "scenes/Test.json:1: Dot: template: the file places more than 10000 templates")]
+    [InlineData("doubling", 16, "templates/D0.json:1: D0/D1: the file builds more than 100000 objects")]
+    public void A_file_past_the_object_or_placement_limit_is_refused_with_one_problem(string kind, int count, string expected)
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Dot.json"] = """{ "name": "Dot" }""";
+        // Each of these templates places the next twice, so a copy of the first holds 2^(count + 1) - 1 objects.
+        for (int i = 0; i < count; i++)
+        {
+            kit.Files[$"templates/D{i}.json"] = $$"""{ "name": "D{{i}}", "children": [ { "template": "D{{i + 1}}" }, { "template": "D{{i + 1}}" } ] }""";
+        }
+
+        kit.Files[$"templates/D{count}.json"] = $$"""{ "name": "D{{count}}" }""";
+        string item = kind switch { "objects" => """{ "name": "o" }""", "placements" => """{ "template": "Dot" }""", _ => """{ "template": "D0" }""" };
+        var (scene, problems) = kit.Load("""{ "objects": [ """ + string.Join(", ", Enumerable.Repeat(item, kind == "doubling" ? 1 : count)) + " ] }");
+        Assert.True(problems.Count == 1, string.Join("\n", problems));
+        Assert.StartsWith(expected, problems[0].ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("no level comes near that, so split the content into several scenes", problems[0].Message, StringComparison.Ordinal);
+        Assert.Empty(scene.AllObjects());
     }
 
     [Fact]

@@ -28,6 +28,39 @@ public class LightingModelTests
     }
 
     [Fact]
+    public void The_live_sets_follow_liveness_and_read_in_scene_order_after_the_hierarchy_changes()
+    {
+        var t = new TestHost();
+        var graphics = t.Host.GetSystem<GraphicsSystem>()!;
+        var first = t.Add<Light>("First", l => l.Kind = LightKind.Directional);
+        var second = t.Add<Light>("Second", l => l.Kind = LightKind.Directional);
+        var low = t.Add<Camera>("Low");
+        var tie = t.Add<Camera>("Tie", c => c.Depth = 2f);
+        var high = t.Add<Camera>("High", c => c.Depth = 2f);
+        Assert.Equal(first, Light.Sun(t.Host));
+        Assert.Equal(tie, Camera.Drawing(t.Host));
+
+        // Moving the first objects under the last puts them after it in scene order.
+        first.Transform.SetParent(high.Transform);
+        tie.Transform.SetParent(high.Transform);
+        Assert.Equal(second, Light.Sun(t.Host));
+        Assert.Equal(high, Camera.Drawing(t.Host));
+
+        second.Enabled = false;
+        high.SceneObject.SetActive(false);
+        Assert.Equal(0, graphics.Lights.Count);
+        Assert.Null(Light.Sun(t.Host));
+        Assert.Equal(low, Camera.Drawing(t.Host));
+
+        high.SceneObject.SetActive(true);
+        t.Host.Destroy(tie.SceneObject);
+        t.Frame();
+        Assert.Equal(first, Light.Sun(t.Host));
+        Assert.Equal(high, Camera.Drawing(t.Host));
+        Assert.Equal([low, high], graphics.Cameras.Items.ToArray());
+    }
+
+    [Fact]
     public void Environment_presets_set_the_whole_look_and_unknown_names_are_refused()
     {
         var env = new SceneEnvironment { Preset = "night" };

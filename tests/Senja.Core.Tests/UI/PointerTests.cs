@@ -112,6 +112,32 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void A_click_that_leads_back_to_its_own_button_is_refused_once_logged_and_the_button_still_works()
+    {
+        var f = new UiFixture();
+        var (self, selfClicks) = f.ClickCounter("Self", Vector2.Zero);
+        self.AddHandler(() => self.Click());
+        var (a, aClicks) = f.ClickCounter("A", new Vector2(200f, 0f));
+        var (b, bClicks) = f.ClickCounter("B", new Vector2(-200f, 0f));
+        a.AddHandler(() => b.Click());
+        b.AddHandler(() => a.Click());
+        f.T.Frame();
+
+        for (int i = 0; i < 2; i++)
+        {
+            Assert.True(self.Click());
+            Assert.True(a.Click());
+        }
+
+        Assert.Equal(2, selfClicks());
+        Assert.Equal(2, aClicks());
+        Assert.Equal(2, bClicks());
+        Assert.Equal(["Canvas/Self", "Canvas/A"], f.T.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message.Split('\'')[1]));
+        Assert.True(b.Click());
+        Assert.Equal(3, bClicks());
+    }
+
+    [Fact]
     public void A_button_hidden_while_held_is_released_without_a_click()
     {
         var f = new UiFixture();
@@ -171,16 +197,21 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_click_that_hides_its_panel_takes_effect_for_the_next_press_in_the_same_frame()
+    public void A_click_that_hides_its_button_takes_effect_for_the_next_press()
     {
         var f = new UiFixture();
         var (_, under) = f.ClickCounter("Under", Vector2.Zero);
-        var (close, _) = f.ClickCounter("Close", Vector2.Zero);
+        var (close, closed) = f.ClickCounter("Close", Vector2.Zero);
         close.AddHandler(() => close.SceneObject.SetActive(false));
         f.T.Frame();
 
+        // Two fingers in one frame both reach the button on top; its second click finds it hidden.
         f.Ui.Tap(UiFixture.Pixel(Vector2.Zero), 0);
         f.Ui.Tap(UiFixture.Pixel(Vector2.Zero), 1);
+        f.T.Frame();
+        Assert.Equal((1, 0), (closed(), under()));
+
+        f.Ui.Tap(UiFixture.Pixel(Vector2.Zero), 0);
         f.T.Frame();
         Assert.Equal(1, under());
     }

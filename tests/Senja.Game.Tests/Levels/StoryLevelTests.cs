@@ -148,7 +148,7 @@ public sealed class StoryLevelTests
     }
 
     [Fact]
-    public void The_house_scares_in_turn_and_its_door_opens_the_film()
+    public void The_house_scares_in_turn_and_its_door_opens_the_depot()
     {
         var w = new LevelWalk("Level7");
         var sounds = w.Run.T.Sounds;
@@ -178,7 +178,7 @@ public sealed class StoryLevelTests
         w.AssertNoErrors();
 
         w.Walk("ExitPoint");
-        Assert.Equal("Film", w.Run.Active.Name);
+        Assert.Equal("Level8", w.Run.Active.Name);
     }
 
     [Fact]
