@@ -29,6 +29,7 @@ internal sealed class BotRun
     /// <summary>The bot takes in the screen every this many frames (15 times a second), as the eye samples it; its hands act every frame.</summary>
     private const int LookEvery = 2;
 
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("SENJA_BOT_TRACE") == "1";
     private readonly LevelPlan _plan;
     private readonly Skill _skill;
     private readonly int _seed;
@@ -114,6 +115,10 @@ internal sealed class BotRun
                 }
 
                 pilot.Decide(FrameTime, look, frame);
+                if (Trace && frames % 90 == 0)
+                {
+                    Console.Error.WriteLine($"{frames * FrameTime:0} s ts {host.Time.TimeScale} win {eyes.Shown("YouWin") is not null} {pilot.StepText} eye {eyes.Eye} hp {health} enemies {eyes.Enemies.Count} seen {eyes.Enemies.Count(e => e.Visible)} standing {eyes.Standing.Count} ammo {eyes.Ammo()} keys {string.Join(",", frame.Keys)} axes {string.Join(",", frame.Axes.Select(a => a.Key + "=" + a.Value.ToString("0.00")))}");
+                }
             }
             else
             {

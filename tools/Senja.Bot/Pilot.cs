@@ -11,8 +11,12 @@ namespace Senja.Bot;
 /// </summary>
 internal sealed class Pilot
 {
+    private const string NextLevelButton = "NextLevelButton";
     private const float NoticeForget = 0.6f;
     private const float EngageRange = 22f;
+
+    // Farther than this a person walks closer before the shots count.
+    private const float ShootingRange = 16f;
     private readonly GameHost _host;
     private readonly Eyes _eyes;
     private readonly LevelPlan _plan;
@@ -45,6 +49,9 @@ internal sealed class Pilot
     private float _stuckCheck;
     private float _unstickUntil;
     private int _routeAt;
+    private bool _aheadShown;
+    private bool _shownEarly;
+    private float _tapUntil;
     private FirstPersonController? _rig;
     private Scene? _rigScene;
 
@@ -98,6 +105,20 @@ internal sealed class Pilot
 
     private Intent FollowPlan(RecordedFrame input, bool looking)
     {
+        // A win screen's Next level button is what a person taps on seeing it, whatever they were about.
+        if (_now > _tapUntil && _eyes.TapPoint(NextLevelButton) is { } next)
+        {
+            input.Taps.Add(next);
+            _tapUntil = _now + 1f;
+            return default;
+        }
+
+        // What the next step waits for may show (and go) while this one is still under way.
+        if (Step + 1 < _plan.Steps.Count && _plan.Steps[Step + 1] is { Verb: PlanVerb.Wait, Gone: false, Text: null, Target.Length: > 0 } ahead && _eyes.Shown(ahead.Target) is not null)
+        {
+            _aheadShown = true;
+        }
+
         while (Step < _plan.Steps.Count)
         {
             var s = _plan.Steps[Step];
@@ -108,7 +129,7 @@ internal sealed class Pilot
                 case PlanVerb.Wait:
                     bool done = s.Target.Length == 0 ? _now - _stepStart >= s.Seconds
                         : s.Gone ? shown is null
-                        : shown is not null && (s.Text is null || _eyes.Text(s.Target) == s.Text);
+                        : (shown is not null && (s.Text is null || _eyes.Text(s.Target) == s.Text)) || (_shownEarly && s.Text is null);
                     if (done)
                     {
                         Next();
@@ -204,6 +225,8 @@ internal sealed class Pilot
     private void Next()
     {
         Step++;
+        _shownEarly = _aheadShown;
+        _aheadShown = false;
         _stepStart = _now;
         _stepShown = false;
         _routeAt = 0;
@@ -280,7 +303,7 @@ internal sealed class Pilot
 
             var aim = _aimHead ? target.Head : target.Chest;
             look = Aimed(aim, eye);
-            fire = target.Visible && OnTarget(aim, eye, _aimHead ? 0.2f : 0.3f);
+            fire = target.Visible && OnTarget(aim, eye, _aimHead ? 0.15f : 0.3f);
             var away = Flat(eye - target.Chest);
             away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Flat(_eyes.Forward);
             var side = new Vector3(away.Z, 0f, -away.X) * _strafeSide;
@@ -290,14 +313,18 @@ internal sealed class Pilot
                 _strafeUntil = _now + _rng.Range(0.7f, 1.8f);
             }
 
-            Vector3 wish = target.Distance < _skill.BackOff || crowd >= _skill.Crowd ? away + side * 0.5f : side;
-            if (!target.Visible && target.Distance > 3f)
+            bool backOff = target.Distance < _skill.BackOff || crowd >= _skill.Crowd;
+            if (!backOff && (target.Distance > ShootingRange || !target.Visible))
             {
-                // Heard, not seen: step towards the sound to see it.
-                wish = -away;
+                // Too far to hit, or heard and not seen: close in along the ground, aiming all the while.
+                var next = NextCorner(eye, target.Chest);
+                var d = Flat(next - eye);
+                move = new Vector2(d.X, d.Z);
             }
-
-            move = Walkable(eye, wish);
+            else
+            {
+                move = Walkable(eye, backOff ? away + side * 0.5f : side);
+            }
         }
         else
         {
@@ -386,7 +413,7 @@ internal sealed class Pilot
         float d = to.Length();
         float cos = Vector3.Dot(Vector3.Normalize(to), _eyes.Forward);
         float off = MathF.Acos(Math.Clamp(cos, -1f, 1f));
-        return off < MathF.Atan(radius / MathF.Max(d, 0.5f)) * 1.3f && d < 70f;
+        return off < MathF.Atan(radius / MathF.Max(d, 0.5f)) * 1.3f && d < ShootingRange * 2f;
     }
 
     // The mouse turns the view no faster than the skill allows; a big turn unsettles the aim.
