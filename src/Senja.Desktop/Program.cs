@@ -35,6 +35,10 @@ public static class Program
         var log = new DevLog();
         string prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
         using var logFile = new LogFile(log, Path.GetDirectoryName(Path.GetFullPath(prefsPath))!);
+
+        // A crash is told in the log file too, where a player's report looks for it.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
+
         if (options.ScreenshotPath is { } shot && Screenshot.ProblemWith(shot) is { } problem)
         {
             log.Error(problem);
