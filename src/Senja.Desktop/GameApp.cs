@@ -186,7 +186,7 @@ internal sealed class GameApp : IDisposable
         int driverMax = GraphicsDevice.MaxTextureSize();
         if (driverMax > 0 && Math.Max(width, height) > driverMax)
         {
-            _log.Error($"The window size {width}x{height} is more than the graphics driver draws (at most {driverMax} a side); give a smaller --size.");
+            _log.Error($"The window size {width}x{height} is more than the graphics driver draws (at most {driverMax} a side); give a smaller --size or window size in {_settingsPath}.");
             return 2;
         }
 
