@@ -22,6 +22,12 @@ public sealed class ContentLoader
     /// <summary>The most templates one file may place (a level places a few dozen).</summary>
     public const int MaxPlacements = 10_000;
 
+    /// <summary>The smallest scale, on any axis, of an object with a collider or a rigid body (levels go down to 0.4).</summary>
+    public const float MinBodyScale = 1e-3f;
+
+    /// <summary>The largest scale, on any axis, of an object with a collider or a rigid body (levels go up to 6).</summary>
+    public const float MaxBodyScale = 1e4f;
+
     private readonly Dictionary<string, CompiledTemplate> _templates = new(StringComparer.Ordinal);
     private readonly List<CompiledTemplate> _includeStack = [];
     private readonly Queue<CompiledTemplate> _pending = new();
@@ -90,6 +96,7 @@ public sealed class ContentLoader
                 BuildSceneRoots(doc.RootElement, builder, roots);
                 builder.Finish();
                 builder.CheckClickCycles(roots);
+                builder.CheckBodyScales(roots);
                 builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
             }
@@ -261,6 +268,7 @@ public sealed class ContentLoader
                 builder.BuildObject(doc.RootElement, null, "", ct.Template.Prototype);
                 builder.Finish();
                 builder.CheckClickCycles([ct.Template.Prototype]);
+                builder.CheckBodyScales([ct.Template.Prototype]);
                 builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
                 ct.MapIds(builder);

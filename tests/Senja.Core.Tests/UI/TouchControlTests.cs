@@ -178,6 +178,32 @@ public sealed class TouchControlTests
     }
 
     [Fact]
+    public void Hidden_controls_appear_when_a_press_lands_on_one_and_that_press_works_at_once()
+    {
+        var f = new UiFixture();
+        Control<TouchLookPad>(f, new Vector2(300f, 0f));
+        var fire = Control<TouchButton>(f, Vector2.Zero);
+        fire.ButtonName = "Fire1";
+        fire.SceneObject.AddComponent<Image>();
+        f.Ui.ShowTouchControls = false;
+        f.Ui.RevealTouchControlsOnPress = true;
+        f.T.Frame();
+        Assert.DoesNotContain(f.Ui.BuildDrawList().Items, i => i.Source.SceneObject == fire.SceneObject);
+
+        // The look pad is invisible anyway: a press there (or on nothing) shows nothing.
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(300f, 0f)));
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(-400f, 200f)));
+        f.T.Frame();
+        Assert.False(f.Ui.ShowTouchControls);
+
+        f.Ui.PointerDown(0, UiFixture.Pixel(Vector2.Zero));
+        f.T.Frame();
+        Assert.True(f.Ui.ShowTouchControls);
+        Assert.True(f.T.Host.Input.GetButtonDown("Fire1"));
+        Assert.Contains(f.Ui.BuildDrawList().Items, i => i.Source.SceneObject == fire.SceneObject);
+    }
+
+    [Fact]
     public void Keyboard_and_touch_add_up_on_the_clamped_movement_axes()
     {
         var f = new UiFixture();
