@@ -394,6 +394,8 @@ internal sealed class GameApp : IDisposable
         _target.Scale = m.RenderScale;
         _renderer.ShadowDistance = m.ShadowDistance;
         _renderer.ShadowFade = m.ShadowFade;
+        _renderer.SunShadows = m.SunShadows;
+        _renderer.Grade = m.Grade;
         if (m.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -436,13 +438,11 @@ internal sealed class GameApp : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var list = _host.GetSystem<UiSystem>()?.BuildDrawList();
-        _target.Begin(w, h);
-        _lastStats = _renderer.Draw(_host, _target.Width, _target.Height, view =>
+        _lastStats = _renderer.Draw(_host, _target, w, h, view =>
         {
             _particles.Draw(_host, view);
             _debug.DrawInScene(_host, view);
         });
-        _target.End();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
