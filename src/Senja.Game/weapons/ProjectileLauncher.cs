@@ -10,6 +10,7 @@ namespace Senja.Game;
 /// animation event calls <see cref="Launch"/>. It holds <see cref="rounds"/> and reloads on its own
 /// when they run out (a launcher fired by events counts no rounds).
 /// </summary>
+[AnimatorUses(States = [AnimatorStates.Fire, AnimatorStates.Reload])]
 public sealed class ProjectileLauncher : Component
 {
     /// <summary>What makes the launcher fire.</summary>
@@ -26,6 +27,7 @@ public sealed class ProjectileLauncher : Component
     }
 
     public LaunchMode mode = LaunchMode.Trigger;
+    [Required]
     public Template? projectile;
     public Transform? muzzle;
     public float fireRate = 1f;
@@ -94,7 +96,7 @@ public sealed class ProjectileLauncher : Component
 
         rounds--;
         sinceShot = 0f;
-        GetComponent<Animator>()?.CrossFadeInFixedTime("Fire", 0.05f);
+        GetComponent<Animator>()?.CrossFadeInFixedTime(AnimatorStates.Fire, 0.05f);
         Play(fireSound);
 
         UpdateText();
@@ -108,7 +110,7 @@ public sealed class ProjectileLauncher : Component
     public IEnumerator Reload()
     {
         isReloading = true;
-        GetComponent<Animator>()?.CrossFadeInFixedTime("Reload", 0.05f);
+        GetComponent<Animator>()?.CrossFadeInFixedTime(AnimatorStates.Reload, 0.05f);
 
         yield return new WaitSeconds(reloadTime);
         if (mode == LaunchMode.Interval)
