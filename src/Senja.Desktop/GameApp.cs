@@ -20,6 +20,8 @@ internal sealed class GameApp : IDisposable
     private readonly string _settingsPath;
     private readonly GameHost _host;
     private readonly DesktopInput _input = new();
+    private readonly InputRecording? _recording;
+    private ReplayPlayer? _replay;
     private readonly QualitySettings _applied = new();
     private SceneRenderer _renderer = null!;
     private UiPainter _ui = null!;
@@ -38,16 +40,20 @@ internal sealed class GameApp : IDisposable
     private string? _capturePath;
     private bool _qualityApplied;
 
-    public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs)
+    public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs, InputRecording? replay = null)
     {
+        _recording = replay;
         _logPath = logPath;
         _options = options;
         _log = log;
         _settings = settings;
         _settingsPath = settingsPath;
         _host = GameSetup.AddTo(new GameHost(prefs, log));
-        _host.Input.AddSource(_input);
-        _host.Keyboard.AddSource(new PhysicalKeyboard());
+        if (replay is null)
+        {
+            _host.Input.AddSource(_input);
+            _host.Keyboard.AddSource(new PhysicalKeyboard());
+        }
         var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
         _host.GetSystem<GraphicsSystem>()?.Quality.CopyFrom(quality);
     }
@@ -104,7 +110,14 @@ internal sealed class GameApp : IDisposable
                 // The time a scene took to load is not play time: the frame after a switch counts as one ordinary frame.
                 float dt = _justLoaded ? MathF.Min(Raylib.GetFrameTime(), 1f / 60f) : Raylib.GetFrameTime();
                 _justLoaded = false;
-                _host.Step(dt);
+                if (_replay is not null)
+                {
+                    _replay.Advance();
+                }
+                else
+                {
+                    _host.Step(dt);
+                }
             }
 
             frames++;
@@ -163,7 +176,7 @@ internal sealed class GameApp : IDisposable
             height = Math.Min(height, display.Height);
         }
 
-        Raylib.InitWindow(width, height, "Senja");
+        Raylib.InitWindow(width, height, _recording is null ? "Senja" : "Senja - replay: " + _recording.Note);
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The game's window could not be opened: the display gave no window with OpenGL 3.3.");
@@ -173,7 +186,7 @@ internal sealed class GameApp : IDisposable
         int driverMax = GraphicsDevice.MaxTextureSize();
         if (driverMax > 0 && Math.Max(width, height) > driverMax)
         {
-            _log.Error($"The window size {width}x{height} is more than the graphics driver draws (at most {driverMax} a side); give a smaller --size.");
+            _log.Error($"The window size {width}x{height} is more than the graphics driver draws (at most {driverMax} a side); give a smaller --size or window size in {_settingsPath}.");
             return 2;
         }
 
@@ -224,7 +237,21 @@ internal sealed class GameApp : IDisposable
         }
 
         var list = _host.Scenes.BuildList;
-        if (_options.Scene is { } name)
+        if (_recording is not null)
+        {
+            try
+            {
+                _replay = new ReplayPlayer(_host, _recording);
+            }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return false;
+            }
+
+            _log.Info($"Replaying {_recording.Frames.Count} frames in {_recording.Scene}: {_recording.Note}");
+        }
+        else if (_options.Scene is { } name)
         {
             if (list.Find(name) is null)
             {
@@ -320,7 +347,7 @@ internal sealed class GameApp : IDisposable
         _input.Enabled = !_settingsScreen.IsOpen;
         var ui = _host.GetSystem<UiSystem>();
         _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
-        if (!lookLocked && !_settingsScreen.IsOpen)
+        if (!lookLocked && !_settingsScreen.IsOpen && _replay is null)
         {
             Pointers.Report(ui);
         }
@@ -374,7 +401,8 @@ internal sealed class GameApp : IDisposable
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        Raylib.SetTargetFPS(m.TargetFps);
+        // A replay steps by its recorded frame time, so the window keeps its pace to show it at real speed.
+        Raylib.SetTargetFPS(_recording is null ? m.TargetFps : (int)MathF.Round(1f / _recording.FrameTime));
         _applied.CopyFrom(q);
         _qualityApplied = true;
     }

@@ -54,6 +54,24 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "Senja", "settings.json")), "a window shaped by the command line is not saved as the player's");
     }
 
+    [SkippableFact]
+    public void A_saved_window_larger_than_the_display_opens_at_the_displays_size()
+    {
+        Skip.If(OwnWindow.NoDisplay is not null, OwnWindow.NoDisplay);
+        var display = Display.Probe();
+        Skip.IfNot(display.KnowsSize, "The display's size cannot be read here.");
+        Directory.CreateDirectory(Path.Combine(_dir, "Senja"));
+        File.WriteAllText(Path.Combine(_dir, "Senja", "settings.json"), """{ "Width": 16384, "Height": 16384, "Quality": "Low" }""");
+        string shot = Path.Combine(_dir, "big.png");
+
+        var run = RunGame(["--frames", "2", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        var image = Raylib.LoadImage(shot);
+        Assert.Equal((display.Width, display.Height), (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+    }
+
     public static TheoryData<string, string[], int, string> FailedLaunches => new()
     {
         { "", ["--screenshot", "{dir}/missing/shot.png", "--frames", "1"], 2, "does not exist" },

@@ -22,17 +22,30 @@ public sealed class ContentLoader
     /// <summary>The most templates one file may place (a level places a few dozen).</summary>
     public const int MaxPlacements = 10_000;
 
+    /// <summary>The smallest scale, on any axis, of an object with a collider or a rigid body (levels go down to 0.4).</summary>
+    public const float MinBodyScale = 1e-3f;
+
+    /// <summary>The largest scale, on any axis, of an object with a collider or a rigid body (levels go up to 6).</summary>
+    public const float MaxBodyScale = 1e4f;
+
     private readonly Dictionary<string, CompiledTemplate> _templates = new(StringComparer.Ordinal);
     private readonly List<CompiledTemplate> _includeStack = [];
     private readonly Queue<CompiledTemplate> _pending = new();
     private readonly List<JsonDocument> _open = [];
 
-    /// <summary>Creates a loader reading <paramref name="files"/>, binding onto <paramref name="types"/>, naming assets from <paramref name="assets"/>.</summary>
+    /// <summary>
+    /// Creates a loader reading <paramref name="files"/>, binding onto <paramref name="types"/>, naming
+    /// assets from <paramref name="assets"/>; the asset sources of the types' assemblies (the game's models) register there first.
+    /// </summary>
     public ContentLoader(IContentFiles files, ComponentTypes types, AssetRegistry assets)
     {
         Files = files;
         Types = types;
         Assets = assets;
+        foreach (var assembly in types.Assemblies)
+        {
+            assets.RegisterFrom(assembly);
+        }
     }
 
     /// <summary>Where files are read from.</summary>
@@ -88,6 +101,7 @@ public sealed class ContentLoader
                 BuildSceneRoots(doc.RootElement, builder, roots);
                 builder.Finish();
                 builder.CheckClickCycles(roots);
+                builder.CheckBodyScales(roots);
                 builder.ReportRepeatedKeys(doc.RootElement);
                 builder.CheckContracts(roots, Context);
                 builder.AddLines(body);
@@ -261,8 +275,9 @@ public sealed class ContentLoader
                 builder.BuildObject(doc.RootElement, null, "", ct.Template.Prototype);
                 builder.Finish();
                 builder.CheckClickCycles([ct.Template.Prototype]);
+                builder.CheckBodyScales([ct.Template.Prototype]);
                 builder.ReportRepeatedKeys(doc.RootElement);
-                builder.CheckContracts([ct.Template.Prototype], Context);
+                builder.CheckContracts([ct.Template.Prototype], Context with { Required = false });
                 builder.AddLines(body);
                 ct.MapIds(builder);
                 ct.ObjectCount = builder.ObjectCount;

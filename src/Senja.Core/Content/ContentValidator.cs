@@ -27,6 +27,17 @@ public static class ContentValidator
 
             var scene = new Scene(host, name, buildList.Find(name)?.Index ?? -1);
             AddNew(loader.LoadScene(name, scene), problems, seen);
+            var plan = LevelPlanFile.Read(files, name, out var planProblems);
+            problems.AddRange(planProblems);
+            if (plan is not null)
+            {
+                problems.AddRange(LevelPlanFile.Check(plan, scene));
+            }
+        }
+
+        foreach (var name in files.List(LevelPlanFile.Folder).Where(n => buildList.Find(n) is null))
+        {
+            problems.Add(new ContentProblem(LevelPlanFile.Folder + "/" + name + ".json", "", "", $"the plan is for \"{name}\", which is not a scene in build.json"));
         }
 
         foreach (var name in files.List("templates"))

@@ -54,7 +54,7 @@ internal sealed class Contracts
         {
             object? value = m.Member is FieldInfo f ? f.GetValue(c) : ((PropertyInfo)m.Member).GetValue(c);
             string field = label + m.Member.Name;
-            if (m.Required)
+            if (m.Required && context.Required)
             {
                 CheckSet(value, field, report);
             }
@@ -176,4 +176,8 @@ internal sealed class Contracts
 /// <summary>What contracts are checked against: the registered assets and tags, and the build list when known.</summary>
 /// <param name="Assets">The asset registry.</param>
 /// <param name="BuildList">The build list scene names must be in; null leaves scene names unchecked.</param>
-internal sealed record ContractContext(AssetRegistry Assets, BuildList? BuildList);
+/// <param name="Required">
+/// False for a template file checked on its own: what it leaves unset is for its placements to set,
+/// and each copy is checked where it is placed, after its overrides.
+/// </param>
+internal sealed record ContractContext(AssetRegistry Assets, BuildList? BuildList, bool Required = true);

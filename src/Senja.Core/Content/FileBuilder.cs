@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Senja.Core;
@@ -22,6 +23,7 @@ internal sealed partial class FileBuilder
     private readonly List<(ClickBinding Binding, JsonElement Entry, string Path, string Field)> _buttonClicks = [];
     private readonly Dictionary<object, JsonElement> _defs = new(ReferenceEqualityComparer.Instance);
     private JsonElement _at;
+    private readonly HashSet<SceneObject> _brokenCopies = new(ReferenceEqualityComparer.Instance);
     private int _placements;
     private bool _overLimit;
 
@@ -164,6 +166,44 @@ internal sealed partial class FileBuilder
             }
         }
     }
+
+    /// <summary>
+    /// Reports each topmost object with a collider or rigid body whose scale in this file lies outside
+    /// what the simulation can hold: no volume at all, or so large that its bounds overflow.
+    /// </summary>
+    public void CheckBodyScales(IEnumerable<SceneObject> roots)
+    {
+        // Walked in file order, so the problems come in the order of their lines.
+        var stack = new Stack<(SceneObject Obj, Vector3 Above)>(roots.Reverse().Select(r => (r, Vector3.One)));
+        while (stack.Count > 0)
+        {
+            var (o, above) = stack.Pop();
+            if (_brokenCopies.Contains(o))
+            {
+                continue;
+            }
+
+            var scale = above * o.Transform.LocalScale;
+            if (HasBody(o) && !InBodyRange(scale))
+            {
+                At(_defs.GetValueOrDefault(o));
+                Problem(o.Path, "scale", $"the object has a collider or rigid body and its scale comes to {scale}; each axis must be between {ContentLoader.MinBodyScale} and {ContentLoader.MaxBodyScale} (a flat body has no mass to move, a huge one overflows the physics and the navigation bake), so set \"scale\" here or on its parents within that");
+                continue;
+            }
+
+            for (int i = o.Transform.ChildCount - 1; i >= 0; i--)
+            {
+                stack.Push((o.Transform.GetChild(i).SceneObject, scale));
+            }
+        }
+    }
+
+    private static bool HasBody(SceneObject o) => o.Components.Any(c => c is Collider or Rigidbody or Rigidbody2D);
+
+    private static bool InBodyRange(Vector3 scale) =>
+        Math.Abs(scale.X) is >= ContentLoader.MinBodyScale and <= ContentLoader.MaxBodyScale
+        && Math.Abs(scale.Y) is >= ContentLoader.MinBodyScale and <= ContentLoader.MaxBodyScale
+        && Math.Abs(scale.Z) is >= ContentLoader.MinBodyScale and <= ContentLoader.MaxBodyScale;
 
     /// <summary>Runs the second pass: values, references, overrides and click bindings.</summary>
     public void Finish()
@@ -310,7 +350,14 @@ internal sealed partial class FileBuilder
         Uses.Add(ct);
         try
         {
-            return (ObjectCloner.Clone(ct.Template.Prototype), ct);
+            var copy = ObjectCloner.Clone(ct.Template.Prototype);
+            if (ct.Problems.Count > 0)
+            {
+                // Its own file reports what is wrong inside it.
+                _brokenCopies.Add(copy);
+            }
+
+            return (copy, ct);
         }
         catch (Exception e)
         {

@@ -10,7 +10,6 @@ namespace Senja.Game;
 /// animation event calls <see cref="Launch"/>. It holds <see cref="rounds"/> and reloads on its own
 /// when they run out (a launcher fired by events counts no rounds).
 /// </summary>
-[AnimatorUses(States = [AnimatorStates.Fire, AnimatorStates.Reload])]
 public sealed class ProjectileLauncher : Component
 {
     /// <summary>What makes the launcher fire.</summary>

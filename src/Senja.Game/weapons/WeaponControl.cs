@@ -9,8 +9,6 @@ public sealed class WeaponControl : Component
     /// <summary>Seconds the lowering takes before the next weapon comes up.</summary>
     internal const float LowerTime = 0.5f;
 
-    [AnimatorUses(States = [AnimatorStates.Lower, AnimatorStates.Raise], InChildren = true)]
-
     [Required]
     public SceneObject[] weapons = [];
     public int cur;

@@ -28,6 +28,11 @@ public sealed class LoaderErrorTests
         { """{ "id": "a", "name": "A", "components": [ { "type": "Spinner", "partner": { "ref": "a" } }, { "type": "Marker", "owner": { "ref": "m" }, "id": "m" } ] }""", "A", "Marker.owner", "not a Spinner" },
         { """{ "id": "a", "name": "A", "components": [ { "type": "Marker", "owner": { "ref": "b" } } ] }, { "id": "b", "name": "B" }""", "A", "Marker.owner", "which has no Spinner component" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "sound": "shoot" } ] }""", "A", "Spinner.sound", "unknown asset \"shoot\" of kind AudioClip; did you mean \"shot\"?" },
+        { """{ "name": "A", "components": [ { "type": "Rigidbody", "Velocity": [3e38, 0, 0] } ] }""", "A", "Rigidbody.Velocity", "the value was refused: A velocity must be finite and at most 100000 m/s, found <3E+38, 0, 0>." },
+        { """{ "name": "A", "components": [ { "type": "Rigidbody", "AngularVelocity": [0, 1e6, 0] } ] }""", "A", "Rigidbody.AngularVelocity", "at most 100000 rad/s" },
+        { """{ "name": "A", "scale": [1, 0, 1], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }""", "A", "scale", "its scale comes to <1, 0, 1>; each axis must be between 0.001 and 10000" },
+        { """{ "name": "A", "scale": [3e38, 1, 1], "components": [ { "type": "BoxCollider" } ] }""", "A", "scale", "its scale comes to <3E+38, 1, 1>" },
+        { """{ "name": "A", "scale": [1000, 1000, 1000], "children": [ { "name": "B", "scale": [100, 1, 1], "components": [ { "type": "BoxCollider" } ], "children": [ { "name": "C", "components": [ { "type": "BoxCollider" } ] } ] } ] }""", "A/B", "scale", "its scale comes to <100000, 1000, 1000>" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "spawn": "Zombi" } ] }""", "A", "Spinner.spawn", "unknown template \"Zombi\" (no file templates/Zombi.json); did you mean \"Zombie\"?" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "shared": 1 } ] }""", "A", "Spinner.shared", "static" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "fixedValue": 1 } ] }""", "A", "Spinner.fixedValue", "read-only" },
@@ -150,6 +155,16 @@ public sealed class LoaderErrorTests
              "scenes/Test.json:5: Self: Button.onClick[0]: the button's onClick clicks the button itself, so a click would never end; bind onClick to the method that does the work instead of to Click",
              "templates/Pad.json:2: Pad/P: Button.onClick[0]: the buttons click each other in a circle (\"Pad/P\" → \"Pad/Q\" → \"Pad/P\"), so a click would never end; bind onClick to the method that does the work instead of to Click"],
             problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
+    public void A_flat_body_in_a_template_is_reported_once_by_the_template_and_a_huge_placement_by_the_scene()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Crate.json"] = """{ "name": "Crate", "children": [ { "name": "Lid", "scale": [1, 0, 1], "components": [ { "type": "BoxCollider" } ] } ] }""";
+        kit.Files["templates/Box.json"] = """{ "name": "Box", "components": [ { "type": "BoxCollider" } ] }""";
+        var (_, problems) = kit.Load("""{ "objects": [ { "template": "Crate" }, { "template": "Crate" }, { "template": "Box", "scale": [1, 1e5, 1] } ] }""");
+        Assert.Equal(["scenes/Test.json: Box: scale", "templates/Crate.json: Crate/Lid: scale"], problems.Select(p => $"{p.File}: {p.ObjectPath}: {p.Field}").Order(StringComparer.Ordinal));
     }
 
     [Fact]
