@@ -156,7 +156,10 @@ public sealed class TouchControlTests
         var f = new UiFixture();
         var fire = Control<TouchButton>(f, Vector2.Zero);
         fire.ButtonName = "Fire1";
+        fire.PlayControl = true;
         fire.SceneObject.AddComponent<Image>();
+        var skip = Control<TouchButton>(f, new Vector2(-400f, 0f));
+        skip.Key = KeyCode.B;
         var (_, menuClicks) = f.ClickCounter("Menu", new Vector2(400f, 0f));
         f.T.Frame();
 
@@ -175,6 +178,11 @@ public sealed class TouchControlTests
         f.T.Frame();
         Assert.False(f.T.Host.Input.GetButtonDown("Fire1"));
         Assert.Equal(1, menuClicks());
+
+        // A menu's key button is no play control: it stays.
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(-400f, 0f)));
+        f.T.Frame();
+        Assert.True(f.T.Host.Input.GetKeyDown(KeyCode.B));
     }
 
     [Fact]
@@ -184,6 +192,7 @@ public sealed class TouchControlTests
         Control<TouchLookPad>(f, new Vector2(300f, 0f));
         var fire = Control<TouchButton>(f, Vector2.Zero);
         fire.ButtonName = "Fire1";
+        fire.PlayControl = true;
         fire.SceneObject.AddComponent<Image>();
         f.Ui.ShowTouchControls = false;
         f.Ui.RevealTouchControlsOnPress = true;
