@@ -20,6 +20,8 @@ internal sealed class GameApp : IDisposable
     private readonly string _settingsPath;
     private readonly GameHost _host;
     private readonly DesktopInput _input = new();
+    private readonly InputRecording? _recording;
+    private ReplayPlayer? _replay;
     private readonly QualitySettings _applied = new();
     private SceneRenderer _renderer = null!;
     private UiPainter _ui = null!;
@@ -30,6 +32,7 @@ internal sealed class GameApp : IDisposable
     private RaylibAudio? _audio;
     private FrameStats _lastStats;
     private bool _showStats;
+    private UiBox? _statsBox;
     private bool _hadFocus;
     private bool _pausedForFocus;
     private bool _justLoaded;
@@ -38,16 +41,20 @@ internal sealed class GameApp : IDisposable
     private string? _capturePath;
     private bool _qualityApplied;
 
-    public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs)
+    public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs, InputRecording? replay = null)
     {
+        _recording = replay;
         _logPath = logPath;
         _options = options;
         _log = log;
         _settings = settings;
         _settingsPath = settingsPath;
         _host = GameSetup.AddTo(new GameHost(prefs, log));
-        _host.Input.AddSource(_input);
-        _host.Keyboard.AddSource(new PhysicalKeyboard());
+        if (replay is null)
+        {
+            _host.Input.AddSource(_input);
+            _host.Keyboard.AddSource(new PhysicalKeyboard());
+        }
         var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
         _host.GetSystem<GraphicsSystem>()?.Quality.CopyFrom(quality);
     }
@@ -104,7 +111,14 @@ internal sealed class GameApp : IDisposable
                 // The time a scene took to load is not play time: the frame after a switch counts as one ordinary frame.
                 float dt = _justLoaded ? MathF.Min(Raylib.GetFrameTime(), 1f / 60f) : Raylib.GetFrameTime();
                 _justLoaded = false;
-                _host.Step(dt);
+                if (_replay is not null)
+                {
+                    _replay.Advance();
+                }
+                else
+                {
+                    _host.Step(dt);
+                }
             }
 
             frames++;
@@ -163,7 +177,7 @@ internal sealed class GameApp : IDisposable
             height = Math.Min(height, display.Height);
         }
 
-        Raylib.InitWindow(width, height, "Senja");
+        Raylib.InitWindow(width, height, _recording is null ? "Senja" : "Senja - replay: " + _recording.Note);
         if (!Raylib.IsWindowReady())
         {
             _log.Error("The game's window could not be opened: the display gave no window with OpenGL 3.3.");
@@ -224,7 +238,21 @@ internal sealed class GameApp : IDisposable
         }
 
         var list = _host.Scenes.BuildList;
-        if (_options.Scene is { } name)
+        if (_recording is not null)
+        {
+            try
+            {
+                _replay = new ReplayPlayer(_host, _recording);
+            }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return false;
+            }
+
+            _log.Info($"Replaying {_recording.Frames.Count} frames in {_recording.Scene}: {_recording.Note}");
+        }
+        else if (_options.Scene is { } name)
         {
             if (list.Find(name) is null)
             {
@@ -320,7 +348,7 @@ internal sealed class GameApp : IDisposable
         _input.Enabled = !_settingsScreen.IsOpen;
         var ui = _host.GetSystem<UiSystem>();
         _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
-        if (!lookLocked && !_settingsScreen.IsOpen)
+        if (!lookLocked && !_settingsScreen.IsOpen && _replay is null)
         {
             Pointers.Report(ui);
         }
@@ -332,7 +360,8 @@ internal sealed class GameApp : IDisposable
         _input.InvertY = _settings.InvertMouseY;
         if (_host.GetSystem<UiSystem>() is { } ui)
         {
-            ui.ShowTouchControls = _settings.ShowTouchControls;
+            ui.ShowTouchControls = _settings.OnScreenControls == FrontEndSettings.ControlsShown;
+            ui.RevealTouchControlsOnPress = _settings.OnScreenControls == FrontEndSettings.ControlsOnTouch;
         }
 
         _audio?.SetVolumes(_host.GetSystem<AudioSystem>(), _settings.MasterVolume, _settings.EffectsVolume);
@@ -365,6 +394,8 @@ internal sealed class GameApp : IDisposable
         _target.Scale = m.RenderScale;
         _renderer.ShadowDistance = m.ShadowDistance;
         _renderer.ShadowFade = m.ShadowFade;
+        _renderer.SunShadows = m.SunShadows;
+        _renderer.Grade = m.Grade;
         if (m.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -374,22 +405,32 @@ internal sealed class GameApp : IDisposable
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        Raylib.SetTargetFPS(m.TargetFps);
+        // A replay steps by its recorded frame time, so the window keeps its pace to show it at real speed.
+        Raylib.SetTargetFPS(_recording is null ? m.TargetFps : (int)MathF.Round(1f / _recording.FrameTime));
         _applied.CopyFrom(q);
         _qualityApplied = true;
     }
 
-    /// <summary>Where the last frame's time went, phase by phase, in milliseconds.</summary>
+    /// <summary>The last frame's time and the three phases that took most of it, in milliseconds.</summary>
     private string PhaseTimes()
     {
-        var ticks = _host.PhaseTicks;
-        var parts = new string[ticks.Length];
+        long[] ticks = _host.PhaseTicks.ToArray();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        long total = 0;
         for (int i = 0; i < ticks.Length; i++)
         {
-            parts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0}");
+            total += ticks[i];
         }
 
-        return string.Join("  ", parts);
+        var top = Enumerable.Range(0, ticks.Length).OrderByDescending(i => ticks[i]).Take(3)
+            .Select(i => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * ms:0.0}"));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {total * ms:0.0} ms: {string.Join("  ", top)}");
+    }
+
+    private void DrawCentred(string text, UiBox area, float y, float size, Color color)
+    {
+        float width = _ui.MeasureWidth(text, size, FontStyle.Normal);
+        _ui.DrawText(text, new Vector2(area.X + MathF.Max(0f, (area.Width - width) / 2f), y), size, color);
     }
 
     /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>
@@ -397,13 +438,11 @@ internal sealed class GameApp : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var list = _host.GetSystem<UiSystem>()?.BuildDrawList();
-        _target.Begin(w, h);
-        _lastStats = _renderer.Draw(_host, _target.Width, _target.Height, view =>
+        _lastStats = _renderer.Draw(_host, _target, w, h, view =>
         {
             _particles.Draw(_host, view);
             _debug.DrawInScene(_host, view);
         });
-        _target.End();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -415,8 +454,13 @@ internal sealed class GameApp : IDisposable
 
         if (_showStats)
         {
-            _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
-            _ui.DrawText(PhaseTimes(), new Vector2(8, 30), 16, Color.LightGray);
+            // Where the scene's UI shows no text, so the statistics cover none of the HUD.
+            _statsBox = list is null ? new UiBox(4f, 4f, FrameStatsArea.Width, FrameStatsArea.Height) : FrameStatsArea.Place(list, _statsBox) ?? _statsBox;
+            var area = _statsBox ?? new UiBox(4f, 4f, FrameStatsArea.Width, FrameStatsArea.Height);
+            float size = FrameStatsArea.FontSize;
+            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), new Color(0, 0, 0, 140));
+            DrawCentred($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", area, area.Y + 2f, size, Color.RayWhite);
+            DrawCentred(PhaseTimes(), area, area.Y + 4f + size * 1.2f, size, Color.LightGray);
         }
 
         if (_host.Scenes.Loaded.Count == 0)

@@ -21,6 +21,8 @@ internal sealed record Options
           --size WxH          window size in pixels, at most the display's (also --width N and --height N)
           --screenshot PATH   render, save a PNG to PATH (in a folder that exists) and exit (with --frames N: after N frames, default 60)
           --frames N          run N frames, then exit
+          --replay FILE       watch a recorded run (the bot's --record writes them): the recording's
+                              input plays in place of the keyboard, mouse and gamepad
           --validate          check the content folder; exit 0 when it is valid, 1 otherwise
           --catalogue         list what scene files can name: components, their fields, assets
           --help              show this text
@@ -37,6 +39,8 @@ internal sealed record Options
     public int? Height { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    public string? ReplayPath { get; init; }
 
     public int? Frames { get; init; }
 
@@ -87,7 +91,7 @@ internal sealed record Options
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
                     break;
-                case "--scene" or "--prefs" or "--screenshot":
+                case "--scene" or "--prefs" or "--screenshot" or "--replay":
                     string? v = Value();
                     if (string.IsNullOrWhiteSpace(v))
                     {
@@ -99,6 +103,7 @@ internal sealed record Options
                     {
                         "--scene" => o with { Scene = v },
                         "--prefs" => o with { PrefsPath = v },
+                        "--replay" => o with { ReplayPath = v },
                         _ => o with { ScreenshotPath = v },
                     };
                     break;

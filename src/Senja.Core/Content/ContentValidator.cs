@@ -31,6 +31,17 @@ public static class ContentValidator
             AddNew(loader.LoadScene(name, scene), problems, seen);
             CheckSceneNames(file, scene.AllObjects(), buildList, problems);
             CheckAssetNames(file, scene.AllObjects(), host.Assets, problems);
+            var plan = LevelPlanFile.Read(files, name, out var planProblems);
+            problems.AddRange(planProblems);
+            if (plan is not null)
+            {
+                problems.AddRange(LevelPlanFile.Check(plan, scene));
+            }
+        }
+
+        foreach (var name in files.List(LevelPlanFile.Folder).Where(n => buildList.Find(n) is null))
+        {
+            problems.Add(new ContentProblem(LevelPlanFile.Folder + "/" + name + ".json", "", "", $"the plan is for \"{name}\", which is not a scene in build.json"));
         }
 
         foreach (var name in files.List("templates"))

@@ -185,6 +185,8 @@ public sealed class ShopControlScript : Component
     {
         if (money < price)
         {
+            // Refused as before, with the why shown under the item.
+            ShortfallNote.Show(this, this.Need(button, buttonField), price);
             return;
         }
 
