@@ -6,7 +6,7 @@ namespace Senja.Core;
 /// <summary>Finds which events of a clip fall in a stretch of playback, and calls them on the animated object's components.</summary>
 internal static class AnimationEvents
 {
-    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = [];
+    private static readonly Dictionary<(Type, string), (MethodInfo Method, Type? Argument)?> Methods = [];
 
     /// <summary>
     /// Adds to <paramref name="due"/> the events passed while the playhead moved from
@@ -58,25 +58,28 @@ internal static class AnimationEvents
     {
         var obj = owner.SceneObject;
         bool received = false;
-        foreach (var c in obj.Components.ToArray())
+        // The components there when the event fired; one added by a receiver waits for the next event.
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed)
             {
                 continue;
             }
 
-            var m = Find(c.GetType(), e.Function);
-            if (m is null)
+            if (Find(c.GetType(), e.Function) is not { } found)
             {
                 continue;
             }
 
+            var (m, argumentType) = found;
             received = true;
             object?[]? args = null;
-            var ps = m.GetParameters();
-            if (ps.Length == 1)
+            if (argumentType is not null)
             {
-                if (!TryConvert(e.Argument, ps[0].ParameterType, out var arg))
+                if (!TryConvert(e.Argument, argumentType, out var arg))
                 {
                     warnOnce($"animation event '{e.Function}' has argument '{e.Argument}', which {c.GetType().Name}.{e.Function} cannot take");
                     continue;
@@ -101,20 +104,22 @@ internal static class AnimationEvents
         }
     }
 
-    private static MethodInfo? Find(Type type, string name)
+    // The method and the type of its one argument (null: none), found once per type and name.
+    private static (MethodInfo Method, Type? Argument)? Find(Type type, string name)
     {
         lock (Methods)
         {
-            if (!Methods.TryGetValue((type, name), out var m))
+            if (!Methods.TryGetValue((type, name), out var found))
             {
-                m = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                var m = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
                     .Where(x => x.Name == name && !x.IsGenericMethod && x.GetParameters().Length <= 1 && (x.GetParameters().Length == 0 || IsArgumentType(x.GetParameters()[0].ParameterType)))
                     .OrderBy(x => x.GetParameters().Length)
                     .FirstOrDefault();
-                Methods[(type, name)] = m;
+                found = m is null ? null : (m, m.GetParameters() is [var p] ? p.ParameterType : null);
+                Methods[(type, name)] = found;
             }
 
-            return m;
+            return found;
         }
     }
 

@@ -9,7 +9,11 @@ public sealed class ScheduledCall
     {
         Owner = owner;
         MethodName = methodName;
-        Method = method;
+
+        // Bound once, so each call is a plain delegate call rather than a reflective invoke.
+        Call = method is null ? null
+            : method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(owner)
+            : () => method.Invoke(owner, null);
         DueAt = dueAt;
         Interval = interval;
     }
@@ -23,7 +27,7 @@ public sealed class ScheduledCall
     /// <summary>True once the call has been made (for a one-off call) or cancelled.</summary>
     public bool IsDone { get; internal set; }
 
-    internal MethodInfo? Method { get; }
+    internal Action? Call { get; }
 
     internal double DueAt { get; set; }
 
@@ -43,7 +47,7 @@ public sealed class Scheduler
     private const double Epsilon = 1e-6;
     private readonly GameHost _host;
     private readonly List<ScheduledCall> _pending = [];
-    private readonly List<ScheduledCall> _due = [];
+    private readonly List<ScheduledCall> _due = new(8);
 
     // No call can fall due before this, so frames before it skip the scan.
     private double _nextDue = double.PositiveInfinity;
@@ -126,7 +130,7 @@ public sealed class Scheduler
 
             try
             {
-                c.Method!.Invoke(c.Owner, null);
+                c.Call!();
             }
             catch (Exception e)
             {
@@ -134,7 +138,16 @@ public sealed class Scheduler
             }
         }
 
-        _pending.RemoveAll(static c => c.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (!_pending[i].IsDone)
+            {
+                _pending[kept++] = _pending[i];
+            }
+        }
+
+        _pending.RemoveRange(kept, _pending.Count - kept);
         _nextDue = double.PositiveInfinity;
         foreach (var c in _pending)
         {
