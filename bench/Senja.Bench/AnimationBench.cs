@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Senja.Core;
+using Senja.Game;
 
 namespace Senja.Bench;
 
@@ -25,7 +26,7 @@ public class AnimationBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = StandardSystems.AddTo(new GameHost(new MemoryPreferenceStore()));
+        _host = GameSetup.AddTo(new GameHost(new MemoryPreferenceStore()));
         _animation = _host.GetSystem<AnimationSystem>()!;
         _particles = _host.GetSystem<ParticleSimulation>()!;
         _audio = _host.GetSystem<AudioSystem>()!;

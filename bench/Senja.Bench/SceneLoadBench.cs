@@ -1,6 +1,7 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Senja.Core;
+using Senja.Game;
 
 namespace Senja.Bench;
 
@@ -24,7 +25,7 @@ public class SceneLoadBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = StandardSystems.AddTo(new GameHost());
+        _host = GameSetup.AddTo(new GameHost());
         _types = new ComponentTypes();
         _files = MakeFiles(Objects);
         _warm = new ContentLoader(_files, _types, _host.Assets);

@@ -1,6 +1,7 @@
 using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Senja.Core;
+using Senja.Game;
 
 namespace Senja.Bench;
 
@@ -21,7 +22,7 @@ public class StepLoopBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = StandardSystems.AddTo(new GameHost(new MemoryPreferenceStore()));
+        _host = GameSetup.AddTo(new GameHost(new MemoryPreferenceStore()));
         var scene = _host.Scenes.CreateScene("Bench");
         _plain = new PlainWork[Objects * ComponentsPerObject];
         int n = 0;

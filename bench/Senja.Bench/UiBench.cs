@@ -1,6 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Senja.Core;
+using Senja.Game;
 
 namespace Senja.Bench;
 
@@ -21,7 +22,7 @@ public class UiBench
     [GlobalSetup]
     public void Setup()
     {
-        _host = StandardSystems.AddTo(new GameHost(new MemoryPreferenceStore()));
+        _host = GameSetup.AddTo(new GameHost(new MemoryPreferenceStore()));
         _host.Screen.Width = 1920;
         _host.Screen.Height = 1080;
         _ui = _host.GetSystem<UiSystem>()!;

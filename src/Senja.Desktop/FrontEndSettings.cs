@@ -6,8 +6,9 @@ namespace Senja.Desktop;
 
 /// <summary>
 /// The front end's own settings, kept apart from the game's preference store in settings.json in
-/// the user's config folder. Out-of-range values are brought into range; a damaged file is set
-/// aside with a log line and the defaults are used.
+/// the user's config folder. Out-of-range values are brought into range (the window size also to
+/// the display's, when the window opens); a damaged file is set aside under a time-stamped name,
+/// never over an earlier one, with a log line, and the defaults are used.
 /// </summary>
 internal sealed class FrontEndSettings
 {
@@ -34,7 +35,20 @@ internal sealed class FrontEndSettings
 
     public float EffectsVolume { get; set; } = 1f;
 
-    public bool ShowTouchControls { get; set; } = true;
+    /// <summary>
+    /// The on-screen controls: <see cref="ControlsOnTouch"/> (hidden until a touch or a click lands where one would be),
+    /// <see cref="ControlsShown"/> or <see cref="ControlsHidden"/>.
+    /// </summary>
+    public string OnScreenControls { get; set; } = ControlsOnTouch;
+
+    public const string ControlsOnTouch = "On touch";
+
+    public const string ControlsShown = "Shown";
+
+    public const string ControlsHidden = "Hidden";
+
+    /// <summary>The choices of <see cref="OnScreenControls"/>, in the settings screen's order.</summary>
+    public static readonly string[] ControlsModes = [ControlsOnTouch, ControlsShown, ControlsHidden];
 
     public static string DefaultPath() => Path.Combine(UserFolders.ConfigFolder(), "settings.json");
 
@@ -54,10 +68,9 @@ internal sealed class FrontEndSettings
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            string aside = path + ".damaged";
             try
             {
-                File.Move(path, aside, overwrite: true);
+                string aside = FilePreferenceStore.MoveAside(path);
                 log.Warning($"Front-end settings at {path} could not be read ({e.Message}); moved aside to {aside}, using defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
@@ -91,13 +104,14 @@ internal sealed class FrontEndSettings
     /// <summary>Brings every value into its range.</summary>
     public void Clamp()
     {
-        Width = Math.Clamp(Width, 320, 16384);
-        Height = Math.Clamp(Height, 240, 16384);
+        Width = Math.Clamp(Width, 320, Options.MaxSide);
+        Height = Math.Clamp(Height, 240, Options.MaxSide);
         Quality = QualitySettings.Preset(Quality ?? "") is null ? "Ultra" : char.ToUpperInvariant(Quality![0]) + Quality[1..].ToLowerInvariant();
         MouseSensitivity = Finite(MouseSensitivity, 1f, 0.1f, 5f);
         FieldOfView = Finite(FieldOfView, 65f, 50f, 100f);
         MasterVolume = Finite(MasterVolume, 0.8f, 0f, 1f);
         EffectsVolume = Finite(EffectsVolume, 1f, 0f, 1f);
+        OnScreenControls = Array.Find(ControlsModes, m => string.Equals(m, OnScreenControls, StringComparison.OrdinalIgnoreCase)) ?? ControlsOnTouch;
     }
 
     private static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;

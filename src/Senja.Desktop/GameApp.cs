@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Senja.Core;
+using Senja.Game;
 using CoreCamera = Senja.Core.Camera;
 
 namespace Senja.Desktop;
@@ -19,6 +20,8 @@ internal sealed class GameApp : IDisposable
     private readonly string _settingsPath;
     private readonly GameHost _host;
     private readonly DesktopInput _input = new();
+    private readonly InputRecording? _recording;
+    private ReplayPlayer? _replay;
     private readonly QualitySettings _applied = new();
     private SceneRenderer _renderer = null!;
     private UiPainter _ui = null!;
@@ -29,6 +32,7 @@ internal sealed class GameApp : IDisposable
     private RaylibAudio? _audio;
     private FrameStats _lastStats;
     private bool _showStats;
+    private UiBox? _statsBox;
     private bool _hadFocus;
     private bool _pausedForFocus;
     private bool _justLoaded;
@@ -37,16 +41,20 @@ internal sealed class GameApp : IDisposable
     private string? _capturePath;
     private bool _qualityApplied;
 
-    public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs)
+    public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs, InputRecording? replay = null)
     {
+        _recording = replay;
         _logPath = logPath;
         _options = options;
         _log = log;
         _settings = settings;
         _settingsPath = settingsPath;
-        _host = StandardSystems.AddTo(new GameHost(prefs, log));
-        _host.Input.AddSource(_input);
-        _host.Keyboard.AddSource(new PhysicalKeyboard());
+        _host = GameSetup.AddTo(new GameHost(prefs, log));
+        if (replay is null)
+        {
+            _host.Input.AddSource(_input);
+            _host.Keyboard.AddSource(new PhysicalKeyboard());
+        }
         var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
         _host.GetSystem<GraphicsSystem>()?.Quality.CopyFrom(quality);
     }
@@ -56,10 +64,10 @@ internal sealed class GameApp : IDisposable
     /// <summary>Opens the window, runs until it closes (or the frame limit), and returns the exit code.</summary>
     public int Run()
     {
-        if (!OpenWindow())
+        int refused = OpenWindow();
+        if (refused != 0)
         {
-            Console.Error.WriteLine("The game's window could not be opened: it needs a display (DISPLAY or WAYLAND_DISPLAY) and OpenGL 3.3.");
-            return 3;
+            return refused;
         }
 
         if (!StartContent())
@@ -90,6 +98,9 @@ internal sealed class GameApp : IDisposable
 
             _hadFocus |= focused;
             PrepareFrame();
+
+            // The device is fed every frame, paused or not, so what plays out never stutters.
+            _audio?.Pump();
             if (paused || _settingsScreen.IsOpen)
             {
                 // Unfocused or in the settings screen the game stands still; the last scene stays on screen.
@@ -100,7 +111,14 @@ internal sealed class GameApp : IDisposable
                 // The time a scene took to load is not play time: the frame after a switch counts as one ordinary frame.
                 float dt = _justLoaded ? MathF.Min(Raylib.GetFrameTime(), 1f / 60f) : Raylib.GetFrameTime();
                 _justLoaded = false;
-                _host.Step(dt);
+                if (_replay is not null)
+                {
+                    _replay.Advance();
+                }
+                else
+                {
+                    _host.Step(dt);
+                }
             }
 
             frames++;
@@ -127,8 +145,11 @@ internal sealed class GameApp : IDisposable
         }
     }
 
-    /// <summary>Opens the window and everything that draws or plays in it; false when there is no window to be had.</summary>
-    private bool OpenWindow()
+    /// <summary>
+    /// Opens the window and everything that draws or plays in it; 0 when it is open, otherwise the exit code
+    /// (2: the asked-for size does not fit, 3: there is no window to be had), with the reason logged.
+    /// </summary>
+    private int OpenWindow()
     {
         bool fullscreen = _options.Fullscreen ?? _settings.Fullscreen;
         int width = _options.Width ?? _settings.Width;
@@ -136,15 +157,38 @@ internal sealed class GameApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // Without a display the window library crashes inside its start-up, so ask first.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        var display = Display.Probe();
+        if (display.Problem is { } missing)
         {
-            return false;
+            _log.Error($"The game's window could not be opened: {missing}");
+            return 3;
         }
 
-        Raylib.InitWindow(width, height, "Senja");
+        if (display.KnowsSize)
+        {
+            if (_options.Width > display.Width || _options.Height > display.Height)
+            {
+                _log.Error($"The window size {width}x{height} does not fit on the display ({display.Width}x{display.Height}); give a smaller --size.");
+                return 2;
+            }
+
+            // A saved size from a larger display shrinks to this one.
+            width = Math.Min(width, display.Width);
+            height = Math.Min(height, display.Height);
+        }
+
+        Raylib.InitWindow(width, height, _recording is null ? "Senja" : "Senja - replay: " + _recording.Note);
         if (!Raylib.IsWindowReady())
         {
-            return false;
+            _log.Error("The game's window could not be opened: the display gave no window with OpenGL 3.3.");
+            return 3;
+        }
+
+        int driverMax = GraphicsDevice.MaxTextureSize();
+        if (driverMax > 0 && Math.Max(width, height) > driverMax)
+        {
+            _log.Error($"The window size {width}x{height} is more than the graphics driver draws (at most {driverMax} a side); give a smaller --size or window size in {_settingsPath}.");
+            return 2;
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -172,11 +216,13 @@ internal sealed class GameApp : IDisposable
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
-            // Every sound is synthesised before play starts, so the first shot or blast does not stall a frame.
-            SoundBank.MakeAll();
+            // Every sound is synthesised on the other cores while the menu comes up, so neither start-up nor
+            // the first shot waits for it; a sound asked for before it is made waits only for itself, and a
+            // recipe that fails throws where the sound is asked for, inside the host's failure handling.
+            _ = Task.Run(SoundBank.MakeAll);
         }
         ApplySettings();
-        return true;
+        return 0;
     }
 
     /// <summary>Installs the content folder's build list and scenes and asks for the first scene; false when the asked-for scene is unknown.</summary>
@@ -192,11 +238,25 @@ internal sealed class GameApp : IDisposable
         }
 
         var list = _host.Scenes.BuildList;
-        if (_options.Scene is { } name)
+        if (_recording is not null)
+        {
+            try
+            {
+                _replay = new ReplayPlayer(_host, _recording);
+            }
+            catch (InvalidDataException e)
+            {
+                Console.Error.WriteLine(e.Message);
+                return false;
+            }
+
+            _log.Info($"Replaying {_recording.Frames.Count} frames in {_recording.Scene}: {_recording.Note}");
+        }
+        else if (_options.Scene is { } name)
         {
             if (list.Find(name) is null)
             {
-                Console.Error.WriteLine($"There is no scene named '{name}' in the build list. Known scenes: {string.Join(", ", list.Entries.Select(e => e.Name))}.");
+                _log.Error($"There is no scene named '{name}' in the build list. Known scenes: {string.Join(", ", list.Entries.Select(e => e.Name))}.");
                 return false;
             }
 
@@ -225,8 +285,8 @@ internal sealed class GameApp : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
         {
-            _captureNext = true;
-            _capturePath = Path.Combine(UserFolders.DataFolder(), "screenshots", $"senja-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}.png");
+            _capturePath = Screenshot.InDataFolder(_log);
+            _captureNext = _capturePath is not null;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
@@ -288,7 +348,7 @@ internal sealed class GameApp : IDisposable
         _input.Enabled = !_settingsScreen.IsOpen;
         var ui = _host.GetSystem<UiSystem>();
         _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
-        if (!lookLocked && !_settingsScreen.IsOpen)
+        if (!lookLocked && !_settingsScreen.IsOpen && _replay is null)
         {
             Pointers.Report(ui);
         }
@@ -300,7 +360,8 @@ internal sealed class GameApp : IDisposable
         _input.InvertY = _settings.InvertMouseY;
         if (_host.GetSystem<UiSystem>() is { } ui)
         {
-            ui.ShowTouchControls = _settings.ShowTouchControls;
+            ui.ShowTouchControls = _settings.OnScreenControls == FrontEndSettings.ControlsShown;
+            ui.RevealTouchControlsOnPress = _settings.OnScreenControls == FrontEndSettings.ControlsOnTouch;
         }
 
         _audio?.SetVolumes(_host.GetSystem<AudioSystem>(), _settings.MasterVolume, _settings.EffectsVolume);
@@ -333,6 +394,8 @@ internal sealed class GameApp : IDisposable
         _target.Scale = m.RenderScale;
         _renderer.ShadowDistance = m.ShadowDistance;
         _renderer.ShadowFade = m.ShadowFade;
+        _renderer.SunShadows = m.SunShadows;
+        _renderer.Grade = m.Grade;
         if (m.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -342,22 +405,32 @@ internal sealed class GameApp : IDisposable
             Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         }
 
-        Raylib.SetTargetFPS(m.TargetFps);
+        // A replay steps by its recorded frame time, so the window keeps its pace to show it at real speed.
+        Raylib.SetTargetFPS(_recording is null ? m.TargetFps : (int)MathF.Round(1f / _recording.FrameTime));
         _applied.CopyFrom(q);
         _qualityApplied = true;
     }
 
-    /// <summary>Where the last frame's time went, phase by phase, in milliseconds.</summary>
+    /// <summary>The last frame's time and the three phases that took most of it, in milliseconds.</summary>
     private string PhaseTimes()
     {
-        var ticks = _host.PhaseTicks;
-        var parts = new string[ticks.Length];
+        long[] ticks = _host.PhaseTicks.ToArray();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        long total = 0;
         for (int i = 0; i < ticks.Length; i++)
         {
-            parts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0}");
+            total += ticks[i];
         }
 
-        return string.Join("  ", parts);
+        var top = Enumerable.Range(0, ticks.Length).OrderByDescending(i => ticks[i]).Take(3)
+            .Select(i => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * ms:0.0}"));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {total * ms:0.0} ms: {string.Join("  ", top)}");
+    }
+
+    private void DrawCentred(string text, UiBox area, float y, float size, Color color)
+    {
+        float width = _ui.MeasureWidth(text, size, FontStyle.Normal);
+        _ui.DrawText(text, new Vector2(area.X + MathF.Max(0f, (area.Width - width) / 2f), y), size, color);
     }
 
     /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>
@@ -365,13 +438,11 @@ internal sealed class GameApp : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var list = _host.GetSystem<UiSystem>()?.BuildDrawList();
-        _target.Begin(w, h);
-        _lastStats = _renderer.Draw(_host, _target.Width, _target.Height, view =>
+        _lastStats = _renderer.Draw(_host, _target, w, h, view =>
         {
             _particles.Draw(_host, view);
             _debug.DrawInScene(_host, view);
         });
-        _target.End();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -383,8 +454,13 @@ internal sealed class GameApp : IDisposable
 
         if (_showStats)
         {
-            _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
-            _ui.DrawText(PhaseTimes(), new Vector2(8, 30), 16, Color.LightGray);
+            // Where the scene's UI shows no text, so the statistics cover none of the HUD.
+            _statsBox = list is null ? new UiBox(4f, 4f, FrameStatsArea.Width, FrameStatsArea.Height) : FrameStatsArea.Place(list, _statsBox) ?? _statsBox;
+            var area = _statsBox ?? new UiBox(4f, 4f, FrameStatsArea.Width, FrameStatsArea.Height);
+            float size = FrameStatsArea.FontSize;
+            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), new Color(0, 0, 0, 140));
+            DrawCentred($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", area, area.Y + 2f, size, Color.RayWhite);
+            DrawCentred(PhaseTimes(), area, area.Y + 4f + size * 1.2f, size, Color.LightGray);
         }
 
         if (_host.Scenes.Loaded.Count == 0)

@@ -33,6 +33,6 @@ internal static class GameContent
             return 1;
         }
 
-        return run(StandardSystems.AddTo(new GameHost()), new ContentFolderFiles(folder));
+        return run(Senja.Game.GameSetup.AddTo(new GameHost()), new ContentFolderFiles(folder));
     }
 }

@@ -6,7 +6,8 @@ namespace Senja.Desktop;
 
 /// <summary>
 /// Writes the developer log to senja.log beside the preference store (the previous run's log is
-/// kept as senja.previous.log), and warnings and errors also to the console's error stream.
+/// kept as senja.previous.log), each line with its date and time (UTC) and frame, and warnings and
+/// errors also to the console's error stream.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -39,7 +40,7 @@ internal sealed class LogFile : IDisposable
 
     private void Write(LogEntry e)
     {
-        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:HH:mm:ss.fff} [{e.Frame}] {e.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" }}{e.Message}");
+        string line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff}Z [{e.Frame}] {e.Level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" }}{e.Message}");
         try
         {
             _writer?.WriteLine(line);

@@ -5,6 +5,12 @@ namespace Senja.Desktop;
 /// <summary>The command line, parsed.</summary>
 internal sealed record Options
 {
+    /// <summary>The widest or tallest window asked for: no graphics driver draws into more, whatever the display.</summary>
+    public const int MaxSide = 16384;
+
+    /// <summary>The narrowest or lowest window asked for.</summary>
+    public const int MinSide = 64;
+
     public const string Usage = """
         Usage: Senja [options]
 
@@ -12,9 +18,11 @@ internal sealed record Options
           --prefs PATH        keep the game's saved progress in PATH instead of the user's data folder
           --windowed          start in a window
           --fullscreen        start full screen
-          --size WxH          window size in pixels (also --width N and --height N)
-          --screenshot PATH   render, save a PNG to PATH and exit (with --frames N: after N frames, default 60)
+          --size WxH          window size in pixels, at most the display's (also --width N and --height N)
+          --screenshot PATH   render, save a PNG to PATH (in a folder that exists) and exit (with --frames N: after N frames, default 60)
           --frames N          run N frames, then exit
+          --replay FILE       watch a recorded run (the bot's --record writes them): the recording's
+                              input plays in place of the keyboard, mouse and gamepad
           --validate          check the content folder; exit 0 when it is valid, 1 otherwise
           --catalogue         list what scene files can name: components, their fields, assets
           --help              show this text
@@ -31,6 +39,8 @@ internal sealed record Options
     public int? Height { get; init; }
 
     public string? ScreenshotPath { get; init; }
+
+    public string? ReplayPath { get; init; }
 
     public int? Frames { get; init; }
 
@@ -81,7 +91,7 @@ internal sealed record Options
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
                     break;
-                case "--scene" or "--prefs" or "--screenshot":
+                case "--scene" or "--prefs" or "--screenshot" or "--replay":
                     string? v = Value();
                     if (string.IsNullOrWhiteSpace(v))
                     {
@@ -93,13 +103,15 @@ internal sealed record Options
                     {
                         "--scene" => o with { Scene = v },
                         "--prefs" => o with { PrefsPath = v },
+                        "--replay" => o with { ReplayPath = v },
                         _ => o with { ScreenshotPath = v },
                     };
                     break;
                 case "--frames" or "--width" or "--height":
-                    if (!TryCount(Value(), a == "--frames" ? 1 : 64, out int n))
+                    bool frames = a == "--frames";
+                    if (!TryCount(Value(), frames ? 1 : MinSide, frames ? 100_000 : MaxSide, out int n))
                     {
-                        error = $"{a} needs a whole number{(a == "--frames" ? " of at least 1" : " of at least 64")}.";
+                        error = frames ? "--frames needs a whole number from 1 to 100000." : $"{a} needs a whole number from {MinSide} to {MaxSide}.";
                         return null;
                     }
 
@@ -113,9 +125,9 @@ internal sealed record Options
                 case "--size":
                     string? s = Value();
                     var parts = s?.Split('x', 'X');
-                    if (parts is not { Length: 2 } || !TryCount(parts[0], 64, out int w) || !TryCount(parts[1], 64, out int h))
+                    if (parts is not { Length: 2 } || !TryCount(parts[0], MinSide, MaxSide, out int w) || !TryCount(parts[1], MinSide, MaxSide, out int h))
                     {
-                        error = "--size needs WIDTHxHEIGHT, for example 1280x720.";
+                        error = $"--size needs WIDTHxHEIGHT, each from {MinSide} to {MaxSide}, for example 1280x720.";
                         return null;
                     }
 
@@ -130,6 +142,6 @@ internal sealed record Options
         return o;
     }
 
-    private static bool TryCount(string? text, int min, out int value) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= 100_000;
+    private static bool TryCount(string? text, int min, int max, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= max;
 }

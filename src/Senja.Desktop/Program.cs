@@ -32,17 +32,44 @@ public static class Program
             return GameContent.Catalogue(Console.Out);
         }
 
+        InputRecording? replay = null;
+        if (options.ReplayPath is { } replayPath)
+        {
+            try
+            {
+                using var reader = new StreamReader(replayPath);
+                replay = InputRecording.Read(reader);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine($"The recording '{replayPath}' cannot be played: {e.Message}");
+                return 2;
+            }
+        }
+
         var log = new DevLog();
         string prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
         using var logFile = new LogFile(log, Path.GetDirectoryName(Path.GetFullPath(prefsPath))!);
+
+        // A crash is told in the log file too, where a player's report looks for it.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");
+
+        if (options.ScreenshotPath is { } shot && Screenshot.ProblemWith(shot) is { } problem)
+        {
+            log.Error(problem);
+            return 2;
+        }
+
         string settingsPath = FrontEndSettings.DefaultPath();
         var settings = FrontEndSettings.Load(settingsPath, log);
-        var prefs = new FilePreferenceStore(prefsPath, log);
-        using var app = new GameApp(options, log, logFile.Path, settings, settingsPath, prefs);
+        // A replay starts from a fresh game, as the recorded run did, and keeps nothing of it.
+        IPreferenceStore prefs = replay is null ? new FilePreferenceStore(prefsPath, log) : new MemoryPreferenceStore();
+        using var app = new GameApp(options, log, logFile.Path, settings, settingsPath, prefs, replay);
         int code = app.Run();
 
-        // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings alone.
-        if (!options.ShapesTheWindow)
+        // A run shaped by the command line (a test's window size, a screenshot) leaves the player's settings
+        // alone, and so does a run that failed (no display, an unknown scene).
+        if (code == 0 && !options.ShapesTheWindow)
         {
             settings.Save(settingsPath, log);
         }

@@ -30,10 +30,19 @@ public class OptionsTests
     [InlineData("--size", "800")]
     [InlineData("--size", "10x10")]
     [InlineData("--width", "99999999999")]
+    [InlineData("--width", "16385")]
+    [InlineData("--size", "100000x100000")]
+    [InlineData("--size", "1280x16385")]
     [InlineData("--colour", "blue")]
     public void A_mistake_is_refused_with_a_reason(params string[] args)
     {
         Assert.Null(Options.Parse(args, out var error));
         Assert.False(string.IsNullOrWhiteSpace(error));
+    }
+
+    [Fact]
+    public void The_largest_size_a_driver_can_draw_is_read_and_left_to_the_display_check()
+    {
+        Assert.True(Options.Parse(["--size", "16384x16384"], out _) is { Width: 16384, Height: 16384 });
     }
 }

@@ -23,16 +23,6 @@ public class QualityMappingTests
     }
 }
 
-public class AudioOutTests
-{
-    [Theory]
-    [InlineData(-1f, 1f)]
-    [InlineData(0f, 0.5f)]
-    [InlineData(1f, 0f)]
-    [InlineData(5f, 0f)]
-    public void The_hosts_pan_becomes_the_devices(float host, float device) => Assert.Equal(device, RaylibAudio.DevicePan(host), 4);
-}
-
 public class GamepadTests
 {
     [Theory]

@@ -25,6 +25,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
         Assert.True(File.Exists(shot), "the screenshot was saved");
+        Assert.True(run.Output.Split('\n').Count(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) || l.Contains("ALSA", StringComparison.Ordinal)) <= 1, $"a missing sound card is told in one line at most:\n{run.Output}");
         var image = Raylib.LoadImage(shot);
         try
         {
@@ -54,12 +55,51 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
     }
 
     [SkippableFact]
-    public void Without_a_display_the_game_says_so_and_exits_instead_of_crashing()
+    public void A_saved_window_larger_than_the_display_opens_at_the_displays_size()
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "Only Linux tells a missing display by its environment.");
-        var run = RunGame(["--frames", "5"], withDisplay: false);
-        Assert.True(run.ExitCode == 3, $"exit {run.ExitCode}\n{run.Output}");
-        Assert.Contains("could not be opened", run.Output, StringComparison.Ordinal);
+        Skip.If(OwnWindow.NoDisplay is not null, OwnWindow.NoDisplay);
+        var display = Display.Probe();
+        Skip.IfNot(display.KnowsSize, "The display's size cannot be read here.");
+        Directory.CreateDirectory(Path.Combine(_dir, "Senja"));
+        File.WriteAllText(Path.Combine(_dir, "Senja", "settings.json"), """{ "Width": 16384, "Height": 16384, "Quality": "Low" }""");
+        string shot = Path.Combine(_dir, "big.png");
+
+        var run = RunGame(["--frames", "2", "--screenshot", shot]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        var image = Raylib.LoadImage(shot);
+        Assert.Equal((display.Width, display.Height), (image.Width, image.Height));
+        Raylib.UnloadImage(image);
+    }
+
+    public static TheoryData<string, string[], int, string> FailedLaunches => new()
+    {
+        { "", ["--screenshot", "{dir}/missing/shot.png", "--frames", "1"], 2, "does not exist" },
+        { "", ["--screenshot", "{dir}/shot.jpg"], 2, "must be a .png" },
+        { "", [], 3, "there is no display" },
+        { ":7777", [], 3, "cannot be opened" },
+        { "display", ["--size", "16384x16384", "--frames", "1"], 2, "does not fit on the display" },
+        { "display", ["--scene", "NoSuchScene"], 2, "no scene named 'NoSuchScene'" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(FailedLaunches))]
+    public void A_launch_that_cannot_go_on_says_why_on_the_console_and_in_the_log_and_changes_nothing(string display, string[] args, int exitCode, string reason)
+    {
+        Skip.If(display == "display" && OwnWindow.NoDisplay is not null, OwnWindow.NoDisplay);
+        Skip.If(display != "display" && !OperatingSystem.IsLinux(), "Only Linux tells a missing display by its environment.");
+        string settings = Path.Combine(_dir, "Senja", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(settings)!);
+        File.WriteAllText(settings, """{ "Width": 800, "Height": 600 }""");
+
+        var run = RunGame([.. args.Select(a => a.Replace("{dir}", _dir, StringComparison.Ordinal))], display == "display" ? null : display);
+
+        Assert.True(run.ExitCode == exitCode, $"exit {run.ExitCode}\n{run.Output}");
+        Assert.Contains(reason, run.Output, StringComparison.Ordinal);
+        string line = Assert.Single(File.ReadAllLines(Path.Combine(_dir, "Senja", "senja.log")), l => l.Contains(reason, StringComparison.Ordinal));
+        Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3}Z ", line);
+        Assert.Equal("""{ "Width": 800, "Height": 600 }""", File.ReadAllText(settings));
+        Assert.False(Directory.Exists(Path.Combine(_dir, "missing")), "no folder is made for a screenshot");
     }
 
     [Fact]
@@ -78,7 +118,8 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
         Assert.Contains("Content is valid.", run.Output, StringComparison.Ordinal);
     }
 
-    private (int ExitCode, string Output) RunGame(string[] args, bool withDisplay = true)
+    /// <summary>Runs the game with <paramref name="args"/>; <paramref name="display"/> replaces the display ("" for none).</summary>
+    private (int ExitCode, string Output) RunGame(string[] args, string? display = null)
     {
         Directory.CreateDirectory(_dir);
         string exe = Path.Combine(AppContext.BaseDirectory, "Senja.dll");
@@ -92,9 +133,9 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
         // Keep the user's real settings and saves out of it.
         info.Environment["XDG_CONFIG_HOME"] = _dir;
         info.Environment["XDG_DATA_HOME"] = _dir;
-        if (!withDisplay)
+        if (display is not null)
         {
-            info.Environment.Remove("DISPLAY");
+            info.Environment["DISPLAY"] = display;
             info.Environment.Remove("WAYLAND_DISPLAY");
         }
 

@@ -158,4 +158,24 @@ public sealed class ChaserTests
         Assert.True(e.Agent.IsStopped);
         Assert.Equal(1f, e.Agent.Speed);
     }
+
+    [Fact]
+    public void A_chaser_missing_its_animator_loses_only_those_passes_and_thinks_on_once_it_is_back()
+    {
+        var e = Enemy(5f);
+        _t.Frame();
+        Assert.Equal(NavigationAi.AiState.chasing, e.Ai.aiState);
+
+        // The player out of its radius: each pass would stop the walking animation, which is missing.
+        e.Ai.animator = null;
+        e.Ai.distancetarget = 1f;
+        _t.Seconds(1f);
+        Assert.Single(_t.LogLines, l => l.Contains("'animator' is not set"));
+
+        e.Ai.animator = e.Animator;
+        e.Ai.distancetarget = 20f;
+        _t.Seconds(0.5f);
+        Assert.Equal(NavigationAi.AiState.chasing, e.Ai.aiState);
+        Assert.True(e.Animator.GetBool("Walking"));
+    }
 }

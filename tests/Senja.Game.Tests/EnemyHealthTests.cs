@@ -159,4 +159,17 @@ public sealed class EnemyHealthTests
         Assert.Equal(1, Make.Count(_t.Host, "Wreck"));
         Assert.Equal(-1, barrel.currenthealth);
     }
+
+    [Fact]
+    public void A_lethal_headshot_counts_its_kill_even_when_a_step_that_shows_it_fails()
+    {
+        var e = Enemy();
+        _t.Frame();
+        e.Head.headdestrory = null;
+
+        Assert.Throws<InvalidOperationException>(() => e.Head.TakeHeadshot(100f));
+
+        Assert.Equal(2, _player.Permain.currentKill);
+        Assert.Equal(300, MoveToNextLevel.moneyAmount);
+    }
 }

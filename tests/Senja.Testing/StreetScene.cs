@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Senja.Core;
 
 namespace Senja.Testing;
@@ -6,10 +7,12 @@ namespace Senja.Testing;
 /// <summary>A night street built in code: ground, houses, lamps, props, zombies and a camera; the window tests and the benchmark draw it.</summary>
 public static class StreetScene
 {
-    public static TestHost Build(int zombies, int props, string environment = "Night")
+    /// <summary>Builds the street from the models that <paramref name="models"/> (the game's assembly) registers.</summary>
+    public static TestHost Build(Assembly models, int zombies, int props, string environment = "Night")
     {
         var t = new TestHost();
         var assets = t.Host.Assets;
+        assets.RegisterFrom(models);
         t.Add<SceneEnvironment>("Environment", e => e.Preset = environment);
         t.Add<Light>("Moon", l =>
         {

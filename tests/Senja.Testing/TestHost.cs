@@ -1,4 +1,5 @@
 using Senja.Core;
+using Senja.Game;
 
 namespace Senja.Testing;
 
@@ -12,7 +13,7 @@ public sealed class TestHost
     public TestHost(string sceneName = "Test", MemoryPreferenceStore? prefs = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        Host = StandardSystems.AddTo(new GameHost(Prefs));
+        Host = GameSetup.AddTo(new GameHost(Prefs));
         Host.Input.AddSource(Input);
         Host.Keyboard.AddSource(Keyboard);
         Scene = Host.Scenes.CreateScene(sceneName);

@@ -31,7 +31,7 @@ public class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(1280, 720, "render bench");
-        _street = StreetScene.Build(zombies: 300, props: 2_000);
+        _street = StreetScene.Build(typeof(Senja.Game.GameModels).Assembly, zombies: 300, props: 2_000);
         _street.Frame();
         _renderer = new SceneRenderer(_street.Host.Assets);
     }

@@ -1,12 +1,11 @@
 namespace Senja.Core;
 
-/// <summary>Registers the host's media at start-up: the synthesised sounds, and the clips, animator set-ups and effects of the content folder.</summary>
+/// <summary>Registers the host's media at start-up: the clips, animator set-ups and effects of the content folder.</summary>
 public static class MediaAssets
 {
-    /// <summary>Registers everything into <paramref name="host"/>'s assets; without a content folder only the sounds are there (logged).</summary>
+    /// <summary>Registers everything into <paramref name="host"/>'s assets; without a content folder nothing is (logged).</summary>
     public static void RegisterAll(GameHost host, string? contentFolder = null)
     {
-        SoundBank.RegisterAll(host.Assets);
         string? folder = contentFolder;
         if (folder is null)
         {

@@ -1,30 +1,59 @@
 namespace Senja.Core;
 
 /// <summary>
-/// The small synthesiser the start-up sounds are made with: oscillators, noise, envelopes,
-/// resonant filters, drive, echo and mixing over mono float buffers. Every sound has its own
-/// seeded noise, so the same name always gives the same samples.
+/// The small synthesiser sounds are made with: band-limited oscillators, noise, envelopes,
+/// resonant filters, drive, echo and mixing over mono float buffers at <see cref="Rate"/>.
+/// Every sound has its own seeded noise, so the same name always gives the same samples.
 /// </summary>
-internal sealed class Synth
+public sealed class Synth
 {
-    public const int Rate = 22050;
+    /// <summary>Samples per second of every buffer the synthesiser makes.</summary>
+    public const int Rate = 44100;
 
     private readonly HostRandom _random;
 
+    /// <summary>A synthesiser whose noise is seeded from <paramref name="name"/>.</summary>
     public Synth(string name) => _random = new HostRandom(Seed(name));
 
+    /// <summary>Oscillator shapes. Every shape but the sine is built from its harmonics below the Nyquist frequency, so none aliases.</summary>
     public enum Wave
     {
+        /// <summary>A pure tone.</summary>
         Sine,
+
+        /// <summary>A rising saw: every harmonic, falling as 1/n.</summary>
         Saw,
+
+        /// <summary>A square: odd harmonics, falling as 1/n.</summary>
         Square,
+
+        /// <summary>A triangle: odd harmonics, falling as 1/n².</summary>
         Triangle,
+
+        /// <summary>A pulse a quarter of the period wide: nasal and buzzing.</summary>
+        Pulse,
     }
 
+    /// <summary>Filter responses.</summary>
+    public enum Pass
+    {
+        /// <summary>Passes below the cutoff.</summary>
+        Low,
+
+        /// <summary>Passes around the cutoff.</summary>
+        Band,
+
+        /// <summary>Passes above the cutoff.</summary>
+        High,
+    }
+
+    /// <summary>The number of samples in <paramref name="seconds"/> (at least one).</summary>
     public static int Samples(float seconds) => Math.Max(1, (int)(seconds * Rate));
 
+    /// <summary>The next number of this sound's noise between <paramref name="min"/> and <paramref name="max"/>.</summary>
     public float Next(float min, float max) => _random.Range(min, max);
 
+    /// <summary>White noise in -1..1.</summary>
     public float[] Noise(float seconds)
     {
         var s = new float[Samples(seconds)];
@@ -41,9 +70,11 @@ internal sealed class Synth
     {
         var s = Noise(seconds);
         float y = 0f;
+        float leak = MathF.Pow(0.985f, 22050f / Rate);
+        float gain = 0.12f * MathF.Sqrt(22050f / Rate);
         for (int i = 0; i < s.Length; i++)
         {
-            y = y * 0.985f + s[i] * 0.12f;
+            y = y * leak + s[i] * gain;
             s[i] = y;
         }
 
@@ -57,21 +88,16 @@ internal sealed class Synth
         double phase = 0;
         for (int i = 0; i < s.Length; i++)
         {
-            phase += hz(i / (float)Rate) / Rate;
+            float f = hz(i / (float)Rate);
+            phase += f / Rate;
             phase -= Math.Floor(phase);
-            float p = (float)phase;
-            s[i] = wave switch
-            {
-                Wave.Sine => MathF.Sin(p * MathF.Tau),
-                Wave.Saw => 2f * p - 1f,
-                Wave.Square => p < 0.5f ? 1f : -1f,
-                _ => 4f * MathF.Abs(p - 0.5f) - 1f,
-            };
+            s[i] = wave == Wave.Sine ? MathF.Sin((float)phase * MathF.Tau) : WaveTables.Sample(wave, (float)phase, f);
         }
 
         return s;
     }
 
+    /// <summary>An oscillator at a steady frequency.</summary>
     public static float[] Tone(float seconds, float hz, Wave wave = Wave.Sine) => Tone(seconds, _ => hz, wave);
 
     /// <summary>Linear rise over <paramref name="attack"/> seconds, then exponential fall with time constant <paramref name="decay"/>.</summary>
@@ -113,13 +139,6 @@ internal sealed class Synth
         return s;
     }
 
-    public enum Pass
-    {
-        Low,
-        Band,
-        High,
-    }
-
     /// <summary>A resonant state-variable filter whose cutoff follows <paramref name="hz"/> over time.</summary>
     public static float[] Filter(float[] s, Pass pass, Func<float, float> hz, float q = 0.707f)
     {
@@ -148,6 +167,7 @@ internal sealed class Synth
         return o;
     }
 
+    /// <summary>A resonant filter at a steady cutoff.</summary>
     public static float[] Filter(float[] s, Pass pass, float hz, float q = 0.707f) => Filter(s, pass, _ => hz, q);
 
     /// <summary>A vowel: the source through three formant band-passes.</summary>
@@ -164,6 +184,7 @@ internal sealed class Synth
         return a;
     }
 
+    /// <summary>The first three formant frequencies of a vowel (a, e, i, o, and u for anything else).</summary>
     public static (float, float, float) Formants(char vowel) => vowel switch
     {
         'a' => (800f, 1150f, 2900f),
@@ -202,11 +223,11 @@ internal sealed class Synth
     /// <summary>Mixes parts, each with a gain and a start time in seconds.</summary>
     public static float[] Mix(params (float[] Samples, float Gain, float At)[] parts)
     {
-        int length = parts.Length == 0 ? 1 : parts.Max(p => Samples(p.At) + p.Samples.Length);
+        int length = parts.Length == 0 ? 1 : parts.Max(p => Offset(p.At) + p.Samples.Length);
         var o = new float[length];
         foreach (var (s, gain, at) in parts)
         {
-            int off = at > 0f ? Samples(at) : 0;
+            int off = Offset(at);
             for (int i = 0; i < s.Length; i++)
             {
                 o[off + i] += s[i] * gain;
@@ -216,7 +237,10 @@ internal sealed class Synth
         return o;
     }
 
-    /// <summary>Makes a buffer loop without a click by folding its last <paramref name="fade"/> seconds over its start.</summary>
+    /// <summary>
+    /// Makes a buffer loop without a click or a dip: its last <paramref name="fade"/> seconds are folded
+    /// over its start with an equal-power cross-fade, so uncorrelated noise keeps its level through the seam.
+    /// </summary>
     public static float[] Seamless(float[] s, float fade)
     {
         int f = Math.Min(Samples(fade), s.Length / 2);
@@ -224,32 +248,18 @@ internal sealed class Synth
         Array.Copy(s, o, o.Length);
         for (int i = 0; i < f; i++)
         {
-            float t = i / (float)f;
-            o[i] = o[i] * t + s[o.Length + i] * (1f - t);
+            float t = (i + 0.5f) / f * MathF.PI * 0.5f;
+            o[i] = o[i] * MathF.Sin(t) + s[o.Length + i] * MathF.Cos(t);
         }
 
         return o;
     }
 
-    /// <summary>The finished clip: peak-normalised to <paramref name="peak"/>, with a short fade at the end against clicks.</summary>
-    public static AudioClip Finish(string name, float[] s, float peak = 0.9f, bool fadeOut = true)
-    {
-        float max = 0f;
-        foreach (float v in s)
-        {
-            max = MathF.Max(max, MathF.Abs(v));
-        }
+    // Where a part placed at a time starts; a part at 0 starts at the first sample, so a mix is no longer than its parts.
+    private static int Offset(float at) => at > 0f ? Samples(at) : 0;
 
-        float scale = max > 1e-6f ? peak / max : 0f;
-        int fade = fadeOut ? Math.Min(Samples(0.01f), s.Length) : 0;
-        for (int i = 0; i < s.Length; i++)
-        {
-            float f = i >= s.Length - fade ? (s.Length - i) / (float)fade : 1f;
-            s[i] *= scale * f;
-        }
-
-        return new AudioClip(name, s, Rate);
-    }
+    /// <summary>A length of silence.</summary>
+    public static float[] Silence(float seconds) => new float[Samples(seconds)];
 
     private static ulong Seed(string name)
     {

@@ -1,4 +1,17 @@
+using System.Reflection;
+
 namespace Senja.Core;
+
+/// <summary>
+/// Game code that registers named assets (its models and their materials) with a host's registry.
+/// The content loader runs every public one of the game's assemblies once per registry, before it
+/// reads a file, so scene data can name what they register.
+/// </summary>
+public interface IAssetSource
+{
+    /// <summary>Registers this source's assets with <paramref name="assets"/>.</summary>
+    void Register(AssetRegistry assets);
+}
 
 /// <summary>
 /// Named assets of every kind (sound clips, meshes, materials, animator set-ups, emitter
@@ -9,6 +22,7 @@ public sealed class AssetRegistry
 {
     private readonly Dictionary<(Type, string), Func<object>> _factories = [];
     private readonly Dictionary<(Type, string), object> _made = [];
+    private readonly HashSet<Assembly> _sources = [];
 
     /// <summary>Registers (or replaces) how the asset <paramref name="name"/> of kind <typeparamref name="T"/> is made.</summary>
     public void Register<T>(string name, Func<T> factory) where T : class
@@ -54,4 +68,24 @@ public sealed class AssetRegistry
 
     /// <summary>The kinds of asset registered.</summary>
     public IReadOnlyList<Type> Kinds => [.. _factories.Keys.Select(k => k.Item1).Distinct()];
+
+    /// <summary>
+    /// Runs every public <see cref="IAssetSource"/> of <paramref name="assembly"/> (a class with a
+    /// parameterless constructor) against this registry, once: a second call for the same assembly does nothing.
+    /// </summary>
+    public void RegisterFrom(Assembly assembly)
+    {
+        if (!_sources.Add(assembly))
+        {
+            return;
+        }
+
+        foreach (var t in assembly.GetExportedTypes())
+        {
+            if (t.IsClass && !t.IsAbstract && typeof(IAssetSource).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is { } ctor)
+            {
+                ((IAssetSource)ctor.Invoke(null)).Register(this);
+            }
+        }
+    }
 }

@@ -22,6 +22,9 @@ internal sealed class CompiledTemplate
 
     public bool InProgress { get; set; }
 
+    /// <summary>How many objects a copy of the template holds.</summary>
+    public int ObjectCount { get; set; } = 1;
+
     public List<ContentProblem> Problems { get; } = [];
 
     public HashSet<CompiledTemplate> Uses { get; } = [];

@@ -21,6 +21,11 @@ public static class ContentCatalogue
             }
         }
 
+        foreach (var assembly in types.Assemblies)
+        {
+            host.Assets.RegisterFrom(assembly);
+        }
+
         output.WriteLine();
         output.WriteLine("Assets by kind:");
         foreach (var kind in host.Assets.Kinds.OrderBy(k => k.Name, StringComparer.Ordinal))

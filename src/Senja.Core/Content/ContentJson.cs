@@ -42,12 +42,36 @@ internal static class ContentJson
         }
         catch (JsonException e)
         {
-            // The reader counts lines from 0 and appends its own position to the message: the line is given as the file's.
-            string message = e.Message;
-            int where = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            problems.Add(new ContentProblem(file, "", "", "the file is not valid JSON: " + (where >= 0 ? message[..where] : message)) { Line = (int)(e.LineNumber ?? -1) + 1 });
+            // The reader counts lines from 0.
+            problems.Add(new ContentProblem(file, "", "", "the file is not valid JSON: " + Reason(e)) { Line = (int)(e.LineNumber ?? -1) + 1 });
             return null;
         }
+    }
+
+    /// <summary>What the reader says is wrong, without the position it appends (the problem gives the line as the file's).</summary>
+    public static string Reason(JsonException e)
+    {
+        string message = e.Message;
+        int where = message.IndexOf(" Path:", StringComparison.Ordinal);
+        where = where >= 0 ? where : message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return where >= 0 ? message[..where] : message;
+    }
+
+    /// <summary>The value of the key <paramref name="name"/> of <paramref name="obj"/>, the key's case ignored; null when there is none.</summary>
+    public static JsonElement? Property(JsonElement obj, string name)
+    {
+        if (obj.ValueKind == JsonValueKind.Object)
+        {
+            foreach (var p in obj.EnumerateObject())
+            {
+                if (p.Name.Equals(name, StringComparison.OrdinalIgnoreCase))
+                {
+                    return p.Value;
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -13,17 +13,39 @@ public sealed class ContentLoader
     /// <summary>How deeply lists and objects may nest in a file.</summary>
     public const int MaxDepth = 128;
 
+    /// <summary>How many templates may be placed one inside another (a level's player rig inside its weapons is 3).</summary>
+    public const int MaxTemplateNesting = 20;
+
+    /// <summary>The most objects one scene or template file may build, counting the copies of the templates it places (a level has a few hundred).</summary>
+    public const int MaxObjects = 100_000;
+
+    /// <summary>The most templates one file may place (a level places a few dozen).</summary>
+    public const int MaxPlacements = 10_000;
+
+    /// <summary>The smallest scale, on any axis, of an object with a collider or a rigid body (levels go down to 0.4).</summary>
+    public const float MinBodyScale = 1e-3f;
+
+    /// <summary>The largest scale, on any axis, of an object with a collider or a rigid body (levels go up to 6).</summary>
+    public const float MaxBodyScale = 1e4f;
+
     private readonly Dictionary<string, CompiledTemplate> _templates = new(StringComparer.Ordinal);
     private readonly List<CompiledTemplate> _includeStack = [];
     private readonly Queue<CompiledTemplate> _pending = new();
     private readonly List<JsonDocument> _open = [];
 
-    /// <summary>Creates a loader reading <paramref name="files"/>, binding onto <paramref name="types"/>, naming assets from <paramref name="assets"/>.</summary>
+    /// <summary>
+    /// Creates a loader reading <paramref name="files"/>, binding onto <paramref name="types"/>, naming
+    /// assets from <paramref name="assets"/>; the asset sources of the types' assemblies (the game's models) register there first.
+    /// </summary>
     public ContentLoader(IContentFiles files, ComponentTypes types, AssetRegistry assets)
     {
         Files = files;
         Types = types;
         Assets = assets;
+        foreach (var assembly in types.Assemblies)
+        {
+            assets.RegisterFrom(assembly);
+        }
     }
 
     /// <summary>Where files are read from.</summary>
@@ -74,6 +96,7 @@ public sealed class ContentLoader
                 BuildSceneRoots(doc.RootElement, builder, roots);
                 builder.Finish();
                 builder.CheckClickCycles(roots);
+                builder.CheckBodyScales(roots);
                 builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
             }
@@ -150,6 +173,14 @@ public sealed class ContentLoader
             int start = _includeStack.IndexOf(ct);
             var chain = _includeStack.Skip(start).Select(t => t.Name).Append(name);
             from.Problem(path, "template", "templates include each other: " + string.Join(" → ", chain));
+            return null;
+        }
+
+        // Each level of nesting is read inside the one above it, so a chain of templates must end well before the stack does.
+        if (!ct.Compiled && _includeStack.Count >= MaxTemplateNesting)
+        {
+            var chain = _includeStack.Select(t => t.Name).Append(name);
+            from.Problem(path, "template", $"templates are placed inside each other more than {MaxTemplateNesting} deep ({string.Join(" → ", chain)}); place some of them side by side instead");
             return null;
         }
 
@@ -237,9 +268,11 @@ public sealed class ContentLoader
                 builder.BuildObject(doc.RootElement, null, "", ct.Template.Prototype);
                 builder.Finish();
                 builder.CheckClickCycles([ct.Template.Prototype]);
+                builder.CheckBodyScales([ct.Template.Prototype]);
                 builder.ReportRepeatedKeys(doc.RootElement);
                 builder.AddLines(body);
                 ct.MapIds(builder);
+                ct.ObjectCount = builder.ObjectCount;
             }
         }
         finally

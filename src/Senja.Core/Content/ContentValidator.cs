@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Senja.Core;
 
 /// <summary>
-/// Checks the whole content folder: the build list, every scene file and every template file,
+/// Checks the whole content folder: the build list, every scene file, template file and effect file,
 /// with the same loader the game uses. Level makers run it as the game's executable with --validate.
 /// </summary>
 public static class ContentValidator
@@ -31,6 +31,17 @@ public static class ContentValidator
             AddNew(loader.LoadScene(name, scene), problems, seen);
             CheckSceneNames(file, scene.AllObjects(), buildList, problems);
             CheckAssetNames(file, scene.AllObjects(), host.Assets, problems);
+            var plan = LevelPlanFile.Read(files, name, out var planProblems);
+            problems.AddRange(planProblems);
+            if (plan is not null)
+            {
+                problems.AddRange(LevelPlanFile.Check(plan, scene));
+            }
+        }
+
+        foreach (var name in files.List(LevelPlanFile.Folder).Where(n => buildList.Find(n) is null))
+        {
+            problems.Add(new ContentProblem(LevelPlanFile.Folder + "/" + name + ".json", "", "", $"the plan is for \"{name}\", which is not a scene in build.json"));
         }
 
         foreach (var name in files.List("templates"))
@@ -44,6 +55,7 @@ public static class ContentValidator
             }
         }
 
+        problems.AddRange(EffectLibrary.Check(files));
         return problems;
     }
 

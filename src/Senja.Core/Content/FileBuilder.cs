@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 
 namespace Senja.Core;
@@ -21,6 +22,10 @@ internal sealed partial class FileBuilder
     private readonly List<string> _seenNames = [];
     private readonly List<(ClickBinding Binding, JsonElement Entry, string Path, string Field)> _buttonClicks = [];
     private JsonElement _at;
+    private readonly Dictionary<SceneObject, JsonElement> _defs = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SceneObject> _brokenCopies = new(ReferenceEqualityComparer.Instance);
+    private int _placements;
+    private bool _overLimit;
 
     public FileBuilder(ContentLoader loader, string file)
     {
@@ -37,6 +42,9 @@ internal sealed partial class FileBuilder
     public Dictionary<string, PlacedTemplate> Placed { get; } = new(StringComparer.Ordinal);
 
     public HashSet<CompiledTemplate> Uses { get; } = [];
+
+    /// <summary>How many objects the file has built so far, copies of placed templates included.</summary>
+    public int ObjectCount { get; private set; }
 
     /// <summary>Records a problem, at the value being read (<see cref="At"/>).</summary>
     public void Problem(string path, string field, string message)
@@ -97,6 +105,44 @@ internal sealed partial class FileBuilder
         }
     }
 
+    /// <summary>
+    /// Reports each topmost object with a collider or rigid body whose scale in this file lies outside
+    /// what the simulation can hold: no volume at all, or so large that its bounds overflow.
+    /// </summary>
+    public void CheckBodyScales(IEnumerable<SceneObject> roots)
+    {
+        // Walked in file order, so the problems come in the order of their lines.
+        var stack = new Stack<(SceneObject Obj, Vector3 Above)>(roots.Reverse().Select(r => (r, Vector3.One)));
+        while (stack.Count > 0)
+        {
+            var (o, above) = stack.Pop();
+            if (_brokenCopies.Contains(o))
+            {
+                continue;
+            }
+
+            var scale = above * o.Transform.LocalScale;
+            if (HasBody(o) && !InBodyRange(scale))
+            {
+                At(_defs.GetValueOrDefault(o));
+                Problem(o.Path, "scale", $"the object has a collider or rigid body and its scale comes to {scale}; each axis must be between {ContentLoader.MinBodyScale} and {ContentLoader.MaxBodyScale} (a flat body has no mass to move, a huge one overflows the physics and the navigation bake), so set \"scale\" here or on its parents within that");
+                continue;
+            }
+
+            for (int i = o.Transform.ChildCount - 1; i >= 0; i--)
+            {
+                stack.Push((o.Transform.GetChild(i).SceneObject, scale));
+            }
+        }
+    }
+
+    private static bool HasBody(SceneObject o) => o.Components.Any(c => c is Collider or Rigidbody or Rigidbody2D);
+
+    private static bool InBodyRange(Vector3 scale) =>
+        Math.Abs(scale.X) is >= ContentLoader.MinBodyScale and <= ContentLoader.MaxBodyScale
+        && Math.Abs(scale.Y) is >= ContentLoader.MinBodyScale and <= ContentLoader.MaxBodyScale
+        && Math.Abs(scale.Z) is >= ContentLoader.MinBodyScale and <= ContentLoader.MaxBodyScale;
+
     /// <summary>Runs the second pass: values, references, overrides and click bindings.</summary>
     public void Finish()
     {
@@ -129,6 +175,11 @@ internal sealed partial class FileBuilder
             placement = false;
         }
 
+        if (!placement && !Within(1, parentPath))
+        {
+            return null;
+        }
+
         string fallback = placement && templateName.ValueKind == JsonValueKind.String ? templateName.GetString()! : into?.Name ?? "Object";
         string name = ReadName(def, fallback, parentPath);
         string path = parentPath.Length == 0 ? name : parentPath + "/" + name;
@@ -144,6 +195,7 @@ internal sealed partial class FileBuilder
         }
 
         obj.Name = name;
+        _defs[obj] = def;
         CheckKeys(def, placement ? PlacementKeys : ObjectKeys, path, placement ? "a placed template" : "an object");
         ApplyObjectFields(obj, def, path);
         RegisterId(def, obj, path, template);
@@ -221,8 +273,14 @@ internal sealed partial class FileBuilder
             return (new SceneObject(), null);
         }
 
+        if (++_placements > ContentLoader.MaxPlacements)
+        {
+            OverLimit(path, "template", $"the file places more than {ContentLoader.MaxPlacements} templates");
+            return (new SceneObject(), null);
+        }
+
         var ct = _loader.Include(templateName.GetString()!, this, path);
-        if (ct is null)
+        if (ct is null || !Within(ct.ObjectCount, path))
         {
             return (new SceneObject(), null);
         }
@@ -230,13 +288,42 @@ internal sealed partial class FileBuilder
         Uses.Add(ct);
         try
         {
-            return (ObjectCloner.Clone(ct.Template.Prototype), ct);
+            var copy = ObjectCloner.Clone(ct.Template.Prototype);
+            if (ct.Problems.Count > 0)
+            {
+                // Its own file reports what is wrong inside it.
+                _brokenCopies.Add(copy);
+            }
+
+            return (copy, ct);
         }
         catch (Exception e)
         {
             // Copying runs the host components' clone hooks.
             Problem(path, "template", $"the template \"{ct.Name}\" could not be copied: {e.Message}");
             return (new SceneObject(), null);
+        }
+    }
+
+    // Counts objects about to be built; past the limit nothing more is built, and that is said once.
+    private bool Within(int objects, string path)
+    {
+        if (ObjectCount + (long)objects > ContentLoader.MaxObjects)
+        {
+            OverLimit(path, "", $"the file builds more than {ContentLoader.MaxObjects} objects, counting the copies of the templates it places");
+            return false;
+        }
+
+        ObjectCount += objects;
+        return true;
+    }
+
+    private void OverLimit(string path, string field, string what)
+    {
+        if (!_overLimit)
+        {
+            _overLimit = true;
+            Problem(path, field, what + "; no level comes near that, so split the content into several scenes");
         }
     }
 

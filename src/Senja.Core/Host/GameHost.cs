@@ -12,6 +12,11 @@ public abstract class HostSystem
     /// <summary>The host this system is added to.</summary>
     public GameHost Host { get; internal set; } = null!;
 
+    /// <summary>Once per frame after the due first-frame steps (the UI delivers clicks here).</summary>
+    protected internal virtual void AfterFirstFrames()
+    {
+    }
+
     /// <summary>Once per fixed step, after the components' physics steps (simulate, then trigger and collision calls).</summary>
     protected internal virtual void FixedStep(float fixedDeltaTime)
     {
@@ -45,6 +50,8 @@ public enum FramePhase
     Input,
     /// <summary>First-frame steps that are due.</summary>
     FirstFrame,
+    /// <summary>UI clicks, delivered to components whose first-frame step has run.</summary>
+    Clicks,
     /// <summary>Zero or more fixed physics steps.</summary>
     Physics,
     /// <summary>Frame steps.</summary>
@@ -79,10 +86,13 @@ public sealed class ScreenInfo
 /// thread that calls <see cref="Step"/>.
 /// </summary>
 /// <remarks>
-/// A frame: input is read; due first-frame steps run; physics steps (zero or more fixed steps of
-/// 0.02 s of game time; none at time scale 0); frame steps, each preceded by a pending first-frame
-/// step; routines resume; scheduled calls fall due; agents and animators advance; late frame
-/// steps; render; then pending destructions and scene switches take effect.
+/// A frame: input is read; due first-frame steps run; UI clicks are delivered, only to components
+/// whose first-frame step has run; physics steps (zero or more fixed steps of 0.02 s of game time;
+/// none at time scale 0), in which "pressed" and "released this frame" mean since the previous
+/// physics step; frame steps, each preceded by a pending first-frame step; routines resume (a
+/// routine started in this frame waits for the next); scheduled calls fall due; agents and
+/// animators advance; late frame steps; render; then pending destructions and scene switches
+/// take effect.
 /// </remarks>
 public sealed class GameHost
 {
@@ -192,6 +202,13 @@ public sealed class GameHost
 
         Lifecycle.RunPendingFirstFrames();
         t = Mark(FramePhase.FirstFrame, t);
+
+        foreach (var s in _systems)
+        {
+            RunSystem(s, "after first frames", static (sys, _) => sys.AfterFirstFrames(), 0f);
+        }
+
+        t = Mark(FramePhase.Clicks, t);
 
         RunPhysics();
         t = Mark(FramePhase.Physics, t);
@@ -579,10 +596,20 @@ public sealed class GameHost
             while (_physicsAccumulator + 1e-7 >= step)
             {
                 _physicsAccumulator -= step;
-                Lifecycle.RunPhysicsStep();
-                foreach (var s in _systems)
+                Input.BeginPhysicsStep();
+                Keyboard.BeginPhysicsStep();
+                try
                 {
-                    RunSystem(s, "physics", static (sys, dt) => sys.FixedStep(dt), step);
+                    Lifecycle.RunPhysicsStep();
+                    foreach (var s in _systems)
+                    {
+                        RunSystem(s, "physics", static (sys, dt) => sys.FixedStep(dt), step);
+                    }
+                }
+                finally
+                {
+                    Input.EndPhysicsStep();
+                    Keyboard.EndPhysicsStep();
                 }
             }
         }

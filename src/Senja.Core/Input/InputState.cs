@@ -53,6 +53,12 @@ public sealed class InputFrame
 /// every registered <see cref="IInputSource"/> at the start of the frame. Movement axes
 /// ("Horizontal", "Vertical") are clamped to -1..1; look axes are deltas and are not.
 /// </summary>
+/// <remarks>
+/// Inside a physics step (and the trigger and collision steps within it) "pressed this frame"
+/// and "released this frame" mean since the previous physics step: a press in a frame without a
+/// physics step is seen by the next one, and a frame with several physics steps shows it to the
+/// first of them only. So no press is lost and none is seen twice, whatever the frame rate.
+/// </remarks>
 public sealed class InputState
 {
     private readonly List<IInputSource> _sources = [];
@@ -66,6 +72,13 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _keysBefore = [];
     private readonly HashSet<KeyCode> _keysDown = [];
     private readonly HashSet<KeyCode> _keysUp = [];
+
+    // What went down or up since the previous physics step, for the physics and trigger steps.
+    private readonly HashSet<string> _pressedForPhysics = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _releasedForPhysics = new(StringComparer.Ordinal);
+    private readonly HashSet<KeyCode> _keysDownForPhysics = [];
+    private readonly HashSet<KeyCode> _keysUpForPhysics = [];
+    private bool _inPhysicsStep;
 
     /// <summary>Axes whose value is clamped to -1..1.</summary>
     public static readonly IReadOnlySet<string> ClampedAxes = new HashSet<string>(StringComparer.Ordinal) { "Horizontal", "Vertical" };
@@ -85,32 +98,47 @@ public sealed class InputState
     /// <summary>True while the named button is held.</summary>
     public bool GetButton(string button) => _held.Contains(button);
 
-    /// <summary>True in the frame in which the named button was pressed.</summary>
-    public bool GetButtonDown(string button) => _pressed.Contains(button);
+    /// <summary>True in the frame in which the named button was pressed (in a physics step: since the previous one).</summary>
+    public bool GetButtonDown(string button) => (_inPhysicsStep ? _pressedForPhysics : _pressed).Contains(button);
 
-    /// <summary>True in the frame in which the named button was released.</summary>
-    public bool GetButtonUp(string button) => _released.Contains(button);
+    /// <summary>True in the frame in which the named button was released (in a physics step: since the previous one).</summary>
+    public bool GetButtonUp(string button) => (_inPhysicsStep ? _releasedForPhysics : _released).Contains(button);
 
     /// <summary>True while the key is held.</summary>
     public bool GetKey(KeyCode key) => _keys.Contains(key);
 
-    /// <summary>True in the frame in which the key was pressed.</summary>
-    public bool GetKeyDown(KeyCode key) => _keysDown.Contains(key);
+    /// <summary>True in the frame in which the key was pressed (in a physics step: since the previous one).</summary>
+    public bool GetKeyDown(KeyCode key) => (_inPhysicsStep ? _keysDownForPhysics : _keysDown).Contains(key);
 
-    /// <summary>True in the frame in which the key was released.</summary>
-    public bool GetKeyUp(KeyCode key) => _keysUp.Contains(key);
+    /// <summary>True in the frame in which the key was released (in a physics step: since the previous one).</summary>
+    public bool GetKeyUp(KeyCode key) => (_inPhysicsStep ? _keysUpForPhysics : _keysUp).Contains(key);
 
     /// <summary>True while the key with this number is held (the game's components compare numbers).</summary>
     public bool GetKey(int keyCode) => GetKey((KeyCode)keyCode);
 
-    /// <summary>True in the frame in which the key with this number was pressed.</summary>
+    /// <summary>True in the frame in which the key with this number was pressed (in a physics step: since the previous one).</summary>
     public bool GetKeyDown(int keyCode) => GetKeyDown((KeyCode)keyCode);
 
     /// <summary>True while any key or named button is held.</summary>
     public bool AnyKey => _keys.Count > 0 || _held.Count > 0;
 
-    /// <summary>True in the frame in which any key or named button was pressed.</summary>
-    public bool AnyKeyDown => _keysDown.Count > 0 || _pressed.Count > 0;
+    /// <summary>True in the frame in which any key or named button was pressed (in a physics step: since the previous one).</summary>
+    public bool AnyKeyDown => _inPhysicsStep
+        ? _keysDownForPhysics.Count > 0 || _pressedForPhysics.Count > 0
+        : _keysDown.Count > 0 || _pressed.Count > 0;
+
+    /// <summary>A physics step begins: the presses and releases read from now on are those since the previous physics step.</summary>
+    internal void BeginPhysicsStep() => _inPhysicsStep = true;
+
+    /// <summary>A physics step ended: what it could see is spent, so the next physics step does not see it again.</summary>
+    internal void EndPhysicsStep()
+    {
+        _inPhysicsStep = false;
+        _pressedForPhysics.Clear();
+        _releasedForPhysics.Clear();
+        _keysDownForPhysics.Clear();
+        _keysUpForPhysics.Clear();
+    }
 
     /// <summary>Polls every source and works out what was pressed and released in this frame.</summary>
     public void Update()
@@ -129,6 +157,10 @@ public sealed class InputState
 
         Advance(_held, _heldBefore, _pressed, _released, _frame.HeldButtons, _frame.TappedButtons);
         Advance(_keys, _keysBefore, _keysDown, _keysUp, _frame.HeldKeys, _frame.TappedKeys);
+        _pressedForPhysics.UnionWith(_pressed);
+        _releasedForPhysics.UnionWith(_released);
+        _keysDownForPhysics.UnionWith(_keysDown);
+        _keysUpForPhysics.UnionWith(_keysUp);
     }
 
     private static void Advance<T>(HashSet<T> held, HashSet<T> before, HashSet<T> down, HashSet<T> up, HashSet<T> nowHeld, HashSet<T> tapped)

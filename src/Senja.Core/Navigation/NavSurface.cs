@@ -12,7 +12,7 @@ public readonly record struct NavEdge(Vector3 A, Vector3 B);
 /// heights (nodes: ground, a floor above it, ...). Nodes of neighbouring cells are linked when an
 /// agent can step between them; diagonal links never cut a corner. Read-only once baked.
 /// </summary>
-public sealed class NavSurface
+public sealed partial class NavSurface
 {
     /// <summary>Grid directions: 0 +x, 1 +z, 2 -x, 3 -z, then the diagonals +x+z, -x+z, -x-z, +x-z.</summary>
     internal static readonly int[] DirX = [1, 0, -1, 0, 1, -1, -1, 1];

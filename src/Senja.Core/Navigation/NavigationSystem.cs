@@ -168,6 +168,14 @@ public sealed partial class NavigationSystem : HostSystem
         return Surface is not null && Surface.SamplePosition(point, maxDistance, out onSurface);
     }
 
+    /// <summary>The way over the surface between two points as corners (see <see cref="NavSurface.FindPath"/>); false when there is none.</summary>
+    public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    {
+        EnsureSurface();
+        corners.Clear();
+        return Surface is not null && Surface.FindPath(from, to, corners);
+    }
+
     /// <inheritdoc/>
     protected internal override void SceneLoaded(Scene scene) => Bake();
 

@@ -44,6 +44,12 @@ public enum ParticleBlend
 /// <summary>One emitter of an effect.</summary>
 public sealed class EmitterSetup
 {
+    /// <summary>
+    /// The most particles an emitter keeps alive, makes in one burst, or makes in a second (the
+    /// largest effects keep about a hundred); more is refused from files and cut off in play.
+    /// </summary>
+    public const int MaxCount = 10_000;
+
     /// <summary>A label for the emitter.</summary>
     public string Name { get; set; } = "";
 

@@ -197,7 +197,7 @@ public sealed class ParticleEffect : Component
 
             // An emitter that does not loop emits only within its own duration, however long the others run.
             float emitting = em.Looping ? dt : MathF.Max(0f, MathF.Min(to, duration) - from);
-            _rateCarry[e] += em.Rate * emitting;
+            _rateCarry[e] = MathF.Min(_rateCarry[e] + em.Rate * emitting, EmitterSetup.MaxCount);
             int n = (int)_rateCarry[e];
             _rateCarry[e] -= n;
             foreach (var b in em.Bursts)
@@ -213,7 +213,7 @@ public sealed class ParticleEffect : Component
                     float at = cycle + b[0];
                     if (at >= from && at < to && (em.Looping || cycle == 0f))
                     {
-                        n += (int)b[1];
+                        n = Math.Min(n + (int)Math.Clamp(b[1], 0f, EmitterSetup.MaxCount), EmitterSetup.MaxCount);
                     }
                 }
             }
@@ -239,7 +239,8 @@ public sealed class ParticleEffect : Component
     {
         var em = _running!.Emitters[emitter];
         var t = Transform;
-        for (int i = 0; i < count && CountOf(emitter) < em.MaxParticles; i++)
+        count = Math.Min(count, Math.Min(em.MaxParticles, EmitterSetup.MaxCount) - CountOf(emitter));
+        for (int i = 0; i < count; i++)
         {
             var (offset, dir) = Start(em, random);
             float speed = EmitterSetup.Pick(em.Speed, random);

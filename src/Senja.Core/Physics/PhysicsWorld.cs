@@ -114,7 +114,9 @@ public sealed partial class PhysicsWorld : HostSystem
             link.Sim?.BeforeStep(fixedDeltaTime, _gravity);
         }
 
+        TakeOutNonFinite();
         _world.Step(fixedDeltaTime, multiThread: false);
+        TakeOutNonFinite();
         foreach (var link in _moving)
         {
             if (link.Sim is not { } sim || link.Removed)
@@ -200,7 +202,7 @@ public sealed partial class PhysicsWorld : HostSystem
 
     internal void AddSim(SimBody sim, Transform transform)
     {
-        if (sim.Link is not null)
+        if (sim.Link is not null || sim.OutOfSimulation)
         {
             return;
         }
@@ -250,6 +252,30 @@ public sealed partial class PhysicsWorld : HostSystem
             {
                 Watch(c.Link!);
             }
+        }
+    }
+
+    // A body whose numbers overflowed would spread them to everything it touches and to the engine's
+    // bounds: it leaves the simulation where its object last stood, its colliders staying as still ones.
+    private void TakeOutNonFinite()
+    {
+        List<SimBody>? broken = null;
+        foreach (var link in _moving)
+        {
+            if (link.Sim is { IsFinite: false } sim && !link.Removed)
+            {
+                (broken ??= []).Add(sim);
+            }
+        }
+
+        foreach (var sim in broken ?? [])
+        {
+            var v = sim.Velocity;
+            Host.Log.Error($"{sim.Owner.GetType().Name} on '{sim.Owner.SceneObject.Path}' is taken out of the physics simulation: its motion is no longer a finite number (velocity {v}); it stays where it last was");
+            sim.OutOfSimulation = true;
+            RemoveSim(sim);
+            sim.Velocity = Vector3.Zero;
+            sim.AngularVelocity = Vector3.Zero;
         }
     }
 

@@ -5,9 +5,11 @@ namespace Senja.Core;
 
 /// <summary>
 /// The preference store kept in one file. Every write replaces the file atomically (a temporary
-/// file beside it is written, flushed to disk and renamed over the old one), so a crash or a
-/// kill leaves the old file or the new one, never a torn one. A damaged or unreadable file is
-/// moved aside with a warning and the store starts empty.
+/// file of its own beside it is written, flushed to disk and renamed over the old one, then the
+/// folder is flushed), so a crash, a kill or a power loss leaves the old file or the new one, never
+/// a torn one, and two copies of the game never write into one temporary file. A damaged or
+/// unreadable file is moved aside with a warning and the store starts empty; a read-only file is
+/// left as it is, with one error, and the values stay in memory.
 /// </summary>
 /// <remarks>
 /// Format: a header line, then one line per key: the key percent-encoded, a tab, the value in
@@ -18,6 +20,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     private const string Header = "senja-prefs 1";
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly DevLog _log;
+    private string? _lastWriteError;
 
     /// <summary>Opens (or starts) the store at <paramref name="path"/>.</summary>
     public FilePreferenceStore(string path, DevLog log)
@@ -54,11 +57,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
         try
         {
             Save();
+            _lastWriteError = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The value stays in memory; the next write tries the disk again.
-            _log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+            // The value stays in memory and the next write tries the disk again; the same failure is told once.
+            if (e.Message != _lastWriteError)
+            {
+                _lastWriteError = e.Message;
+                _log.Error($"Preferences could not be written to {FilePath}: {e.Message}");
+            }
         }
     }
 
@@ -147,10 +155,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     private void SetAside()
     {
-        string aside = FilePath + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         try
         {
-            File.Move(FilePath, aside, overwrite: true);
+            string aside = MoveAside(FilePath);
             _log.Warning($"Preferences at {FilePath} were damaged; moved aside to {aside} and starting from defaults.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -170,17 +177,52 @@ public sealed class FilePreferenceStore : IPreferenceStore
         WriteAtomically(FilePath, Encoding.UTF8.GetBytes(Serialize(_values)));
     }
 
-    /// <summary>Replaces <paramref name="path"/> with <paramref name="bytes"/>: temporary file, flush to disk, rename.</summary>
-    public static void WriteAtomically(string path, byte[] bytes)
+    /// <summary>
+    /// Moves a damaged <paramref name="path"/> aside to PATH.damaged-TIME (with -2, -3... when that name is
+    /// taken), never over an earlier one, and returns the new name.
+    /// </summary>
+    public static string MoveAside(string path)
     {
-        string temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        string stamped = path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        string aside = stamped;
+        for (int n = 2; File.Exists(aside); n++)
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            aside = stamped + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
 
-        File.Move(temp, path, overwrite: true);
+        File.Move(path, aside, overwrite: false);
+        return aside;
+    }
+
+    /// <summary>
+    /// Replaces <paramref name="path"/> with <paramref name="bytes"/>: a temporary file of this write's own,
+    /// flushed to disk, renamed over the old file, then the folder flushed so the rename survives a power loss.
+    /// A read-only file is left alone: the write fails with <see cref="UnauthorizedAccessException"/>.
+    /// </summary>
+    public static void WriteAtomically(string path, byte[] bytes)
+    {
+        if (File.Exists(path) && File.GetAttributes(path).HasFlag(FileAttributes.ReadOnly))
+        {
+            throw new UnauthorizedAccessException($"{path} is read-only, so it is left as it is; make it writable to save.");
+        }
+
+        string temp = $"{path}.{Guid.NewGuid():N}.tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        finally
+        {
+            File.Delete(temp);
+        }
+
+        FolderSync.Flush(Path.GetDirectoryName(Path.GetFullPath(path))!);
     }
 }
 

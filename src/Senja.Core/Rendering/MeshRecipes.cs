@@ -7,14 +7,17 @@ namespace Senja.Core;
 /// "Capsule" and "Cylinder" 1 m across and 2 m tall along y; "Plane" 10 × 10 m on the ground
 /// facing up; "Quad" 1 × 1 m upright facing −z (toward a camera that looks along +z); "Strips"
 /// a 9 × 9 m floor facing up in three 3 m strips along x, each its own sub-mesh, so that a
-/// renderer can give each strip a material. All are centred on their origin.
+/// renderer can give each strip a material; "Wedge" a 1 m cube cut along its diagonal (a ramp
+/// rising toward +z, for roofs, blades and axe heads); "Cone" 1 m across at its base and 2 m tall
+/// along y; "Taper" a 1 m box whose front face (+z) is half as wide (gun stocks, chests, limbs). All are
+/// centred on their origin.
 /// </summary>
 public static class MeshRecipes
 {
     private const int Segments = 16;
 
     /// <summary>The names of the primitives.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Strips"];
+    public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Strips", "Wedge", "Cone", "Taper"];
 
     /// <summary>Makes the primitive named <paramref name="name"/>, or null for another name.</summary>
     public static Mesh? Make(string name) => name switch
@@ -26,6 +29,9 @@ public static class MeshRecipes
         "Plane" => Plane(),
         "Quad" => Quad(),
         "Strips" => Strips(),
+        "Wedge" => Wedge(),
+        "Cone" => Cone(),
+        "Taper" => Taper(),
         _ => null,
     };
 
@@ -44,6 +50,56 @@ public static class MeshRecipes
         }
 
         return b.Build("Cube");
+    }
+
+    /// <summary>A 1 m ramp: the bottom and the back (−z) faces of a cube and the slope between their far edges.</summary>
+    public static Mesh Wedge()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        Vector3 bl = new(-h, -h, -h), br = new(h, -h, -h), fl = new(-h, -h, h), fr = new(h, -h, h), tl = new(-h, h, -h), tr = new(h, h, -h);
+        b.AddQuad(fl, fr, br, bl, -MathUtil.Up, Vector2.One);
+        b.AddQuad(br, tr, tl, bl, -Vector3.UnitZ, Vector2.One);
+        b.AddQuad(fr, fl, tl, tr, Vector3.Normalize(new Vector3(0f, 1f, 1f)), Vector2.One);
+        Side(b, -1f, fl, bl, tl);
+        Side(b, 1f, fr, tr, br);
+        return b.Build("Wedge");
+
+        static void Side(MeshBuilder b, float x, Vector3 p0, Vector3 p1, Vector3 p2)
+        {
+            var n = new Vector3(x, 0f, 0f);
+            b.AddTriangle(b.AddVertex(p0, n, new(0f, 0f)), b.AddVertex(p1, n, new(1f, 0f)), b.AddVertex(p2, n, new(1f, 1f)));
+        }
+    }
+
+    /// <summary>A cone 1 m across at its base and 2 m tall, its base at y = −1.</summary>
+    public static Mesh Cone()
+    {
+        var b = new MeshBuilder();
+        var n = Vector2.Normalize(new Vector2(2f, 0.5f));
+        b.AddLathe([(new Vector2(0.5f, -1f), n), (new Vector2(0.001f, 1f), n)], Segments);
+        b.AddDisc(0.5f, -1f, -1f, Segments);
+        return b.Build("Cone");
+    }
+
+    /// <summary>A 1 m box whose front face (z = 0.5) is 0.5 m on each side: a frustum along z.</summary>
+    public static Mesh Taper()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f, t = 0.25f;
+        Vector3[] bottom = [new(-h, -h, -h), new(h, -h, -h), new(h, h, -h), new(-h, h, -h)];
+        Vector3[] top = [new(-t, -t, h), new(t, -t, h), new(t, t, h), new(-t, t, h)];
+        b.AddQuad(bottom[3], bottom[2], bottom[1], bottom[0], -Vector3.UnitZ, Vector2.One);
+        b.AddQuad(top[0], top[1], top[2], top[3], Vector3.UnitZ, Vector2.One);
+        for (int i = 0; i < 4; i++)
+        {
+            int j = (i + 1) % 4;
+            var n = Vector3.Normalize(Vector3.Cross(bottom[j] - bottom[i], top[i] - bottom[i]));
+            var centre = (bottom[i] + bottom[j] + top[i] + top[j]) / 4f;
+            b.AddQuad(bottom[i], top[i], top[j], bottom[j], Vector3.Dot(n, centre) < 0f ? -n : n, Vector2.One);
+        }
+
+        return b.Build("Taper");
     }
 
     /// <summary>A sphere 1 m across.</summary>

@@ -15,6 +15,13 @@ public sealed class ProceduralModel : Component
     /// <summary>The model built (scene data names a registered one: "Zombie", "Pistol", ...).</summary>
     public ModelRecipe? Model { get; set; }
 
+    /// <summary>
+    /// Which variant of a model with a <see cref="ModelFamily"/> is built: 1 or more picks one
+    /// (wrapped into the family's range); 0 picks by where the object stands, so that neighbouring
+    /// buildings come out different without each naming one.
+    /// </summary>
+    public int Variant { get; set; }
+
     /// <summary>Whether a camera sits on this object or an ancestor (the model is held in view); kept until the hierarchy changes.</summary>
     public bool IsUnderCamera
     {
@@ -43,8 +50,18 @@ public sealed class ProceduralModel : Component
             return;
         }
 
+        if (Host.Assets.Get<ModelFamily>(Model.Name) is { } family)
+        {
+            Model = family.Variant(Variant > 0 ? Variant - 1 : PlaceHash(Transform.Position));
+        }
+
         Build(Model, SceneObject, Host.Assets);
     }
+
+    // Cells of 7 m stepped 3 variants along x and 5 along z: with a family of 7 (a prime), the
+    // eight cells around any cell all pick other variants than it.
+    private static int PlaceHash(System.Numerics.Vector3 p) =>
+        (int)MathF.Floor(p.X / 7f) * 3 + (int)MathF.Floor(p.Z / 7f) * 5;
 
     /// <summary>
     /// Builds <paramref name="recipe"/>'s parts under <paramref name="root"/>, reusing children that

@@ -1,9 +1,9 @@
 namespace Senja.Core;
 
-/// <summary>Registers the renderer's named assets: primitive meshes, procedural textures, materials and compound models.</summary>
+/// <summary>Registers the renderer's named assets: primitive meshes, procedural textures and materials (the game registers its models).</summary>
 public static class RenderAssets
 {
-    /// <summary>Registers every mesh, texture, material and model by name; each is made on first use.</summary>
+    /// <summary>Registers every mesh, texture and material by name; each is made on first use.</summary>
     public static void Register(AssetRegistry assets)
     {
         foreach (string name in MeshRecipes.Names)
@@ -19,16 +19,6 @@ public static class RenderAssets
         foreach (var material in MaterialLibrary.All)
         {
             assets.Add(material.Name, material);
-        }
-
-        foreach (string name in ModelLibrary.Names)
-        {
-            assets.Register(name, () => ModelLibrary.Make(name)!);
-        }
-
-        foreach (string name in ArsenalModels.Names)
-        {
-            assets.Register(name, () => ArsenalModels.Make(name)!);
         }
     }
 }

@@ -126,7 +126,7 @@ public abstract class Component
     {
     }
 
-    /// <summary>First-frame step: once, before the first frame step.</summary>
+    /// <summary>First-frame step: once, before the first frame step, and before any UI click reaches the component.</summary>
     protected internal virtual void OnFirstFrame()
     {
     }
@@ -141,7 +141,11 @@ public abstract class Component
     {
     }
 
-    /// <summary>Physics step: every fixed step of game time (0.02 s); <see cref="GameTime.DeltaTime"/> reads the fixed step.</summary>
+    /// <summary>
+    /// Physics step: every fixed step of game time (0.02 s); <see cref="GameTime.DeltaTime"/> reads the fixed step.
+    /// Here and in the trigger and collision steps, a key or button "pressed" or "released this frame" means
+    /// since the previous physics step (see <see cref="InputState"/>).
+    /// </summary>
     protected internal virtual void OnPhysicsStep()
     {
     }

@@ -44,14 +44,20 @@ public sealed class RoutineHandle
 
     internal string Name { get; set; } = "routine";
 
+    // The frame in which the routine last ran; it resumes no earlier than the next one.
+    internal long RanInFrame { get; set; } = -1;
+
     /// <summary>Stops the routine; it does not resume again.</summary>
     public void Cancel() => IsDone = true;
 }
 
 /// <summary>
 /// The routines of all components. A routine runs at once up to its first yield, then resumes
-/// once per frame after the frame steps. Routines of an object stop when the object stops being
-/// active in the hierarchy or is destroyed; disabling only the component does not stop them.
+/// once per frame after the frame steps, no earlier than the frame after the one it was started
+/// in: a routine started in a frame, first-frame or trigger step does not resume again in the
+/// routine phase of that frame, even past a <c>yield return null</c> or a wait of 0. Routines of an
+/// object stop when the object stops being active in the hierarchy or is destroyed; disabling
+/// only the component does not stop them.
 /// </summary>
 public sealed class RoutineRunner
 {
@@ -85,6 +91,7 @@ public sealed class RoutineRunner
         }
 
         handle.Frames.Push(routine);
+        handle.RanInFrame = _host.Time.FrameCount;
         Advance(handle);
         if (!handle.IsDone)
         {
@@ -158,13 +165,16 @@ public sealed class RoutineRunner
         _nextRealWake = double.PositiveInfinity;
         bool anyDone = false;
 
-        // Routines started while resuming are appended past the count and wait for the next frame.
+        // Routines started while resuming are appended past the count and wait for the next frame;
+        // those started earlier in this frame have run their first part and wait for it too.
+        long frame = _host.Time.FrameCount;
         int count = _running.Count;
         for (int i = 0; i < count && i < _running.Count; i++)
         {
             var r = _running[i];
-            if (!r.IsDone && r.WaitingFor is not { IsDone: false } && gameNow >= r.ResumeAtGameTime && realNow >= r.ResumeAtRealTime)
+            if (!r.IsDone && r.RanInFrame != frame && r.WaitingFor is not { IsDone: false } && gameNow >= r.ResumeAtGameTime && realNow >= r.ResumeAtRealTime)
             {
+                r.RanInFrame = frame;
                 Advance(r);
             }
 

@@ -3,11 +3,15 @@ using System.Numerics;
 namespace Senja.Core;
 
 /// <summary>
-/// A clickable UI rectangle. A click (press and release over it) reaches its handlers only while
-/// it is live and interactable; a non-interactable button is drawn dimmed, never fires, and
-/// still keeps presses from reaching what lies beneath it. The graphics on the button's object
-/// and its children are tinted by its state.
+/// A clickable UI rectangle. A click (press and release over it, in one frame or over several)
+/// reaches its handlers only while it is live and interactable; a non-interactable button is
+/// drawn dimmed, never fires, and still keeps presses from reaching what lies beneath it. The
+/// graphics on the button's object and its children are tinted by its state.
 /// </summary>
+/// <remarks>
+/// A pointer's click is delivered by the UI after the frame's first-frame steps, and only once
+/// every live component its handlers call has had its first-frame step; until then it waits.
+/// </remarks>
 public sealed class Button : PointerTarget
 {
     private List<Action> _handlers = [];
@@ -94,6 +98,21 @@ public sealed class Button : PointerTarget
         }
     }
 
+    /// <summary>True when no live component that a handler calls is still waiting for its first-frame step.</summary>
+    internal bool HandlersReady()
+    {
+        foreach (var h in _handlers)
+        {
+            var target = h.Target is ClickBinding binding ? binding.Target : h.Target as Component;
+            if (target is { IsLive: true, Started: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     internal override void HostCloned()
     {
         base.HostCloned();
@@ -109,12 +128,7 @@ public sealed class Button : PointerTarget
     private protected override void PointerDown(int pointer, Vector2 position) =>
         Host.Lifecycle.Guard(this, "button press", () => Pressed?.Invoke());
 
-    private protected override void PointerUp(int pointer, Vector2 position, bool over)
-    {
+    // A release over the button is a click, which the UI delivers after the first-frame steps.
+    private protected override void PointerUp(int pointer, Vector2 position, bool over) =>
         Host.Lifecycle.Guard(this, "button release", () => Released?.Invoke());
-        if (over)
-        {
-            Click();
-        }
-    }
 }

@@ -32,12 +32,17 @@ public abstract class PointerTarget : Component
 
     internal void Move(int pointer, Vector2 position) => PointerMove(pointer, position);
 
-    internal void Up(int pointer, Vector2 position, bool cancelled)
+    /// <summary>Releases a held pointer; true when it was released over the element (a click, for a button).</summary>
+    internal bool Up(int pointer, Vector2 position, bool cancelled)
     {
-        if (_pointers.Remove(pointer))
+        if (!_pointers.Remove(pointer))
         {
-            PointerUp(pointer, position, !cancelled && ScreenBounds.Contains(position));
+            return false;
         }
+
+        bool over = !cancelled && ScreenBounds.Contains(position);
+        PointerUp(pointer, position, over);
+        return over;
     }
 
     internal override void HostCloned()

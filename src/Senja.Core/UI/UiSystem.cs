@@ -9,8 +9,11 @@ namespace Senja.Core;
 /// </summary>
 /// <remarks>
 /// The front end reports pointer events at any time between frames, in window pixels (top-left
-/// origin, y down). They are handled once per frame when the input is read, before any step
-/// runs, so click handlers and on-screen controls act in the frame that follows the event.
+/// origin, y down). They are handled once per frame when the input is read, so on-screen
+/// controls act in the frame that follows the event. A button's click (a press and a release
+/// over it, also both within one frame) is delivered later in that frame, after the first-frame
+/// steps, so a button tapped in the frame its scene appears calls handlers that are set up; a
+/// click whose handlers' components have not had their first-frame step yet waits for it.
 /// While the cursor is locked for looking around, the front end should not report the mouse
 /// as a pointer.
 /// </remarks>
@@ -19,6 +22,7 @@ public sealed class UiSystem : HostSystem, IInputSource
     private readonly Queue<(PointerPhase Phase, int Pointer, Vector2 Position)> _events = new();
     private readonly Dictionary<int, PointerTarget> _captured = [];
     private readonly List<TouchControl> _feed = [];
+    private readonly List<Button> _clicks = [];
     private readonly DrawListBuilder _draw = new();
     private readonly HitListBuilder _hits = new();
 
@@ -41,6 +45,13 @@ public sealed class UiSystem : HostSystem, IInputSource
     /// pointers. A front-end setting turns them off on the desktop; keyboard and mouse go on working.
     /// </summary>
     public bool ShowTouchControls { get; set; } = true;
+
+    /// <summary>
+    /// While the on-screen controls are hidden, whether a press that lands on one of them (not on the
+    /// look pad, which is invisible anyway) shows them all and goes to that control, as a touch-screen
+    /// player's first touch does.
+    /// </summary>
+    public bool RevealTouchControlsOnPress { get; set; }
 
     /// <summary>A pointer (the mouse, or a finger with its id) went down at <paramref name="position"/>, window pixels.</summary>
     public void PointerDown(int pointer, Vector2 position) => _events.Enqueue((PointerPhase.Down, pointer, position));
@@ -140,6 +151,12 @@ public sealed class UiSystem : HostSystem, IInputSource
                         stale = false;
                     }
 
+                    if (!ShowTouchControls && RevealTouchControlsOnPress && RevealsTouchControls(e.Position))
+                    {
+                        ShowTouchControls = true;
+                        _hits.Build(Host, true);
+                    }
+
                     if (_hits.TopAt(e.Position) is { Target: { AcceptsPress: true, IsLive: true } target })
                     {
                         _captured[e.Pointer] = target;
@@ -167,6 +184,42 @@ public sealed class UiSystem : HostSystem, IInputSource
         }
     }
 
+    /// <summary>Delivers the clicks of this frame's pointer events, after the first-frame steps.</summary>
+    protected internal override void AfterFirstFrames()
+    {
+        if (_clicks.Count == 0)
+        {
+            return;
+        }
+
+        int kept = 0;
+        for (int i = 0; i < _clicks.Count; i++)
+        {
+            var button = _clicks[i];
+            if (button.IsDestroyed || !button.IsLive)
+            {
+                continue;
+            }
+
+            if (!button.HandlersReady())
+            {
+                _clicks[kept++] = button;
+                continue;
+            }
+
+            button.Click();
+        }
+
+        _clicks.RemoveRange(kept, _clicks.Count - kept);
+    }
+
+    private bool RevealsTouchControls(Vector2 position)
+    {
+        var shown = new HitListBuilder();
+        shown.Build(Host, true);
+        return shown.TopAt(position) is { Target: TouchControl and not TouchLookPad };
+    }
+
     private bool Release(int pointer, Vector2 position)
     {
         if (!_captured.Remove(pointer, out var target))
@@ -176,7 +229,11 @@ public sealed class UiSystem : HostSystem, IInputSource
 
         // Fed once more: a last drag or a tap shows in this frame.
         Track(target);
-        target.Up(pointer, position, cancelled: false);
+        if (target.Up(pointer, position, cancelled: false) && target is Button button)
+        {
+            _clicks.Add(button);
+        }
+
         return true;
     }
 

@@ -90,7 +90,7 @@ internal abstract class UiWalker
             }
         }
 
-        if (!_showTouchControls && obj.GetComponent<TouchControl>() is { Enabled: true })
+        if (!_showTouchControls && obj.GetComponent<TouchControl>() is { Enabled: true, IsPlayControl: true })
         {
             return;
         }

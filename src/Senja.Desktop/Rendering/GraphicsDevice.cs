@@ -6,6 +6,7 @@ namespace Senja.Desktop;
 internal static class GraphicsDevice
 {
     private const uint GlRenderer = 0x1F01;
+    private const uint GlMaxTextureSize = 0x0D33;
 
     private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic"];
 
@@ -16,22 +17,39 @@ internal static class GraphicsDevice
     /// <summary>The renderer's name as the driver gives it, or empty when it cannot be read.</summary>
     public static unsafe string RendererName()
     {
+        if (GlExport("glGetString") is not { } export)
+        {
+            return "";
+        }
+
+        var text = ((delegate* unmanaged<uint, byte*>)export)(GlRenderer);
+        return text is null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+    }
+
+    /// <summary>The widest and tallest image the driver draws into, in pixels; 0 when it cannot be read.</summary>
+    public static unsafe int MaxTextureSize()
+    {
+        if (GlExport("glGetIntegerv") is not { } export)
+        {
+            return 0;
+        }
+
+        int size = 0;
+        ((delegate* unmanaged<uint, int*, void>)export)(GlMaxTextureSize, &size);
+        return size;
+    }
+
+    private static IntPtr? GlExport(string function)
+    {
         foreach (var name in Libraries)
         {
-            if (!NativeLibrary.TryLoad(name, out var lib))
+            if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var export))
             {
-                continue;
-            }
-
-            if (NativeLibrary.TryGetExport(lib, "glGetString", out var export))
-            {
-                var getString = (delegate* unmanaged<uint, byte*>)export;
-                var text = getString(GlRenderer);
-                return text is null ? "" : Marshal.PtrToStringUTF8((IntPtr)text) ?? "";
+                return export;
             }
         }
 
-        return "";
+        return null;
     }
 
     /// <summary>True when <paramref name="renderer"/> names a renderer that draws on the processor (a virtual screen, a machine without a graphics driver).</summary>

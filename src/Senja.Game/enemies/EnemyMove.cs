@@ -31,7 +31,7 @@ public sealed class EnemyMove : Component
         if (playerDistance < TurnRange)
         {
             var look = MathUtil.LookRotation(goal - position, MathUtil.Up);
-            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Time.DeltaTime * rotationDumping);
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, look, Math.Clamp(Time.DeltaTime * rotationDumping, 0f, 1f));
         }
 
         if (playerDistance > NearStop && playerDistance < FarStop)

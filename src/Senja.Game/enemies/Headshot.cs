@@ -57,6 +57,9 @@ public sealed class Headshot : Component
             return;
         }
 
+        // Paid and counted first: a missing reference in the steps that show it must not leave the level unwinnable.
+        MoveToNextLevel.moneyAmount += coins;
+        body.CountKill();
         this.Need(anim, nameof(anim)).Play("Death");
         this.Show(head, nameof(head), false);
         this.Need(ai, nameof(ai)).CheckHealth();
@@ -64,9 +67,7 @@ public sealed class Headshot : Component
         Instantiate(this.Need(headdestrory, nameof(headdestrory)), origin.Position, origin.Rotation);
         this.Need(source, nameof(source)).PlayOneShot(headshot);
         RewardText().Text = "You Reward Headshot:" + coins;
-        MoveToNextLevel.moneyAmount += coins;
         StartRoutine(hancurkan());
-        body.CountKill();
     }
 
     private IEnumerator hancurkan()

@@ -61,6 +61,7 @@ public sealed class NavigationAi : Component
     public AudioClip? attacksound;
     public AudioClip? Deathsound;
     private SceneObject? enemy;
+    private string? _failedPass;
 
     protected override void OnCreate()
     {
@@ -103,7 +104,19 @@ public sealed class NavigationAi : Component
             // A pass without its player or agent is skipped; the next one tries again.
             if (target is { } goal && agent is { } nav)
             {
-                ThinkPass(goal, nav);
+                try
+                {
+                    ThinkPass(goal, nav);
+                }
+                catch (InvalidOperationException e)
+                {
+                    // A missing reference stops this pass only; it is logged once, not every pass.
+                    if (_failedPass != e.Message)
+                    {
+                        _failedPass = e.Message;
+                        Log.Error($"{e.GetType().Name} in a thinking pass of {this}: {e.Message}");
+                    }
+                }
             }
 
             yield return ThinkWait;

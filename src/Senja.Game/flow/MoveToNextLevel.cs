@@ -2,7 +2,12 @@ using Senja.Core;
 
 namespace Senja.Game;
 
-/// <summary>The level's completion: loads the stored balance, shows it, and on completion stores it, raises "levelAt" and opens the next scene.</summary>
+/// <summary>
+/// The level's completion: loads the stored balance, shows it, and on completion stores it, raises "levelAt" and opens the next scene.
+/// The completion key (E, which players also press to interact) completes the level only once it is won: its win
+/// screen <see cref="YouWin"/> is up, where it has one, and the player's remaining-kill count has reached zero, where
+/// the level counts kills. Before that the key does nothing; the win screen's button completes as it always did.
+/// </summary>
 public sealed class MoveToNextLevel : Component
 {
     /// <summary>The last level for the completion key.</summary>
@@ -18,6 +23,9 @@ public sealed class MoveToNextLevel : Component
 
     public TextLabel? moneyAmountText;
 
+    /// <summary>The win screen; while it is set and not shown, the completion key does nothing.</summary>
+    public SceneObject? YouWin;
+
     protected override void OnFirstFrame()
     {
         moneyAmount = Prefs.GetInt(PrefKeys.MoneyAmount, 1);
@@ -27,13 +35,16 @@ public sealed class MoveToNextLevel : Component
     protected override void OnFrame()
     {
         this.Need(moneyAmountText, nameof(moneyAmountText)).SetText("Reward: ", moneyAmount, "pts");
-        if (!Input.GetKey((int)KeyCode.E))
+        if (!Input.GetKey((int)KeyCode.E) || !IsWon())
         {
             return;
         }
 
         Complete(LastLevelByKey);
     }
+
+    private bool IsWon() =>
+        (YouWin is null || YouWin.ActiveInHierarchy) && FindComponent<Permain>() is not { currentKill: > 0 };
 
     /// <summary>Completion from a UI button.</summary>
     public void NextLevelCompleeted() => Complete(LastLevelByButton);

@@ -17,7 +17,7 @@ public sealed class CameraFollowRotate : Component
     {
         if (target is null)
         {
-            Log.Warning($"Missing target ref ! ({this})");
+            Log.Warning("Missing target ref !");
             return;
         }
 

@@ -5,6 +5,8 @@ namespace Senja.Game;
 /// <summary>
 /// The in-level inventory: digit 1 opens the panel (time freezes 1.2 s later), 2 closes it, 9 pauses, 3 resumes,
 /// 4 stores the level's balance and quits to "Main". The equip operations hold one of the ten weapons.
+/// Holding 1 schedules one freeze; closing the panel (2, <see cref="CloseShop"/> or an equip) cancels it,
+/// so a weapon picked before the freeze falls due does not stop the world behind a closed panel.
 /// </summary>
 public sealed class ManagerWeapon : Component
 {
@@ -30,6 +32,8 @@ public sealed class ManagerWeapon : Component
     public AudioClip? openInventory;
     public AudioClip? closeInventory;
 
+    private ScheduledCall? _freeze;
+
     protected override void OnFirstFrame() => source = GetComponent<AudioSource>();
 
     protected override void OnFrame()
@@ -40,12 +44,17 @@ public sealed class ManagerWeapon : Component
             this.Show(Ui, nameof(Ui), false);
             this.Show(control, nameof(control), false);
             this.Need(source, nameof(source)).PlayOneShot(openInventory);
-            ScheduleCall(nameof(FrezeTime), FreezeDelay);
+            if (_freeze is not { IsDone: false })
+            {
+                _freeze = ScheduleCall(nameof(FrezeTime), FreezeDelay);
+            }
+
             this.Show(PauseUi, nameof(PauseUi), true);
         }
 
         if (Input.GetKey(KeyCode.Alpha2))
         {
+            CancelFreeze();
             this.Show(OpenShop, nameof(OpenShop), false);
             this.Show(control, nameof(control), true);
             this.Show(Ui, nameof(Ui), true);
@@ -115,6 +124,7 @@ public sealed class ManagerWeapon : Component
     /// <summary>Closes the inventory and plays on.</summary>
     public void CloseShop()
     {
+        CancelFreeze();
         this.Show(OpenShop, nameof(OpenShop), false);
         this.Show(control, nameof(control), true);
         this.Show(Ui, nameof(Ui), true);
@@ -125,6 +135,12 @@ public sealed class ManagerWeapon : Component
     /// <summary>Back to the main menu without storing the balance.</summary>
     public void RestartGame() => LeaveForMain();
 
+    private void CancelFreeze()
+    {
+        _freeze?.Cancel();
+        _freeze = null;
+    }
+
     // Leaving from the pause would open the menus frozen: time runs again first.
     private void LeaveForMain()
     {
@@ -134,6 +150,7 @@ public sealed class ManagerWeapon : Component
 
     private void Equip(SceneObject? weapon, string field, bool playClose)
     {
+        CancelFreeze();
         (SceneObject? Obj, string Field)[] all =
         [
             (free, nameof(free)), (Mp40, nameof(Mp40)), (Mp44, nameof(Mp44)), (Mosin, nameof(Mosin)), (Bar, nameof(Bar)),

@@ -57,6 +57,13 @@ public sealed class Spinner : Component
     public void Explode() => throw new InvalidOperationException("boom");
 }
 
+public sealed class Alarm : Component
+{
+    public event Action? onHit;
+
+    public void Ring() => onHit?.Invoke();
+}
+
 public sealed class Marker : Component
 {
     public Spinner? owner;

@@ -112,4 +112,29 @@ public sealed class LoaderBindingTests
         Assert.True(kit.Host.Host.Find("Btn")!.GetComponent<Button>()!.Click());
         Assert.Equal(2, kit.Host.Host.Find("Handler")!.GetComponent<Spinner>()!.Clicks);
     }
+
+    [Fact]
+    public void An_event_lists_its_listeners_as_a_button_lists_its_clicks_and_each_copy_calls_its_own()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Post.json"] = """
+            { "name": "Post", "components": [
+                { "type": "Spinner", "id": "counter" },
+                { "type": "Alarm", "onHit": [ { "ref": "counter", "method": "Press" }, { "ref": "counter", "method": "Explode" }, { "ref": "counter", "method": "Press" } ] } ] }
+            """;
+        kit.Files["build.json"] = """{ "scenes": ["Main"] }""";
+        kit.Files["scenes/Main.json"] = """{ "objects": [ { "template": "Post" }, { "template": "Post" } ] }""";
+        ContentScenePopulator.Install(kit.Host.Host, kit.Types, kit.Files);
+        kit.Host.Host.Scenes.LoadScene("Main");
+        kit.Host.Frame();
+        var posts = kit.Host.Host.Scenes.ActiveScene!.AllObjects().Where(o => o.Name == "Post").ToList();
+
+        posts[0].GetComponent<Alarm>()!.Ring();
+        posts[0].GetComponent<Alarm>()!.Ring();
+        Assert.Equal((2 * 2, 0), (posts[0].GetComponent<Spinner>()!.Clicks, posts[1].GetComponent<Spinner>()!.Clicks));
+        Assert.Single(kit.Host.LogLines, l => l.Contains("boom"));
+
+        var (_, problems) = kit.Load("""{ "objects": [ { "name": "A", "components": [ { "type": "Alarm", "onHit": [ { "ref": "nobody", "method": "Press" } ] } ] } ] }""");
+        Assert.Contains(problems, p => p.ToString().Contains("Alarm.onHit[0]") && p.ToString().Contains("nobody"));
+    }
 }

@@ -28,6 +28,13 @@ public sealed class LoaderErrorTests
         { """{ "id": "a", "name": "A", "components": [ { "type": "Spinner", "partner": { "ref": "a" } }, { "type": "Marker", "owner": { "ref": "m" }, "id": "m" } ] }""", "A", "Marker.owner", "not a Spinner" },
         { """{ "id": "a", "name": "A", "components": [ { "type": "Marker", "owner": { "ref": "b" } } ] }, { "id": "b", "name": "B" }""", "A", "Marker.owner", "which has no Spinner component" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "sound": "shoot" } ] }""", "A", "Spinner.sound", "unknown asset \"shoot\" of kind AudioClip; did you mean \"shot\"?" },
+        { """{ "name": "A", "components": [ { "type": "Rigidbody", "Velocity": [3e38, 0, 0] } ] }""", "A", "Rigidbody.Velocity", "the value was refused: A velocity must be finite and at most 100000 m/s, found <3E+38, 0, 0>." },
+        { """{ "name": "A", "components": [ { "type": "Rigidbody", "AngularVelocity": [0, 1e6, 0] } ] }""", "A", "Rigidbody.AngularVelocity", "at most 100000 rad/s" },
+        { """{ "name": "A", "components": [ { "type": "BoxCollider", "Size": [1, 3e38, 1] } ] }""", "A", "BoxCollider.Size", "the value was refused: A collider's size must be a finite number of at most 100000, found 3E+38." },
+        { """{ "name": "A", "components": [ { "type": "SphereCollider", "Radius": 1e9 } ] }""", "A", "SphereCollider.Radius", "A collider's radius must be a finite number of at most 100000" },
+        { """{ "name": "A", "scale": [1, 0, 1], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }""", "A", "scale", "its scale comes to <1, 0, 1>; each axis must be between 0.001 and 10000" },
+        { """{ "name": "A", "scale": [3e38, 1, 1], "components": [ { "type": "BoxCollider" } ] }""", "A", "scale", "its scale comes to <3E+38, 1, 1>" },
+        { """{ "name": "A", "scale": [1000, 1000, 1000], "children": [ { "name": "B", "scale": [100, 1, 1], "components": [ { "type": "BoxCollider" } ], "children": [ { "name": "C", "components": [ { "type": "BoxCollider" } ] } ] } ] }""", "A/B", "scale", "its scale comes to <100000, 1000, 1000>" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "spawn": "Zombi" } ] }""", "A", "Spinner.spawn", "unknown template \"Zombi\" (no file templates/Zombi.json); did you mean \"Zombie\"?" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "shared": 1 } ] }""", "A", "Spinner.shared", "static" },
         { """{ "name": "A", "components": [ { "type": "Spinner", "fixedValue": 1 } ] }""", "A", "Spinner.fixedValue", "read-only" },
@@ -153,6 +160,16 @@ public sealed class LoaderErrorTests
     }
 
     [Fact]
+    public void A_flat_body_in_a_template_is_reported_once_by_the_template_and_a_huge_placement_by_the_scene()
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Crate.json"] = """{ "name": "Crate", "children": [ { "name": "Lid", "scale": [1, 0, 1], "components": [ { "type": "BoxCollider" } ] } ] }""";
+        kit.Files["templates/Box.json"] = """{ "name": "Box", "components": [ { "type": "BoxCollider" } ] }""";
+        var (_, problems) = kit.Load("""{ "objects": [ { "template": "Crate" }, { "template": "Crate" }, { "template": "Box", "scale": [1, 1e5, 1] } ] }""");
+        Assert.Equal(["scenes/Test.json: Box: scale", "templates/Crate.json: Crate/Lid: scale"], problems.Select(p => $"{p.File}: {p.ObjectPath}: {p.Field}").Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
     public void Templates_that_include_each_other_are_refused_with_the_chain()
     {
         var kit = new ContentTestKit();
@@ -163,6 +180,49 @@ public sealed class LoaderErrorTests
         Assert.Equal("templates/B.json", p.File);
         Assert.Equal("B/Back", p.ObjectPath);
         Assert.Contains("templates include each other: A → B → A", p.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_long_chain_of_templates_each_placing_the_next_is_refused_at_the_nesting_limit()
+    {
+        var kit = new ContentTestKit();
+        const int length = 20_000;
+        for (int i = 0; i < length; i++)
+        {
+            kit.Files[$"templates/C{i}.json"] = i + 1 < length
+                ? $$"""{ "name": "C{{i}}", "children": [ { "template": "C{{i + 1}}" } ] }"""
+                : $$"""{ "name": "C{{i}}" }""";
+        }
+
+        var (scene, problems) = kit.Load("""{ "objects": [ { "template": "C0" } ] }""");
+        var p = Assert.Single(problems);
+        string chain = string.Join(" → ", Enumerable.Range(0, ContentLoader.MaxTemplateNesting + 1).Select(i => "C" + i));
+        Assert.Equal($"templates/C19.json:1: C19/C20: template: templates are placed inside each other more than 20 deep ({chain}); place some of them side by side instead", p.ToString());
+        Assert.Empty(scene.AllObjects());
+    }
+
+    // Each file is cut off at its limit with one problem, however far past it the file goes.
+    [Theory]
+    [InlineData("objects", ContentLoader.MaxObjects + 1, "scenes/Test.json:1: the file builds more than 100000 objects")]
+    [InlineData("placements", ContentLoader.MaxPlacements * 3, "scenes/Test.json:1: Dot: template: the file places more than 10000 templates")]
+    [InlineData("doubling", 16, "templates/D0.json:1: D0/D1: the file builds more than 100000 objects")]
+    public void A_file_past_the_object_or_placement_limit_is_refused_with_one_problem(string kind, int count, string expected)
+    {
+        var kit = new ContentTestKit();
+        kit.Files["templates/Dot.json"] = """{ "name": "Dot" }""";
+        // Each of these templates places the next twice, so a copy of the first holds 2^(count + 1) - 1 objects.
+        for (int i = 0; i < count; i++)
+        {
+            kit.Files[$"templates/D{i}.json"] = $$"""{ "name": "D{{i}}", "children": [ { "template": "D{{i + 1}}" }, { "template": "D{{i + 1}}" } ] }""";
+        }
+
+        kit.Files[$"templates/D{count}.json"] = $$"""{ "name": "D{{count}}" }""";
+        string item = kind switch { "objects" => """{ "name": "o" }""", "placements" => """{ "template": "Dot" }""", _ => """{ "template": "D0" }""" };
+        var (scene, problems) = kit.Load("""{ "objects": [ """ + string.Join(", ", Enumerable.Repeat(item, kind == "doubling" ? 1 : count)) + " ] }");
+        Assert.True(problems.Count == 1, string.Join("\n", problems));
+        Assert.StartsWith(expected, problems[0].ToString(), StringComparison.Ordinal);
+        Assert.EndsWith("no level comes near that, so split the content into several scenes", problems[0].Message, StringComparison.Ordinal);
+        Assert.Empty(scene.AllObjects());
     }
 
     [Fact]

@@ -31,6 +31,19 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void Counts_far_past_any_real_effect_are_cut_off_in_play()
+    {
+        var huge = Emitter(rate: 1e30f, looping: true, lifetime: 10f, bursts: [[0f, 1e9f], [0f, 1e9f]]);
+        huge.MaxParticles = int.MaxValue;
+        var (t, e) = Make(new EffectSetup { Emitters = [huge] });
+        t.Frame();
+        Assert.Equal(EmitterSetup.MaxCount, e.Particles.Count);
+        e.Emit(int.MaxValue);
+        t.Frame();
+        Assert.Equal(EmitterSetup.MaxCount, e.Particles.Count);
+    }
+
+    [Fact]
     public void A_burst_emits_once_and_the_effect_stops_playing_when_its_particles_are_gone()
     {
         var (t, e) = Make(new EffectSetup { Emitters = [Emitter(duration: 0.1f, bursts: [[0f, 12f]])] });

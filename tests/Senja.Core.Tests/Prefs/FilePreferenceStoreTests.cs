@@ -67,7 +67,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         for (int cut = 0; cut < complete.Length; cut++)
         {
             // A kill during the write leaves a partial temporary file beside the intact old one.
-            File.WriteAllBytes(FilePath + ".tmp", complete.AsSpan(0, cut).ToArray());
+            File.WriteAllBytes(FilePath + ".0123456789abcdef0123456789abcdef.tmp", complete.AsSpan(0, cut).ToArray());
             var reopened = new FilePreferenceStore(FilePath, log);
             Assert.Equal(100, reopened.GetInt("MoneyAmount"));
             Assert.Equal(4, reopened.GetInt("levelAt"));
@@ -119,5 +119,48 @@ public sealed class FilePreferenceStoreTests : IDisposable
 
         Assert.False(store.HasKey("MoneyAmount"));
         Assert.Single(Directory.GetFiles(_dir, "prefs.txt.damaged-*"));
+    }
+
+    [Fact]
+    public void Two_copies_of_the_game_writing_one_file_at_once_never_collide()
+    {
+        var logs = new[] { new DevLog(), new DevLog() };
+        var stores = logs.Select(l => new FilePreferenceStore(FilePath, l)).ToArray();
+        Parallel.For(0, 2, copy =>
+        {
+            for (int i = 1; i <= 200; i++)
+            {
+                stores[copy].SetInt($"copy{copy}", i);
+            }
+        });
+
+        Assert.All(logs, l => Assert.Empty(l.Entries));
+        var reopened = new FilePreferenceStore(FilePath, new DevLog());
+        Assert.True(reopened.GetInt("copy0") == 200 || reopened.GetInt("copy1") == 200, "the file holds one copy's last write whole");
+        Assert.Equal([FilePath], Directory.GetFiles(_dir));
+    }
+
+    [Fact]
+    public void A_read_only_file_is_left_alone_with_one_error_and_the_values_kept_for_the_run()
+    {
+        var log = new DevLog();
+        new FilePreferenceStore(FilePath, log).SetInt("MoneyAmount", 100);
+        File.SetAttributes(FilePath, FileAttributes.ReadOnly);
+        byte[] before = File.ReadAllBytes(FilePath);
+
+        var store = new FilePreferenceStore(FilePath, log);
+        store.SetInt("MoneyAmount", 500);
+        store.SetInt("levelAt", 3);
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Equal((500, 3), (store.GetInt("MoneyAmount"), store.GetInt("levelAt")));
+        var error = Assert.Single(log.Entries, e => e.Level != LogLevel.Info);
+        Assert.Equal(LogLevel.Error, error.Level);
+        Assert.Contains("read-only", error.Message, StringComparison.Ordinal);
+        Assert.Equal([FilePath], Directory.GetFiles(_dir));
+
+        File.SetAttributes(FilePath, FileAttributes.Normal);
+        store.SetInt("levelAt", 4);
+        Assert.Equal((500, 4), (new FilePreferenceStore(FilePath, log).GetInt("MoneyAmount"), new FilePreferenceStore(FilePath, log).GetInt("levelAt")));
     }
 }

@@ -10,6 +10,7 @@ public class RenderContentTests
     public void Scene_data_names_meshes_materials_models_lights_and_the_environment()
     {
         var t = new TestHost();
+        t.Host.Assets.Register("Zombie", () => new ModelRecipe("Zombie", [ModelPart.Of("Body", "", Vector3.Zero, "Capsule", "Default", Vector3.One)]));
         var files = new MemoryContentFiles
         {
             ["scenes/Street.json"] = """

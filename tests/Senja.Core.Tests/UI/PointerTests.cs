@@ -197,16 +197,21 @@ public sealed class PointerTests
     }
 
     [Fact]
-    public void A_click_that_hides_its_panel_takes_effect_for_the_next_press_in_the_same_frame()
+    public void A_click_that_hides_its_button_takes_effect_for_the_next_press()
     {
         var f = new UiFixture();
         var (_, under) = f.ClickCounter("Under", Vector2.Zero);
-        var (close, _) = f.ClickCounter("Close", Vector2.Zero);
+        var (close, closed) = f.ClickCounter("Close", Vector2.Zero);
         close.AddHandler(() => close.SceneObject.SetActive(false));
         f.T.Frame();
 
+        // Two fingers in one frame both reach the button on top; its second click finds it hidden.
         f.Ui.Tap(UiFixture.Pixel(Vector2.Zero), 0);
         f.Ui.Tap(UiFixture.Pixel(Vector2.Zero), 1);
+        f.T.Frame();
+        Assert.Equal((1, 0), (closed(), under()));
+
+        f.Ui.Tap(UiFixture.Pixel(Vector2.Zero), 0);
         f.T.Frame();
         Assert.Equal(1, under());
     }

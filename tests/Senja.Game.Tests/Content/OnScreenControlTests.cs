@@ -91,7 +91,6 @@ public sealed class OnScreenControlTests
     [InlineData("Jump", "", KeyCode.Space)]
     [InlineData("Sprint", "", KeyCode.LeftShift)]
     [InlineData("BuyAmmo", "", KeyCode.Alpha0)]
-    [InlineData("Finish", "", KeyCode.E)]
     public void Each_touch_button_holds_its_named_button_or_key(string control, string button, KeyCode key)
     {
         Level("Level1", 1280, 720);

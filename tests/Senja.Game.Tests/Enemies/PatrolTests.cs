@@ -199,6 +199,16 @@ public sealed class PatrolTests
     }
 
     [Fact]
+    public void On_a_long_frame_the_walker_turns_to_face_the_player_and_no_further()
+    {
+        var m = Walker(new Vector3(5f, 0f, 5f));
+        m.rotationDumping = 6f;
+        _t.FrameTime = 1f / 3f;
+        _t.Frame();
+        Assert.True(Vector3.Dot(Vector3.Normalize(new Vector3(5f, 0f, 5f) - m.Transform.Position), m.Transform.Forward) > 0.9999f);
+    }
+
+    [Fact]
     public void The_walker_closes_in_along_its_own_forward_axis_and_stops_at_two_metres()
     {
         var m = Walker(new Vector3(0f, 0.5f, 8f));

@@ -109,7 +109,7 @@ public sealed class EnemyLevelTests
     }
 
     [Fact]
-    public void The_dream_walks_the_girl_with_the_axis_springs_the_scare_on_the_doorstep_and_wakes_into_the_film()
+    public void The_dream_walks_the_girl_with_the_axis_springs_the_scare_on_the_doorstep_and_wakes_into_the_hospital()
     {
         GameState.Reset();
         var w = new LevelWalk("Level10");
@@ -126,7 +126,7 @@ public sealed class EnemyLevelTests
         Assert.True(w["SideCamera"].ActiveSelf);
         w.Key(KeyCode.E);
         w.Run.T.Frame(2);
-        Assert.Equal("Film", w.Run.Active.Name);
+        Assert.Equal("Level11", w.Run.Active.Name);
         w.AssertNoErrors();
     }
 

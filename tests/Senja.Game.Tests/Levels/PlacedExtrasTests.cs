@@ -155,23 +155,36 @@ public sealed class PlacedExtrasTests
         level.AssertNoErrors();
     }
 
-    [Fact]
-    public void E_in_front_of_the_demo_gate_locks_it_with_the_key_and_elsewhere_does_nothing()
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void E_in_front_of_the_demo_gate_locks_it_with_the_key_and_elsewhere_does_nothing(int fps)
     {
         var level = new LevelWalk("FirstPersonDemo");
 
-        // The gate reads the key in its physics step, so every frame here gets exactly one.
-        level.Run.T.FrameTime = level.Run.T.Time.FixedDeltaTime;
+        // The gate reads the key in its trigger step, which not every frame has at 144 frames a second.
+        level.Run.T.FrameTime = 1f / fps;
         var door = level["GateDoor"].GetComponent<BoxCollider>()!;
         Assert.False(door.Enabled);
 
         level.Key(KeyCode.E);
+        level.Run.T.Frame(3);
         Assert.False(door.Enabled);
         Assert.True(level["GateKey"].ActiveSelf);
 
         level.Walk("GateSpot");
-        level.Key(KeyCode.E);
-        Assert.True(door.Enabled);
+
+        // A press in any frame between two physics steps counts; the door is opened again by hand to press anew.
+        for (int offset = 0; offset < 6; offset++)
+        {
+            door.Enabled = false;
+            level.Run.T.Frame(offset);
+            level.Key(KeyCode.E);
+            level.Run.T.Frame(3);
+            Assert.True(door.Enabled, $"the press {offset} frames later was lost");
+        }
+
         Assert.False(level["GateKey"].ActiveSelf);
         level.AssertNoErrors();
     }

@@ -100,6 +100,15 @@ public sealed class PlayThroughTests
         Assert.Equal(12, permain.currentKill);
         Assert.Equal(1, MoveToNextLevel.moneyAmount);
 
+        // E, the key players press to interact, does nothing before the level is won.
+        int levelAt = _g.T.Prefs.GetInt("levelAt");
+        _g.T.Input.Hold(KeyCode.E);
+        _g.T.Frame(3);
+        _g.T.Input.Release(KeyCode.E);
+        _g.T.Frame(2);
+        Assert.Equal("Level1", _g.Active.Name);
+        Assert.Equal(levelAt, _g.T.Prefs.GetInt("levelAt"));
+
         int heads = 0, bodies = 0;
         while (Alive().Count > 0)
         {

@@ -86,7 +86,7 @@ public sealed class FollowerTests
     {
         _t.Add<CameraFollowRotate>("Cam");
         _t.Frame(3);
-        Assert.Equal(3, _t.LogLines.Count(l => l.Contains("Missing target ref !", StringComparison.Ordinal)));
+        Assert.Equal(3, _t.LogLines.Count(l => l == "Missing target ref !"));
     }
 
     [Fact]

@@ -164,4 +164,49 @@ public sealed class InventoryTests
         Assert.Equal(1f, _t.Time.TimeScale);
         Assert.Equal(1, _t.Sounds.Count("close"));
     }
+
+    [Theory]
+    [InlineData("PakaiMp40")]
+    [InlineData("CloseShop")]
+    [InlineData("key 2")]
+    public void Closing_the_inventory_before_the_freeze_falls_due_cancels_it(string how)
+    {
+        // Opened, then the key held a while, as a player holds it: every frame of the hold comes before the close.
+        _t.Input.Hold(KeyCode.Alpha1);
+        _t.Seconds(0.5f);
+        _t.Input.Release(KeyCode.Alpha1);
+        _t.Frame();
+
+        if (how == "key 2")
+        {
+            _t.Input.Press(KeyCode.Alpha2);
+            _t.Frame();
+        }
+        else
+        {
+            typeof(ManagerWeapon).GetMethod(how)!.Invoke(_m, null);
+        }
+
+        _t.Seconds(3f);
+        Assert.Equal(1f, _t.Time.TimeScale);
+        Assert.False(_m.OpenShop!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Holding_digit_one_schedules_one_freeze_and_reopening_schedules_anew()
+    {
+        _t.Input.Hold(KeyCode.Alpha1);
+        _t.Seconds(1f);
+        Assert.Equal(1, _t.Host.Scheduler.Count);
+        _t.Input.Release(KeyCode.Alpha1);
+        _t.Seconds(0.5f);
+        Assert.Equal(0f, _t.Time.TimeScale);
+
+        _m.PakaiMp40();
+        _t.Input.Press(KeyCode.Alpha1);
+        _t.Frame();
+        Assert.Equal(1, _t.Host.Scheduler.Count);
+        _t.Seconds(1.3f);
+        Assert.Equal(0f, _t.Time.TimeScale);
+    }
 }

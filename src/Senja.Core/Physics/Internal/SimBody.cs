@@ -49,6 +49,14 @@ internal sealed class SimBody
 
     public BodyLink? Link { get; set; }
 
+    /// <summary>True once the body was taken out of the simulation for moving by amounts no number holds; it stays out.</summary>
+    public bool OutOfSimulation { get; set; }
+
+    /// <summary>Whether the engine body's pose and motion are all finite numbers (speeds whose square overflows count as not).</summary>
+    public bool IsFinite => Link is not { } l
+        || (float.IsFinite(l.Body.Velocity.ToHost().LengthSquared()) && float.IsFinite(l.Body.AngularVelocity.ToHost().LengthSquared())
+            && float.IsFinite(l.Body.Position.ToHost().LengthSquared()) && float.IsFinite(l.Body.Orientation.ToHost().LengthSquared()));
+
     /// <summary>The world the body is in, while it is.</summary>
     public PhysicsWorld? World { get; set; }
 
@@ -72,7 +80,7 @@ internal sealed class SimBody
         get => _drag;
         set
         {
-            _drag = Math.Max(0f, value);
+            _drag = Math.Max(0f, Finite(value));
             Apply();
         }
     }
@@ -82,7 +90,7 @@ internal sealed class SimBody
         get => _angularDrag;
         set
         {
-            _angularDrag = Math.Max(0f, value);
+            _angularDrag = Math.Max(0f, Finite(value));
             Apply();
         }
     }
@@ -135,11 +143,15 @@ internal sealed class SimBody
     /// <summary>Half the body's thinnest extent.</summary>
     public float Thinness => _thinness;
 
+    /// <summary>The fastest a body may be set moving, in m/s or rad/s; nothing in a level comes near it, and far faster overflows the simulation.</summary>
+    public const float MaxSpeed = 100_000f;
+
     public Vector3 Velocity
     {
         get => Link is { } l ? l.Body.Velocity.ToHost() : _velocity;
         set
         {
+            CheckSpeed(value, "velocity", "m/s");
             var v = Planar ? value with { Z = 0f } : value;
             _velocity = v;
             if (Link is { } l)
@@ -155,6 +167,7 @@ internal sealed class SimBody
         get => Link is { } l ? l.Body.AngularVelocity.ToHost() : _angularVelocity;
         set
         {
+            CheckSpeed(value, "angular velocity", "rad/s");
             _angularVelocity = value;
             if (Link is { } l)
             {
@@ -314,6 +327,17 @@ internal sealed class SimBody
         TargetPosition = null;
         TargetRotation = null;
     }
+
+    private static void CheckSpeed(Vector3 v, string what, string unit)
+    {
+        if (!(v.Length() <= MaxSpeed))
+        {
+            throw new ArgumentOutOfRangeException(null, $"A {what} must be finite and at most {MaxSpeed} {unit}, found {v}.");
+        }
+    }
+
+    private static float Finite(float value) =>
+        float.IsFinite(value) ? value : throw new ArgumentOutOfRangeException(null, $"A drag must be a finite number, found {value}.");
 
     private static Vector3 AngularVelocityTo(Quaternion from, Quaternion to, float dt)
     {

@@ -1,0 +1,19 @@
+using Senja.Core;
+
+namespace Senja.Game;
+
+/// <summary>
+/// Sets a host up as the game runs it: the host's standard systems, then the game's own assets
+/// (its sounds) in the host's asset registry. The front end, the tools and the test host all start here,
+/// so what a scene can name is the same everywhere.
+/// </summary>
+public static class GameSetup
+{
+    /// <summary>Adds the standard systems and registers the game's assets into <paramref name="host"/>.</summary>
+    public static GameHost AddTo(GameHost host)
+    {
+        StandardSystems.AddTo(host);
+        SoundBank.RegisterAll(host.Assets);
+        return host;
+    }
+}

@@ -1,0 +1,156 @@
+using System.Diagnostics;
+using Senja.Core;
+using Senja.Game;
+
+namespace Senja.Bot;
+
+/// <summary>How one run ended.</summary>
+/// <param name="Scene">The level played.</param>
+/// <param name="Skill">The skill that played it.</param>
+/// <param name="Seed">The run's seed.</param>
+/// <param name="Completed">True when the level was won and the next scene opened.</param>
+/// <param name="Seconds">Seconds of play (real time at the keys) until the end.</param>
+/// <param name="Health">The health the HUD showed at the end.</param>
+/// <param name="Cause">For a run that did not complete: what killed the player, or "stuck" with the step it stuck on.</param>
+/// <param name="Frames">Frames played.</param>
+/// <param name="WallSeconds">Seconds the run took on the machine.</param>
+internal sealed record RunResult(string Scene, string Skill, int Seed, bool Completed, float Seconds, float Health, string Cause, long Frames, double WallSeconds);
+
+/// <summary>
+/// One run of one level: a fresh host on the real content, the level loaded as its first frame,
+/// the bot at the keys under fixed frame steps until the level opens the next scene, the player
+/// dies, or the plan's time runs out.
+/// </summary>
+internal sealed class BotRun
+{
+    /// <summary>The fixed frame time: 30 frames a second, a steady frame rate for a person, and half the frames to play.</summary>
+    public const float FrameTime = 1f / 30f;
+
+    /// <summary>The bot takes in the screen every this many frames (15 times a second), as the eye samples it; its hands act every frame.</summary>
+    private const int LookEvery = 2;
+
+    private static readonly bool Trace = Environment.GetEnvironmentVariable("SENJA_BOT_TRACE") == "1";
+    private readonly LevelPlan _plan;
+    private readonly Skill _skill;
+    private readonly int _seed;
+
+    public BotRun(LevelPlan plan, Skill skill, int seed)
+    {
+        _plan = plan;
+        _skill = skill;
+        _seed = seed;
+    }
+
+    /// <summary>The seed of the host's random source for a run seed: the world differs run to run, and repeats for the same seed.</summary>
+    public static ulong HostSeed(int seed) => 0x5EA1_2026UL + (ulong)seed * 0x1000_0000_01B3UL;
+
+    /// <summary>A host set up as the game's is, on the real content, with an in-memory preference store and no input yet.</summary>
+    public static GameHost NewHost()
+    {
+        var host = GameSetup.AddTo(new GameHost(new MemoryPreferenceStore()));
+        ContentScenePopulator.Install(host, new ComponentTypes(typeof(Health).Assembly));
+        return host;
+    }
+
+    /// <summary>Plays the run; <paramref name="recording"/>, when given, gets every frame's input.</summary>
+    public RunResult Play(InputRecording? recording = null)
+    {
+        var clock = Stopwatch.StartNew();
+        var input = new FrameFeed();
+        var keyboard = new FrameFeed(keysOnly: true);
+        var host = NewHost();
+        host.Random.Reseed(HostSeed(_seed));
+        host.Input.AddSource(input);
+        host.Keyboard.AddSource(keyboard);
+        if (!host.Scenes.LoadScene(_plan.Scene))
+        {
+            throw new InvalidOperationException($"There is no scene named '{_plan.Scene}' in the build list.");
+        }
+
+        var eyes = new Eyes(host);
+        var pilot = new Pilot(host, eyes, _plan, _skill, (ulong)_seed);
+        var frame = new RecordedFrame();
+        input.Current = frame;
+        keyboard.Current = frame;
+        float health = 100f;
+        string hurtBy = "";
+        bool started = false;
+        long frames = 0;
+        int limit = (int)(_plan.Limit / FrameTime);
+        string? end = null;
+        bool completed = false;
+        for (; frames < limit; frames++)
+        {
+            var active = host.Scenes.ActiveScene?.Name;
+            started |= active == _plan.Scene;
+            if (started && active != _plan.Scene)
+            {
+                completed = active != "Main";
+                end = completed ? "" : hurtBy.Length > 0 ? hurtBy : "unknown";
+                break;
+            }
+
+            if (started)
+            {
+                bool look = frames % LookEvery == 0;
+                if (look)
+                {
+                    eyes.Look();
+                }
+
+                if (eyes.Health() is { } h)
+                {
+                    if (h < health && eyes.Enemies.Count > 0)
+                    {
+                        hurtBy = Kind(eyes.Enemies[0].Enemy);
+                    }
+
+                    health = h;
+                }
+
+                if (eyes.Shown("DeathUi") is not null || health <= 0f)
+                {
+                    end = hurtBy.Length > 0 ? hurtBy : "unknown";
+                    break;
+                }
+
+                pilot.Decide(FrameTime, look, frame);
+                if (Trace && frames % 90 == 0)
+                {
+                    Console.Error.WriteLine($"{frames * FrameTime:0} s ts {host.Time.TimeScale} win {eyes.Shown("YouWin") is not null} {pilot.StepText} eye {eyes.Eye} hp {health} enemies {eyes.Enemies.Count} seen {eyes.Enemies.Count(e => e.Visible)} standing {eyes.Standing.Count} ammo {eyes.Ammo()} keys {string.Join(",", frame.Keys)} axes {string.Join(",", frame.Axes.Select(a => a.Key + "=" + a.Value.ToString("0.00")))}");
+                }
+            }
+            else
+            {
+                frame.Clear();
+            }
+
+            if (recording is not null)
+            {
+                var copy = new RecordedFrame();
+                copy.CopyFrom(frame);
+                recording.Frames.Add(copy);
+            }
+
+            frame.TapInto(host);
+            host.Step(FrameTime);
+        }
+
+        end ??= "stuck at " + pilot.StepText;
+        float seconds = frames * FrameTime;
+        if (recording is not null)
+        {
+            recording.Note = $"{_skill.Name} bot, seed {_seed}: " + (completed ? $"won in {seconds:0.0} s with {health:0} health" : $"lost after {seconds:0.0} s ({end})");
+        }
+
+        return new RunResult(_plan.Scene, _skill.Name, _seed, completed, seconds, completed ? health : 0f, end, frames, clock.Elapsed.TotalSeconds);
+    }
+
+    // What killed the player, as a person would name it: the kind of the enemy nearest when the hit came.
+    private static string Kind(SceneObject enemy)
+    {
+        string n = enemy.Name;
+        int cut = n.IndexOfAny(['(', ' ']);
+        return cut > 0 ? n[..cut] : n;
+    }
+}

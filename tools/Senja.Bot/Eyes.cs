@@ -1,0 +1,255 @@
+using System.Globalization;
+using System.Numerics;
+using Senja.Core;
+using Senja.Game;
+
+namespace Senja.Bot;
+
+/// <summary>An enemy the bot can see (or hear close by), with where to aim at it.</summary>
+internal sealed record Sighting(SceneObject Enemy, Vector3 Head, Vector3 Chest, float Distance, bool Visible);
+
+/// <summary>
+/// What the bot sees: the drawing camera's view of the standing enemies that no wall hides
+/// (ray casts from the camera), the enemies close enough to be heard, the HUD's texts, and the
+/// objects and buttons shown on screen. It never changes anything.
+/// </summary>
+internal sealed class Eyes
+{
+    /// <summary>Enemies nearer than this are heard (their groans and steps) even out of view.</summary>
+    public const float Hearing = 9f;
+
+    private const float SightRange = 90f;
+    private readonly GameHost _host;
+    private readonly PhysicsWorld? _physics;
+    private readonly List<HealthBar> _bars = [];
+    private readonly Dictionary<SceneObject, Transform?> _heads = [];
+    private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
+    private Scene? _indexed;
+    private long _indexedAt;
+
+    public Eyes(GameHost host)
+    {
+        _host = host;
+        _physics = host.GetSystem<PhysicsWorld>();
+    }
+
+    /// <summary>The enemies seen or heard in the last look, nearest first.</summary>
+    public List<Sighting> Enemies { get; } = [];
+
+    /// <summary>Where every standing enemy was at the last look, seen or not (for a player who knows the level: where they remain).</summary>
+    public List<Vector3> Standing { get; } = [];
+
+    /// <summary>The camera the screen shows.</summary>
+    public Camera? Camera { get; private set; }
+
+    /// <summary>Where the bot's eyes are.</summary>
+    public Vector3 Eye => Camera?.Transform.Position ?? Vector3.Zero;
+
+    /// <summary>Where the view points.</summary>
+    public Vector3 Forward => Camera?.Transform.Forward ?? Vector3.UnitZ;
+
+    /// <summary>Looks around: fills <see cref="Enemies"/>.</summary>
+    public void Look()
+    {
+        Enemies.Clear();
+        Standing.Clear();
+        Survey();
+        if (Camera is null)
+        {
+            return;
+        }
+
+        var eye = Eye;
+        foreach (var bar in _bars)
+        {
+            if (bar.darah <= 0f || !bar.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var o = bar.SceneObject;
+            Standing.Add(o.Transform.Position);
+            var chest = bar.bloodPoint is { } bp ? bp.Transform.Position : o.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            if (!_heads.TryGetValue(o, out var headZone))
+            {
+                _heads[o] = headZone = o.Transform.Find("Hips/Torso/HeadZone");
+            }
+
+            var head = headZone?.Position ?? chest + new Vector3(0f, 0.45f, 0f);
+            float d = Vector3.Distance(eye, chest);
+            if (d > SightRange)
+            {
+                continue;
+            }
+
+            bool seen = InView(chest) && (Clear(o, chest) || Clear(o, head));
+            if (seen || d < Hearing)
+            {
+                Enemies.Add(new Sighting(o, head, chest, d, seen));
+            }
+        }
+
+        Enemies.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    // One pass over the scene for the drawing camera (the live one of highest depth) and the enemies' health bars.
+    private void Survey()
+    {
+        _bars.Clear();
+        Camera = null;
+        foreach (var scene in _host.Scenes.Loaded)
+        {
+            var all = scene.AllObjects();
+            for (int i = 0; i < all.Count; i++)
+            {
+                var components = all[i].Components;
+                for (int j = 0; j < components.Count; j++)
+                {
+                    switch (components[j])
+                    {
+                        case HealthBar bar when bar.IsLive:
+                            _bars.Add(bar);
+                            break;
+                        case Camera cam when cam.IsLive && (Camera is null || cam.Depth > Camera.Depth):
+                            Camera = cam;
+                            break;
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>True when a shot from the eye at <paramref name="point"/> would reach <paramref name="target"/> first.</summary>
+    public bool Clear(SceneObject target, Vector3 point)
+    {
+        if (_physics is null)
+        {
+            return false;
+        }
+
+        var to = point - Eye;
+        float len = to.Length();
+        if (len < 0.3f)
+        {
+            return true;
+        }
+
+        var dir = to / len;
+        return _physics.Raycast(Eye + dir * 0.4f, dir, out var hit, len + 0.5f) && hit.Transform.IsChildOf(target.Transform);
+    }
+
+    /// <summary>True when <paramref name="point"/> projects inside the screen in front of the camera.</summary>
+    public bool InView(Vector3 point)
+    {
+        if (Camera is null)
+        {
+            return false;
+        }
+
+        var s = Camera.WorldToScreenPoint(point);
+        return s.Z > 0.05f && s.X >= 0f && s.Y >= 0f && s.X <= _host.Screen.Width && s.Y <= _host.Screen.Height;
+    }
+
+    /// <summary>The first object named <paramref name="name"/> in the active scene that is shown (active in the hierarchy), or null.</summary>
+    public SceneObject? Shown(string name)
+    {
+        foreach (var o in Named(name))
+        {
+            if (!o.IsDestroyed && o.ActiveInHierarchy)
+            {
+                return o;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The text the shown label <paramref name="name"/> reads, or null when it is not on screen.</summary>
+    public string? Text(string name) => Shown(name)?.GetComponent<TextLabel>()?.Text;
+
+    /// <summary>The HUD's health figure, or null when it is not shown.</summary>
+    public float? Health() =>
+        float.TryParse(Text("Health"), NumberStyles.Float, CultureInfo.InvariantCulture, out float h) ? h : null;
+
+    /// <summary>The HUD's ammunition, "Ammo:CLIP / RESERVE", or null when no gun's count is shown.</summary>
+    public (int Clip, int Reserve)? Ammo()
+    {
+        string? t = Text("Ammo");
+        if (t is null || !t.StartsWith("Ammo:", StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var parts = t[5..].Split('/');
+        return parts.Length == 2
+            && int.TryParse(parts[0].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int clip)
+            && int.TryParse(parts[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int reserve)
+            ? (clip, reserve)
+            : null;
+    }
+
+    /// <summary>The points the HUD shows ("Reward: N pts"), or 0.</summary>
+    public int Points()
+    {
+        string? t = Text("MoneyTeks") ?? "";
+        var digits = new string([.. t.Where(char.IsAsciiDigit)]);
+        return int.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out int p) ? p : 0;
+    }
+
+    /// <summary>
+    /// Where on the screen (as fractions across and down) a tap reaches the shown button
+    /// <paramref name="name"/>, or null while it is hidden, covered or not interactable.
+    /// </summary>
+    public Vector2? TapPoint(string name)
+    {
+        var o = Shown(name);
+        var rect = o?.GetComponent<UiRect>();
+        var button = o?.GetComponent<Button>();
+        if (rect is null || button is null || !button.Interactable || _host.GetSystem<UiSystem>() is not { } ui)
+        {
+            return null;
+        }
+
+        var c = rect.ScreenBox.Center;
+        if (ui.TargetAt(c) is not { } top || !top.SceneObject.Transform.IsChildOf(o!.Transform))
+        {
+            return null;
+        }
+
+        return new Vector2(c.X / _host.Screen.Width, c.Y / _host.Screen.Height);
+    }
+
+    // Names are looked up in an index of the active scene, made again when the scene changes, or
+    // at most once a second when a name is missing (objects placed since).
+    private List<SceneObject> Named(string name)
+    {
+        var scene = _host.Scenes.ActiveScene;
+        if (scene != _indexed || (!_byName.ContainsKey(name) && _host.Time.FrameCount - _indexedAt > 60))
+        {
+            Index(scene);
+        }
+
+        return _byName.TryGetValue(name, out var list) ? list : [];
+    }
+
+    private void Index(Scene? scene)
+    {
+        _indexed = scene;
+        _indexedAt = _host.Time.FrameCount;
+        _byName.Clear();
+        if (scene is null)
+        {
+            return;
+        }
+
+        foreach (var o in scene.AllObjects())
+        {
+            if (!_byName.TryGetValue(o.Name, out var list))
+            {
+                _byName[o.Name] = list = [];
+            }
+
+            list.Add(o);
+        }
+    }
+}

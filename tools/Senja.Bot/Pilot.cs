@@ -1,0 +1,604 @@
+using System.Numerics;
+using Senja.Core;
+using Senja.Game;
+
+namespace Senja.Bot;
+
+/// <summary>
+/// The bot's mind and hands: every frame it turns what <see cref="Eyes"/> sees and the level's
+/// plan into the input a person would give (axes, buttons, key codes, taps), within the limits
+/// of its <see cref="Skill"/>. Its only way into the game is the frame of input it fills.
+/// </summary>
+internal sealed class Pilot
+{
+    private const string NextLevelButton = "NextLevelButton";
+    private const float NoticeForget = 0.6f;
+    private const float EngageRange = 22f;
+
+    // Farther than this a person walks closer before the shots count.
+    private const float ShootingRange = 16f;
+    private readonly GameHost _host;
+    private readonly Eyes _eyes;
+    private readonly LevelPlan _plan;
+    private readonly Skill _skill;
+    private readonly HostRandom _rng;
+    private readonly NavigationSystem? _nav;
+    private readonly Dictionary<SceneObject, (float First, float Last)> _seen = [];
+    private readonly List<Vector3> _corners = [];
+    private readonly List<SceneObject> _forget = [];
+    private float _now;
+    private float _stepStart;
+    private bool _stepShown;
+    private SceneObject? _target;
+    private bool _aimHead;
+    private float _steadySince;
+    private float _errorAngle;
+    private float _errorTurn;
+    private float _errorJitterAt;
+    private float _strafeSide = 1f;
+    private float _strafeUntil;
+    private float _reloadUntil;
+    private float _buyUntil;
+    private int _maxClip;
+    private int _fireBeat;
+    private Vector3? _lastSeenAt;
+    private float _lastSeenTime = float.NegativeInfinity;
+    private Vector3 _pathGoal;
+    private float _pathAt = float.NegativeInfinity;
+    private Vector3 _stuckFrom;
+    private float _stuckCheck;
+    private float _unstickUntil;
+    private int _routeAt;
+    private bool _aheadShown;
+    private bool _shownEarly;
+    private float _tapUntil;
+    private FirstPersonController? _rig;
+    private Scene? _rigScene;
+
+    public Pilot(GameHost host, Eyes eyes, LevelPlan plan, Skill skill, ulong seed)
+    {
+        _host = host;
+        _eyes = eyes;
+        _plan = plan;
+        _skill = skill;
+        _rng = new HostRandom(seed * 0x9E37_79B9_7F4A_7C15UL + 0xB07);
+        _nav = host.GetSystem<NavigationSystem>();
+    }
+
+    /// <summary>The index of the plan's step the bot is on (the step count once all are done).</summary>
+    public int Step { get; private set; }
+
+    /// <summary>The step the bot is on, as a person would read it.</summary>
+    public string StepText => Step < _plan.Steps.Count ? _plan.Steps[Step].ToString() : "done";
+
+    /// <summary>Fills <paramref name="input"/> with what the bot does in the coming frame of <paramref name="dt"/> seconds.</summary>
+    /// <remarks><paramref name="looked"/>: the eyes took in the screen just now.</remarks>
+    public void Decide(float dt, bool looked, RecordedFrame input)
+    {
+        _now += dt;
+        input.Clear();
+        var body = Body();
+        bool looking = body is not null && _eyes.Camera is not null && _eyes.Camera.Transform.IsChildOf(body.Transform) && body.ActiveInHierarchy;
+        if (looked)
+        {
+            Notice();
+        }
+
+        var intent = FollowPlan(input, looking);
+        if (!_skill.Acts)
+        {
+            return;
+        }
+
+        if (looking)
+        {
+            Act(body!, intent, dt, input);
+        }
+        else if (intent.Axis is { } hold)
+        {
+            input.Axes[hold.Axis] = hold.Value;
+        }
+    }
+
+    // What the step asks of the body: a place to walk to (and whether to run past enemies), an axis to hold.
+    private readonly record struct Intent(Vector3? WalkTo, bool Run, bool Hunt, (string Axis, float Value)? Axis);
+
+    private Intent FollowPlan(RecordedFrame input, bool looking)
+    {
+        // A win screen's Next level button is what a person taps on seeing it, whatever they were about.
+        if (_now > _tapUntil && _eyes.TapPoint(NextLevelButton) is { } next)
+        {
+            input.Taps.Add(next);
+            _tapUntil = _now + 1f;
+            return default;
+        }
+
+        // What the next step waits for may show (and go) while this one is still under way.
+        if (Step + 1 < _plan.Steps.Count && _plan.Steps[Step + 1] is { Verb: PlanVerb.Wait, Gone: false, Text: null, Target.Length: > 0 } ahead && _eyes.Shown(ahead.Target) is not null)
+        {
+            _aheadShown = true;
+        }
+
+        while (Step < _plan.Steps.Count)
+        {
+            var s = _plan.Steps[Step];
+            var shown = s.Target.Length > 0 ? _eyes.Shown(s.Target) : null;
+            _stepShown |= shown is not null;
+            switch (s.Verb)
+            {
+                case PlanVerb.Wait:
+                    bool done = s.Target.Length == 0 ? _now - _stepStart >= s.Seconds
+                        : s.Gone ? shown is null
+                        : (shown is not null && (s.Text is null || _eyes.Text(s.Target) == s.Text)) || (_shownEarly && s.Text is null);
+                    if (done)
+                    {
+                        Next();
+                        continue;
+                    }
+
+                    return default;
+                case PlanVerb.Press:
+                    input.Keys.Add(s.Key);
+                    Next();
+                    return default;
+                case PlanVerb.Tap:
+                    if (_eyes.TapPoint(s.Target) is { } at)
+                    {
+                        input.Taps.Add(at);
+                        Next();
+                    }
+
+                    return default;
+                case PlanVerb.Goto:
+                    if (shown is null && _stepShown)
+                    {
+                        Next();
+                        continue;
+                    }
+
+                    if (shown is not null && looking && Step < _plan.Steps.Count - 1 && Flat(shown.Transform.Position - _eyes.Eye).Length() < s.Near)
+                    {
+                        // There; the last walk of a plan goes on into its goal, which opens the next scene.
+                        Next();
+                        continue;
+                    }
+
+                    return new Intent(shown?.Transform.Position, s.Run, false, null);
+                case PlanVerb.Collect:
+                    SceneObject? nearest = null;
+                    foreach (var name in s.Targets)
+                    {
+                        if (_eyes.Shown(name) is { } o && (nearest is null || Vector3.Distance(o.Transform.Position, _eyes.Eye) < Vector3.Distance(nearest.Transform.Position, _eyes.Eye)))
+                        {
+                            nearest = o;
+                        }
+                    }
+
+                    if (nearest is null)
+                    {
+                        Next();
+                        continue;
+                    }
+
+                    return new Intent(nearest.Transform.Position, false, false, null);
+                case PlanVerb.Fight:
+                    if (shown is not null)
+                    {
+                        Next();
+                        continue;
+                    }
+
+                    return new Intent(Route(s), false, true, null);
+                default:
+                    if (shown is not null)
+                    {
+                        Next();
+                        continue;
+                    }
+
+                    return new Intent(null, false, false, (s.Axis, s.Value));
+            }
+        }
+
+        return default;
+    }
+
+    private Vector3? Route(PlanStep s)
+    {
+        for (int tries = 0; tries < s.Targets.Count; tries++)
+        {
+            var name = s.Targets[_routeAt % s.Targets.Count];
+            if (_eyes.Shown(name) is { } p)
+            {
+                if (Flat(p.Transform.Position - _eyes.Eye).Length() > 2f)
+                {
+                    return p.Transform.Position;
+                }
+            }
+
+            _routeAt++;
+        }
+
+        return null;
+    }
+
+    private void Next()
+    {
+        Step++;
+        _shownEarly = _aheadShown;
+        _aheadShown = false;
+        _stepStart = _now;
+        _stepShown = false;
+        _routeAt = 0;
+    }
+
+    // A new enemy in view is noticed only after the reaction time; one out of view for a moment is forgotten.
+    private void Notice()
+    {
+        foreach (var e in _eyes.Enemies)
+        {
+            _seen[e.Enemy] = _seen.TryGetValue(e.Enemy, out var t) ? (t.First, _now) : (_now, _now);
+        }
+
+        _forget.Clear();
+        foreach (var (o, t) in _seen)
+        {
+            if (_now - t.Last > NoticeForget || o.IsDestroyed)
+            {
+                _forget.Add(o);
+            }
+        }
+
+        foreach (var o in _forget)
+        {
+            _seen.Remove(o);
+        }
+    }
+
+    private bool Noticed(Sighting e) => _seen.TryGetValue(e.Enemy, out var t) && _now - t.First >= _skill.Reaction;
+
+    private void Act(SceneObject body, Intent intent, float dt, RecordedFrame input)
+    {
+        var eye = _eyes.Eye;
+        Sighting? target = null;
+        int crowd = 0;
+        foreach (var e in _eyes.Enemies)
+        {
+            if (!Noticed(e))
+            {
+                continue;
+            }
+
+            if (e.Distance < _skill.BackOff * 2f)
+            {
+                crowd++;
+            }
+
+            // Stay on the current target while it stands in view, unless another is much closer.
+            if (target is null || (e.Enemy == _target && e.Visible && e.Distance < target.Distance + 4f))
+            {
+                target = e;
+            }
+        }
+
+        if (target is not null && target.Visible)
+        {
+            _lastSeenAt = target.Chest;
+            _lastSeenTime = _now;
+        }
+
+        bool fighting = target is not null && !intent.Run && (target.Distance < EngageRange || intent.Hunt || intent.WalkTo is null);
+        Vector3? look = null;
+        Vector2 move = Vector2.Zero; // x: right, y: forward, in the world's x and z
+        bool fire = false;
+        if (fighting)
+        {
+            if (target!.Enemy != _target)
+            {
+                _target = target.Enemy;
+                _aimHead = _rng.Value < _skill.HeadShare;
+                _steadySince = _now;
+                _errorTurn = _rng.Range(0f, MathF.PI * 2f);
+            }
+
+            var aim = _aimHead ? target.Head : target.Chest;
+            look = Aimed(aim, eye);
+            fire = target.Visible && OnTarget(aim, eye, _aimHead ? 0.15f : 0.3f);
+            var away = Flat(eye - target.Chest);
+            away = away.LengthSquared() > 1e-4f ? Vector3.Normalize(away) : -Flat(_eyes.Forward);
+            var side = new Vector3(away.Z, 0f, -away.X) * _strafeSide;
+            if (_now > _strafeUntil)
+            {
+                _strafeSide = _rng.Value < 0.5f ? -1f : 1f;
+                _strafeUntil = _now + _rng.Range(0.7f, 1.8f);
+            }
+
+            bool backOff = target.Distance < _skill.BackOff || crowd >= _skill.Crowd;
+            if (!backOff && (target.Distance > ShootingRange || !target.Visible))
+            {
+                // Too far to hit, or heard and not seen: close in along the ground, aiming all the while.
+                var next = NextCorner(eye, target.Chest);
+                var d = Flat(next - eye);
+                move = new Vector2(d.X, d.Z);
+            }
+            else
+            {
+                move = Walkable(eye, backOff ? away + side * 0.5f : side);
+            }
+        }
+        else
+        {
+            _target = null;
+            var goal = intent.WalkTo ?? (intent.Hunt ? HuntGoal() : null);
+            if (goal is { } g)
+            {
+                var next = NextCorner(eye, g);
+                var dir = Flat(next - eye);
+                if (dir.LengthSquared() > 0.01f)
+                {
+                    look = eye + Vector3.Normalize(dir) * 10f;
+                    move = new Vector2(dir.X, dir.Z);
+                }
+            }
+            else if (intent.Hunt)
+            {
+                // Nothing to walk to: turn and look around.
+                var f = Flat(_eyes.Forward);
+                float a = MathUtil.Deg2Rad * 60f;
+                look = eye + new Vector3(f.X * MathF.Cos(a) + f.Z * MathF.Sin(a), 0f, -f.X * MathF.Sin(a) + f.Z * MathF.Cos(a)) * 10f;
+            }
+        }
+
+        Turn(body, look, dt, input);
+        Walk(move, intent.Run && !fighting, input);
+        Unstick(eye, move, input);
+        if (fire)
+        {
+            // Press, hold, let go: semi-automatic guns fire on each press, automatic ones while held.
+            _fireBeat = (_fireBeat + 1) % 3;
+            if (_fireBeat != 0)
+            {
+                input.Buttons.Add("Fire1");
+                input.Keys.Add(KeyCode.Mouse0);
+            }
+        }
+
+        Ammunition(target, input);
+    }
+
+    private Vector3? HuntGoal()
+    {
+        if (_lastSeenAt is { } at && _now - _lastSeenTime < 8f && Flat(at - _eyes.Eye).Length() > 2f)
+        {
+            return at;
+        }
+
+        // Nothing seen of late: head where the remaining enemies are, as a player who knows the level walks it.
+        _lastSeenAt = null;
+        Vector3? best = null;
+        foreach (var p in _eyes.Standing)
+        {
+            if (best is null || Vector3.DistanceSquared(p, _eyes.Eye) < Vector3.DistanceSquared(best.Value, _eyes.Eye))
+            {
+                best = p;
+            }
+        }
+
+        return best;
+    }
+
+    // Where to look to aim at a point: off by an error that shrinks while the bot holds steady, jittering a little.
+    private Vector3 Aimed(Vector3 aim, Vector3 eye)
+    {
+        if (_now > _errorJitterAt)
+        {
+            _errorTurn += _rng.Range(-0.9f, 0.9f);
+            _errorJitterAt = _now + 0.2f;
+        }
+
+        float steady = _now - _steadySince;
+        _errorAngle = MathF.Max(_skill.MinError, _skill.AimError * MathF.Pow(0.5f, steady / _skill.SteadyHalfLife));
+        var to = aim - eye;
+        float d = to.Length();
+        var dir = to / MathF.Max(d, 1e-3f);
+        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir) is { } r && r.LengthSquared() > 1e-6f ? r : Vector3.UnitX);
+        var up = Vector3.Cross(dir, right);
+        float e = MathF.Tan(_errorAngle * MathUtil.Deg2Rad);
+        return eye + (dir + (right * MathF.Cos(_errorTurn) + up * MathF.Sin(_errorTurn)) * e) * d;
+    }
+
+    private bool OnTarget(Vector3 aim, Vector3 eye, float radius)
+    {
+        var to = aim - eye;
+        float d = to.Length();
+        float cos = Vector3.Dot(Vector3.Normalize(to), _eyes.Forward);
+        float off = MathF.Acos(Math.Clamp(cos, -1f, 1f));
+        return off < MathF.Atan(radius / MathF.Max(d, 0.5f)) * 1.3f && d < ShootingRange * 2f;
+    }
+
+    // The mouse turns the view no faster than the skill allows; a big turn unsettles the aim.
+    private void Turn(SceneObject body, Vector3? look, float dt, RecordedFrame input)
+    {
+        var rig = _rig;
+        if (look is not { } point || rig is null || rig.sensitivity <= 0f)
+        {
+            return;
+        }
+
+        var f = _eyes.Forward;
+        float yawNow = MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg;
+        float pitchNow = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        var to = point - _eyes.Eye;
+        float yaw = MathF.Atan2(to.X, to.Z) * MathUtil.Rad2Deg;
+        float pitch = -MathF.Atan2(to.Y, new Vector2(to.X, to.Z).Length()) * MathUtil.Rad2Deg;
+        float dy = MathUtil.Wrap180(yaw - yawNow), dp = pitch - pitchNow;
+        float max = _skill.TurnRate * dt;
+        float len = MathF.Sqrt(dy * dy + dp * dp);
+        if (len > max)
+        {
+            dy *= max / len;
+            dp *= max / len;
+            _steadySince = _now;
+        }
+
+        input.Axes["Mouse X"] = dy / rig.sensitivity;
+        input.Axes["Mouse Y"] = -dp / rig.sensitivity;
+    }
+
+    // Keys, not a stick: the wished direction becomes W, A, S and D relative to the view.
+    private void Walk(Vector2 wish, bool run, RecordedFrame input)
+    {
+        if (wish.LengthSquared() < 1e-4f)
+        {
+            return;
+        }
+
+        var f = Flat(_eyes.Forward);
+        if (f.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        f = Vector3.Normalize(f);
+        var w = Vector3.Normalize(new Vector3(wish.X, 0f, wish.Y));
+        float ahead = Vector3.Dot(w, f);
+        float right = Vector3.Dot(w, new Vector3(f.Z, 0f, -f.X));
+        float v = ahead > 0.38f ? 1f : ahead < -0.38f ? -1f : 0f;
+        float h = right > 0.38f ? 1f : right < -0.38f ? -1f : 0f;
+        if (v != 0f)
+        {
+            input.Axes["Vertical"] = v;
+            input.Keys.Add(v > 0f ? KeyCode.W : KeyCode.S);
+        }
+
+        if (h != 0f)
+        {
+            input.Axes["Horizontal"] = h;
+            input.Keys.Add(h > 0f ? KeyCode.D : KeyCode.A);
+        }
+
+        if (run && v > 0f)
+        {
+            input.Keys.Add(KeyCode.LeftShift);
+        }
+    }
+
+    // Stuck against something while walking: jump and sidestep for a moment, then find the way again.
+    private void Unstick(Vector3 eye, Vector2 move, RecordedFrame input)
+    {
+        if (_now < _unstickUntil)
+        {
+            input.Axes["Horizontal"] = _strafeSide;
+            input.Keys.Add(_strafeSide > 0f ? KeyCode.D : KeyCode.A);
+            return;
+        }
+
+        if (_now - _stuckCheck < 1.2f)
+        {
+            return;
+        }
+
+        bool stuck = move.LengthSquared() > 1e-4f && Flat(eye - _stuckFrom).Length() < 0.3f;
+        _stuckCheck = _now;
+        _stuckFrom = eye;
+        if (stuck)
+        {
+            input.Keys.Add(KeyCode.Space);
+            _strafeSide = _rng.Value < 0.5f ? -1f : 1f;
+            _unstickUntil = _now + 0.6f;
+            _pathAt = float.NegativeInfinity;
+        }
+    }
+
+    // A step that keeps to the walkable ground: the wished direction, or the nearest turn of it that stays on the surface.
+    private Vector2 Walkable(Vector3 eye, Vector3 wish)
+    {
+        if (wish.LengthSquared() < 1e-4f)
+        {
+            return Vector2.Zero;
+        }
+
+        wish = Vector3.Normalize(wish);
+        if (_nav is null)
+        {
+            return new Vector2(wish.X, wish.Z);
+        }
+
+        foreach (float turn in (ReadOnlySpan<float>)[0f, 40f, -40f, 80f, -80f, 120f, -120f])
+        {
+            float a = turn * MathUtil.Deg2Rad;
+            var d = new Vector3(wish.X * MathF.Cos(a) - wish.Z * MathF.Sin(a), 0f, wish.X * MathF.Sin(a) + wish.Z * MathF.Cos(a));
+            var probe = new Vector3(eye.X, eye.Y - 1.6f, eye.Z) + d * 1.5f;
+            if (_nav.SamplePosition(probe, 0.3f, out var on) && MathF.Abs(on.Y - probe.Y) < 0.8f)
+            {
+                return new Vector2(d.X, d.Z);
+            }
+        }
+
+        return Vector2.Zero;
+    }
+
+    private Vector3 NextCorner(Vector3 eye, Vector3 goal)
+    {
+        var feet = new Vector3(eye.X, eye.Y - 1.6f, eye.Z);
+        if (_nav is null)
+        {
+            return goal;
+        }
+
+        if (_now - _pathAt > 1f || Vector3.Distance(goal, _pathGoal) > 1f)
+        {
+            _pathAt = _now;
+            _pathGoal = goal;
+            if (!_nav.FindPath(feet, goal, _corners))
+            {
+                _corners.Clear();
+            }
+        }
+
+        while (_corners.Count > 1 && Flat(_corners[0] - feet).Length() < 0.7f)
+        {
+            _corners.RemoveAt(0);
+        }
+
+        return _corners.Count > 0 ? _corners[0] with { Y = eye.Y } : goal;
+    }
+
+    private void Ammunition(Sighting? target, RecordedFrame input)
+    {
+        if (_eyes.Ammo() is not { } ammo)
+        {
+            return;
+        }
+
+        _maxClip = Math.Max(_maxClip, ammo.Clip);
+        bool calm = target is null || target.Distance > 12f;
+        if (_now > _reloadUntil && ammo.Reserve > 0 && ammo.Clip < _maxClip && (ammo.Clip == 0 || (calm && ammo.Clip <= _maxClip / 3)))
+        {
+            input.Keys.Add(KeyCode.R);
+            input.Buttons.Add("Reload");
+            _reloadUntil = _now + 2.5f;
+        }
+
+        if (_now > _buyUntil && ammo.Clip + ammo.Reserve <= _maxClip && _eyes.Points() > 200)
+        {
+            input.Keys.Add(KeyCode.Alpha0);
+            _buyUntil = _now + 1.5f;
+        }
+    }
+
+    // The player's body, found again only when the scene changes or it goes.
+    private SceneObject? Body()
+    {
+        var scene = _host.Scenes.ActiveScene;
+        if (_rig is null || _rig.IsDestroyed || _rigScene != scene)
+        {
+            _rigScene = scene;
+            _rig = _host.FindComponent<FirstPersonController>();
+        }
+
+        return _rig?.SceneObject;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
