@@ -77,6 +77,9 @@ public sealed partial class NavigationSystem : HostSystem
         return surface;
     }
 
+    /// <summary>How many times the static colliders the surface is made from were gathered (at each bake, and when they changed).</summary>
+    public long Surveys { get; private set; }
+
     /// <summary>True while a bake runs beside the game; its surface takes over <see cref="BackgroundBakeFrames"/> frames after it started.</summary>
     public bool Rebaking => _pending is not null;
 
@@ -90,6 +93,7 @@ public sealed partial class NavigationSystem : HostSystem
     // Collects the static shapes and their key; an earlier bake of the same set is handed back.
     private (List<BakeShape> Shapes, ulong Key) Survey(out NavSurface? cached)
     {
+        Surveys++;
         _dirty = false;
         _sources.Clear();
         var shapes = NavBaker.Collect(Host.Scenes.Loaded, Settings, _sources);
