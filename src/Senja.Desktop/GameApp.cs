@@ -157,7 +157,7 @@ internal sealed class GameApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // Without a display the window library crashes inside its start-up, so ask first.
-        var display = Display.Probe();
+        using var display = Display.Probe();
         if (display.Problem is { } missing)
         {
             _log.Error($"The game's window could not be opened: {missing}");
