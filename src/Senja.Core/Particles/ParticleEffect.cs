@@ -271,15 +271,15 @@ public sealed class ParticleEffect : Component
 
     private void Reserve()
     {
-        int most = 0;
+        long most = 0;
         foreach (var em in _running!.Emitters)
         {
-            most += em.MaxParticles;
+            most += Math.Clamp(em.MaxParticles, 0, EmitterSetup.MaxCount);
         }
 
-        most = Math.Max(most, Math.Max(_live.Count, _view.Count) + 1);
-        _live.Capacity = most;
-        _view.Capacity = most;
+        most = Math.Clamp(most, Math.Max(_live.Count, _view.Count) + 1, Math.Max(EmitterSetup.MaxCount, _live.Count + 1));
+        _live.Capacity = (int)most;
+        _view.Capacity = (int)most;
     }
 
     private int CountOf(int emitter)
