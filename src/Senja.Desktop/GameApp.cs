@@ -396,6 +396,7 @@ internal sealed class GameApp : IDisposable
         _renderer.ShadowFade = m.ShadowFade;
         _renderer.SunShadows = m.SunShadows;
         _renderer.Grade = m.Grade;
+        _renderer.DrawDetail = m.DrawDetail;
         if (m.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);

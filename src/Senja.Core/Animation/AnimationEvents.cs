@@ -6,7 +6,8 @@ namespace Senja.Core;
 /// <summary>Finds which events of a clip fall in a stretch of playback, and calls them on the animated object's components.</summary>
 internal static class AnimationEvents
 {
-    private static readonly Dictionary<(Type, string), (MethodInfo Method, Type? Argument)?> Methods = [];
+    private static readonly Dictionary<(Type, string), MethodInfo?> Methods = [];
+    private static readonly Dictionary<(MethodInfo, string?), Action<Component>?> Calls = [];
 
     /// <summary>
     /// Adds to <paramref name="due"/> the events passed while the playhead moved from
@@ -69,30 +70,25 @@ internal static class AnimationEvents
                 continue;
             }
 
-            if (Find(c.GetType(), e.Function) is not { } found)
+            var m = Find(c.GetType(), e.Function);
+            if (m is null)
             {
                 continue;
             }
 
-            var (m, argumentType) = found;
             received = true;
-            object?[]? args = null;
-            if (argumentType is not null)
+            var call = Bind(m, e.Argument);
+            if (call is null)
             {
-                if (!TryConvert(e.Argument, argumentType, out var arg))
-                {
-                    warnOnce($"animation event '{e.Function}' has argument '{e.Argument}', which {c.GetType().Name}.{e.Function} cannot take");
-                    continue;
-                }
-
-                args = [arg];
+                warnOnce($"animation event '{e.Function}' has argument '{e.Argument}', which {c.GetType().Name}.{e.Function} cannot take");
+                continue;
             }
 
             try
             {
-                m.Invoke(c, args);
+                call(c);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
                 owner.Host.Lifecycle.Report(c, $"animation event '{e.Function}'", ex);
             }
@@ -104,22 +100,37 @@ internal static class AnimationEvents
         }
     }
 
-    // The method and the type of its one argument (null: none), found once per type and name.
-    private static (MethodInfo Method, Type? Argument)? Find(Type type, string name)
+    private static MethodInfo? Find(Type type, string name)
     {
         lock (Methods)
         {
-            if (!Methods.TryGetValue((type, name), out var found))
+            if (!Methods.TryGetValue((type, name), out var m))
             {
-                var m = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
+                m = type.GetMethods(BindingFlags.Public | BindingFlags.Instance)
                     .Where(x => x.Name == name && !x.IsGenericMethod && x.GetParameters().Length <= 1 && (x.GetParameters().Length == 0 || IsArgumentType(x.GetParameters()[0].ParameterType)))
                     .OrderBy(x => x.GetParameters().Length)
                     .FirstOrDefault();
-                found = m is null ? null : (m, m.GetParameters() is [var p] ? p.ParameterType : null);
-                Methods[(type, name)] = found;
+                Methods[(type, name)] = m;
             }
 
-            return found;
+            return m;
+        }
+    }
+
+    // The argument is read from its text once per method and text; null when the method cannot take it.
+    private static Action<Component>? Bind(MethodInfo m, string? argument)
+    {
+        lock (Calls)
+        {
+            if (!Calls.TryGetValue((m, argument), out var call))
+            {
+                var ps = m.GetParameters();
+                object? arg = null;
+                call = ps.Length == 0 || TryConvert(argument, ps[0].ParameterType, out arg) ? MethodCalls.For(m, arg) : null;
+                Calls[(m, argument)] = call;
+            }
+
+            return call;
         }
     }
 

@@ -79,6 +79,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Point lights lit per pixel (the rest of the nearest <see cref="LitShader.MaxPointLights"/> are lit per vertex).</summary>
     public int PixelLights { get; set; } = 3;
 
+    /// <summary>Whether small finishing parts (<see cref="MeshRenderer.Detail"/>) are drawn.</summary>
+    public bool DrawDetail { get; set; } = true;
+
     /// <summary>Whether the sun (or moon) casts shadows from a shadow map over <see cref="ShadowDistance"/> about the viewer.</summary>
     public bool SunShadows { get; set; }
 
@@ -284,7 +287,7 @@ internal sealed class SceneRenderer : IDisposable
         var holder = volume.Camera.Transform;
         foreach (var r in graphics.Renderers.Items)
         {
-            if (r.Mesh is null)
+            if (r.Mesh is null || (r.Detail && !DrawDetail))
             {
                 continue;
             }
