@@ -42,18 +42,31 @@ public sealed class QuickInputWindowTests
             }
 
             using var x = new FakeInput();
-            var at = Raylib.GetWindowPosition() + new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
-            x.MoveTo((int)at.X, (int)at.Y);
-            for (int i = 0; i < 10; i++)
-            {
-                Frame();
-            }
 
-            x.Click(1);
-            x.Tap('e');
-            for (int i = 0; i < 10; i++)
+            // Other tests' windows may open over this one meanwhile and take the pointer: raise it and try again then.
+            for (int attempt = 0; attempt < 5 && (clicks == 0 || !tapped); attempt++)
             {
-                Frame();
+                Raylib.SetWindowFocused();
+                var at = Raylib.GetWindowPosition() + new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
+                x.MoveTo((int)at.X, (int)at.Y);
+                for (int i = 0; i < 10; i++)
+                {
+                    Frame();
+                }
+
+                if (clicks == 0)
+                {
+                    x.Click(1);
+                }
+
+                if (!tapped)
+                {
+                    x.Tap('e');
+                }
+                for (int i = 0; i < 10; i++)
+                {
+                    Frame();
+                }
             }
 
             Assert.Equal(1, clicks);
