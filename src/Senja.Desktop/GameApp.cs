@@ -161,7 +161,7 @@ internal sealed class GameApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // Without a display the window library crashes inside its start-up, so ask first.
-        var display = Display.Probe();
+        using var display = Display.Probe();
         if (display.Problem is { } missing)
         {
             _log.Error($"The game's window could not be opened: {missing}");
@@ -401,6 +401,7 @@ internal sealed class GameApp : IDisposable
         _renderer.ShadowFade = m.ShadowFade;
         _renderer.SunShadows = m.SunShadows;
         _renderer.Grade = m.Grade;
+        _renderer.DrawDetail = m.DrawDetail;
         if (m.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);

@@ -36,6 +36,10 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             Assert.Equal(a.DrawCalls, b.DrawCalls);
             Assert.True(b.Instances > a.Instances * 3, $"{a.Instances} then {b.Instances} meshes");
             Assert.Equal(4, a.Lights);
+
+            // Without finishing parts the same street draws fewer meshes.
+            renderer.DrawDetail = false;
+            Assert.True(Render(renderer, many.Host).Instances < b.Instances * 0.9f);
         });
     }
 

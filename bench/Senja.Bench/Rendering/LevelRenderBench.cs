@@ -55,6 +55,7 @@ public class LevelRenderBench
         _renderer.ShadowFade = m.ShadowFade;
         _renderer.SunShadows = m.SunShadows;
         _renderer.Grade = m.Grade;
+        _renderer.DrawDetail = m.DrawDetail;
         _target.Scale = m.RenderScale;
     }
 

@@ -29,6 +29,9 @@ internal readonly record struct QualityMapping(int PixelLights, bool VSync, int 
     /// <summary>Whether dusk and night are colour graded with a vignette.</summary>
     public bool Grade => ShadowDistance > 0f;
 
+    /// <summary>Whether models' small finishing parts are drawn (not on the low preset, which keeps a plain frame's cost).</summary>
+    public bool DrawDetail => ShadowDistance > 0f;
+
     public static QualityMapping From(QualitySettings q, bool softwareRenderer = false) => new(
         Math.Clamp(q.PixelLightCount, 0, LitShader.MaxPointLights),
         q.VSyncCount > 0,

@@ -79,6 +79,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Point lights lit per pixel (the rest of the nearest <see cref="LitShader.MaxPointLights"/> are lit per vertex).</summary>
     public int PixelLights { get; set; } = 3;
 
+    /// <summary>Whether small finishing parts (<see cref="MeshRenderer.Detail"/>) are drawn.</summary>
+    public bool DrawDetail { get; set; } = true;
+
     /// <summary>Whether the sun (or moon) casts shadows from a shadow map over <see cref="ShadowDistance"/> about the viewer.</summary>
     public bool SunShadows { get; set; }
 
@@ -284,7 +287,7 @@ internal sealed class SceneRenderer : IDisposable
         var holder = volume.Camera.Transform;
         foreach (var r in graphics.Renderers.Items)
         {
-            if (r.Mesh is null)
+            if (r.Mesh is null || (r.Detail && !DrawDetail))
             {
                 continue;
             }
@@ -308,13 +311,13 @@ internal sealed class SceneRenderer : IDisposable
                 var pieces = SubMeshPieces.Of(r.Mesh);
                 for (int s = 0; s < pieces.Length; s++)
                 {
-                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held), toWorld);
+                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held, r.CastShadows), toWorld);
                 }
 
                 continue;
             }
 
-            Add(new BatchKey(r.Mesh, material, r.Tint, held), toWorld);
+            Add(new BatchKey(r.Mesh, material, r.Tint, held, r.CastShadows), toWorld);
         }
 
         foreach (var terrain in graphics.Terrains.Items)
@@ -328,7 +331,7 @@ internal sealed class SceneRenderer : IDisposable
             var at = Matrix4x4.CreateTranslation(terrain.Transform.Position);
             for (int i = 0; i < chunks.Count; i++)
             {
-                Add(new BatchKey(chunks[i], material, Vector4.One, false), at, casts: false);
+                Add(new BatchKey(chunks[i], material, Vector4.One, false, false), at);
             }
         }
 
@@ -442,12 +445,12 @@ internal sealed class SceneRenderer : IDisposable
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private void Add(BatchKey key, Matrix4x4 meshToWorld, bool casts = true)
+    private void Add(BatchKey key, Matrix4x4 meshToWorld)
     {
         if (!_batches.TryGetValue(key, out var batch))
         {
             // Ground planes, glows and what the camera holds take no part in the sun's shadow map.
-            batch = new Batch(key, casts && !key.Held && key.Material.Emission < 1f && key.Mesh.Name is not ("Plane" or "Strips"));
+            batch = new Batch(key, key.Casts && !key.Held && key.Material.Emission < 1f && key.Mesh.Name is not ("Plane" or "Strips"));
             _batches[key] = batch;
             _order.Add(batch);
         }
@@ -484,8 +487,8 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
-    /// <summary>A mesh, a material, a tint, and whether the drawing camera holds it.</summary>
-    private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint, bool Held);
+    /// <summary>A mesh, a material, a tint, whether the drawing camera holds it, and whether its renderers cast shadows.</summary>
+    private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint, bool Held, bool Casts);
 
     private sealed class Batch(BatchKey key, bool casts)
     {

@@ -21,7 +21,7 @@ public sealed class GrenadeZombie : Component
 
     /// <summary>Seconds from the death log routine's start to its line.</summary>
     internal const float LogDelay = 20f;
-
+    [AnimatorUses(Parameters = [AnimatorParameters.Attack])]
     public Animator? animator;
     public SceneObject? target;
     public NavAgent? agent;
@@ -30,7 +30,9 @@ public sealed class GrenadeZombie : Component
     private float angularSpeed = 120f;
     private float speed = 1f;
     public float damage = 10f;
+    [Required]
     public Template? bullet;
+    [Required]
     public Transform? firePoint;
     public float fireRate = 1f;
     public HealthBar? bar;
@@ -38,7 +40,7 @@ public sealed class GrenadeZombie : Component
     protected override void OnFirstFrame()
     {
         bar = GetComponent<HealthBar>();
-        target = FindObject("Player");
+        target = FindObject(ObjectNames.Player);
         agent = GetComponent<NavAgent>();
         animator = GetComponent<Animator>();
         StartRoutine(CheckAttack());
@@ -70,7 +72,7 @@ public sealed class GrenadeZombie : Component
         var point = this.Need(firePoint, nameof(firePoint));
         Instantiate(this.Need(bullet, nameof(bullet)), point.Position, Quaternion.Identity);
         isAttacking = true;
-        this.Need(animator, nameof(animator)).SetTrigger("Attack");
+        this.Need(animator, nameof(animator)).SetTrigger(AnimatorParameters.Attack);
         var nav = this.Need(agent, nameof(agent));
         nav.Speed = 0f;
         nav.AngularSpeed = 0f;

@@ -19,25 +19,28 @@ public abstract class ShootingEnemy : Component
 
     /// <summary>Seconds between two scare sounds.</summary>
     internal const float ScareInterval = 10f;
-
+    [AnimatorUses(Parameters = [AnimatorParameters.Attack])]
     public Animator? animator;
     public SceneObject? target;
     public bool isAttacking;
     public bool isDead;
     private float speed = 1f;
     public float damage = 10f;
+    [Required]
     public Template? bullet;
+    [Required]
     public Transform? firePoint;
     public float fireRate = 1f;
     public NavAgent? agent;
     public AudioClip? fireSound;
     public AudioClip? ScarySound;
     public AudioSource? source;
+    [Required]
     public ParticleEffect? muzzleflash;
 
     protected override void OnFirstFrame()
     {
-        target = FindObject("Player");
+        target = FindObject(ObjectNames.Player);
         animator = GetComponent<Animator>();
         agent = GetComponent<NavAgent>();
         source = GetComponent<AudioSource>();
@@ -84,7 +87,7 @@ public abstract class ShootingEnemy : Component
         nav.StoppingDistance = 1f;
         nav.Speed = 0f;
         isAttacking = true;
-        this.Need(animator, nameof(animator)).SetTrigger("Attack");
+        this.Need(animator, nameof(animator)).SetTrigger(AnimatorParameters.Attack);
         ScheduleCall(nameof(ResetAttack), HaltTime);
     }
 

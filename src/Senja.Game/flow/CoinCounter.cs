@@ -11,9 +11,12 @@ public sealed class CoinCounter : Component
 
     public int CoinCount;
     public int Collection;
+    [Required]
     public TextLabel? pointext;
     public TextLabel? GameOverText;
+    [Required]
     public SceneObject? Handgun;
+    [Required]
     public SceneObject? shotgun;
 
     protected override void OnFirstFrame()

@@ -21,6 +21,7 @@ public sealed class MoveToNextLevel : Component
     /// <summary>The running money balance of the level, in points.</summary>
     public static int moneyAmount;
 
+    [Required]
     public TextLabel? moneyAmountText;
 
     /// <summary>The win screen; while it is set and not shown, the completion key does nothing.</summary>

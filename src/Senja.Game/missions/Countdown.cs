@@ -11,6 +11,7 @@ namespace Senja.Game;
 public abstract class Countdown : Component
 {
     public int secondLeft = 30;
+    [Required]
     public SceneObject? displaytext;
     public bool TakingAway;
     public string scenename = "";

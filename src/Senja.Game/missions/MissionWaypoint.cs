@@ -11,9 +11,11 @@ namespace Senja.Game;
 public sealed class MissionWaypoint : Component
 {
     public Transform? player;
+    [Required]
     public Transform? target;
     public Camera? cam;
     public TextLabel? distanceText;
+    [Required]
     public TextLabel? winText;
     public TextLabel? uibutton;
     public Image? button;

@@ -7,9 +7,12 @@ namespace Senja.Game;
 public sealed class HealthUI : Component
 {
     public Health? health;
+    [Required]
     public TextLabel? healthText;
     public float healthamount;
     public float waktu;
+    [AnimatorUses(Parameters = [AnimatorParameters.Show])]
+    [Required]
     public Animator? hitanimator;
 
     protected override void OnFirstFrame()
@@ -23,5 +26,5 @@ public sealed class HealthUI : Component
     internal void UpdateHealthText() =>
         this.Need(healthText, nameof(healthText)).Text = this.Need(health, nameof(health)).value.ToString(CultureInfo.InvariantCulture);
 
-    private void OnHit() => this.Need(hitanimator, nameof(hitanimator)).SetTrigger("Show");
+    private void OnHit() => this.Need(hitanimator, nameof(hitanimator)).SetTrigger(AnimatorParameters.Show);
 }

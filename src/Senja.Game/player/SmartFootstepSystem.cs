@@ -13,6 +13,7 @@ public sealed class SmartFootstepSystem : Component
     /// <summary>How far above the object the downward ray starts.</summary>
     internal const float RayLift = 0.1f;
 
+    [Required]
     public AudioSource? footstepAudio;
     public float groundCheckDistance = 0.25f;
     public List<GroundType> groundTypes = [];

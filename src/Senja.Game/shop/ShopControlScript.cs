@@ -12,18 +12,24 @@ public sealed class ShopControlScript : Component
     /// <summary>Previews the browse operations reach (entries 0 to 7).</summary>
     internal const int PreviewCount = 8;
 
+    [Required]
     public SceneObject?[] WeaponManagerCollection = [];
     public int money;
     public static int diamond;
+    [Required]
     public SceneObject? ShopMenu;
     public GameControlScript? game;
     public SceneObject? Control;
+    [Required]
     public TextLabel? MoneyAmountText;
+    [Required]
     public TextLabel? DiamondText;
     public AudioSource? source;
     public AudioClip? buyshop;
     public AudioClip? ShopSound;
+    [Required]
     public SceneObject? play;
+    [Required]
     public SceneObject? setting;
     public SceneObject? FreeButton;
     public SceneObject? Mp40Button;
@@ -154,7 +160,7 @@ public sealed class ShopControlScript : Component
             Prefs.SetInt(PrefKeys.MoneyAmount, money);
         }
 
-        Scenes.LoadScene("loading");
+        Scenes.LoadScene(SceneNames.Loading);
     }
 
     /// <summary>Shows the first preview.</summary>

@@ -15,13 +15,17 @@ public sealed class Dialogue : Component
     public SceneObject? car2;
     public SceneObject? Camplayer;
     public SceneObject? CamScene;
+    [Required]
     public TextLabel? teksdisplay;
     public string[] sentences = [];
     public int index;
     public float speedTeks;
     public SceneObject? controller1;
+    [Required]
     public SceneObject? panel;
+    [Required]
     public SceneObject? flash;
+    [Required]
     public SceneObject? Contoller5;
     public Animator? anim;
     public AudioSource? source;
