@@ -116,8 +116,16 @@ public sealed class GameHost
         _current = this;
     }
 
-    /// <summary>The host running on this thread (the one last created or stepped here).</summary>
+    /// <summary>
+    /// The host running on this thread: the one last created or stepped on it. Only code that is given
+    /// no host of its own uses it: a component of an object in no scene (one just made in code, before it is
+    /// placed) reaches its <see cref="Component.Host"/> through it, and the game's static helpers
+    /// that write to the log do. Everything placed in a scene uses its scene's host.
+    /// </summary>
     public static GameHost? Current => _current;
+
+    /// <summary>Bumped whenever a transform in one of this host's scenes becomes dirty or an object enters one, so physics can tell cheaply that something moved.</summary>
+    internal int TransformChanges { get; set; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();

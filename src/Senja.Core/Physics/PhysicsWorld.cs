@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld : HostSystem
     /// </summary>
     internal void EnsureSynced()
     {
-        if (_world is not null && _syncedVersion != Transform.ChangeCount)
+        if (_world is not null && _syncedVersion != Host.TransformChanges)
         {
             SyncTransforms(full: _fullSyncFrame != Host.Time.FrameCount);
         }
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld : HostSystem
             }
         }
 
-        _syncedVersion = Transform.ChangeCount;
+        _syncedVersion = Host.TransformChanges;
         UpdateTriggers();
         UpdateCollisions();
     }
@@ -466,7 +466,7 @@ public sealed partial class PhysicsWorld : HostSystem
             link.MarkSynced();
         }
 
-        _syncedVersion = Transform.ChangeCount;
+        _syncedVersion = Host.TransformChanges;
         if (full)
         {
             _fullSyncFrame = Host.Time.FrameCount;
