@@ -30,6 +30,7 @@ internal sealed class GameApp : IDisposable
     private ParticleRenderer _particles = null!;
     private SettingsScreen _settingsScreen = null!;
     private RaylibAudio? _audio;
+    private QuickClicks? _quick;
     private FrameStats _lastStats;
     private bool _showStats;
     private UiBox? _statsBox;
@@ -87,6 +88,9 @@ internal sealed class GameApp : IDisposable
                 _capturePath = shot;
             }
 
+            // Once a frame, whatever runs: a press left unread would show as a click later.
+            _quick?.Poll();
+            KeyMap.BeginFrame();
             FrontEndKeys();
             bool focused = Raylib.IsWindowFocused();
             bool paused = _hadFocus && !focused && limit is null;
@@ -213,6 +217,7 @@ internal sealed class GameApp : IDisposable
             ui.Measurer = _ui;
         }
 
+        _input.Quick = _quick = QuickClicks.TryOpen(_log);
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
@@ -276,26 +281,26 @@ internal sealed class GameApp : IDisposable
 
     private void FrontEndKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (KeyMap.Pressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
             _settings.Fullscreen = !_settings.Fullscreen;
             _settings.Save(_settingsPath, _log);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (KeyMap.Pressed(KeyboardKey.F12))
         {
             _capturePath = Screenshot.InDataFolder(_log);
             _captureNext = _capturePath is not null;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (KeyMap.Pressed(KeyboardKey.F1))
         {
             _showStats = !_showStats;
         }
 
         _debug.HandleKeys();
-        if (_host.GetSystem<GraphicsSystem>()?.TakeSettingsScreenRequest() == true || Raylib.IsKeyPressed(KeyboardKey.F10))
+        if (_host.GetSystem<GraphicsSystem>()?.TakeSettingsScreenRequest() == true || KeyMap.Pressed(KeyboardKey.F10))
         {
             _settingsScreen.Toggle();
         }
@@ -350,7 +355,7 @@ internal sealed class GameApp : IDisposable
         _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
         if (!lookLocked && !_settingsScreen.IsOpen && _replay is null)
         {
-            Pointers.Report(ui);
+            Pointers.Report(ui, _quick);
         }
     }
 

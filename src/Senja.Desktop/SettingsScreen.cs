@@ -93,24 +93,24 @@ internal sealed class SettingsScreen : IDisposable
             return;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyMap.Pressed(KeyboardKey.Escape))
         {
             Toggle();
             return;
         }
 
         var rows = Rows;
-        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+        if (KeyMap.Pressed(KeyboardKey.Down))
         {
             _row = MoveRow(_row, 1, rows.Length);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+        if (KeyMap.Pressed(KeyboardKey.Up))
         {
             _row = MoveRow(_row, -1, rows.Length);
         }
 
-        int step = Raylib.IsKeyPressed(KeyboardKey.Right) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Left) ? -1 : 0;
+        int step = KeyMap.Pressed(KeyboardKey.Right) ? 1 : KeyMap.Pressed(KeyboardKey.Left) ? -1 : 0;
         float rowH = MathF.Max(28f, height / 18f);
         float panelW = MathF.Min(width - 40f, rowH * 18f);
         float x = (width - panelW) / 2f, y = (height - rowH * (rows.Length + 3)) / 2f;

@@ -228,6 +228,12 @@ public sealed class SceneObject
         }
 
         Scene = scene;
+        if (scene is not null)
+        {
+            // Moved while out of every scene, it was not counted as a change; it is one now.
+            scene.Host.TransformChanges++;
+        }
+
         foreach (var child in Transform.Children)
         {
             child.SceneObject.MoveToScene(scene);
