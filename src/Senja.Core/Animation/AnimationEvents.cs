@@ -59,8 +59,12 @@ internal static class AnimationEvents
     {
         var obj = owner.SceneObject;
         bool received = false;
-        foreach (var c in obj.Components.ToArray())
+        // The components there when the event fired; one added by a receiver waits for the next event.
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed)
             {
                 continue;

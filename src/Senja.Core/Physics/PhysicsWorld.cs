@@ -268,7 +268,12 @@ public sealed partial class PhysicsWorld : HostSystem
             }
         }
 
-        foreach (var sim in broken ?? [])
+        if (broken is null)
+        {
+            return;
+        }
+
+        foreach (var sim in broken)
         {
             var v = sim.Velocity;
             Host.Log.Error($"{sim.Owner.GetType().Name} on '{sim.Owner.SceneObject.Path}' is taken out of the physics simulation: its motion is no longer a finite number (velocity {v}); it stays where it last was");

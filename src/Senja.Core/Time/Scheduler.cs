@@ -44,7 +44,7 @@ public sealed class Scheduler
     private const double Epsilon = 1e-6;
     private readonly GameHost _host;
     private readonly List<ScheduledCall> _pending = [];
-    private readonly List<ScheduledCall> _due = [];
+    private readonly List<ScheduledCall> _due = new(8);
 
     // No call can fall due before this, so frames before it skip the scan.
     private double _nextDue = double.PositiveInfinity;
@@ -135,7 +135,16 @@ public sealed class Scheduler
             }
         }
 
-        _pending.RemoveAll(static c => c.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (!_pending[i].IsDone)
+            {
+                _pending[kept++] = _pending[i];
+            }
+        }
+
+        _pending.RemoveRange(kept, _pending.Count - kept);
         _nextDue = double.PositiveInfinity;
         foreach (var c in _pending)
         {

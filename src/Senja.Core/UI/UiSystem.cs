@@ -109,7 +109,7 @@ public sealed class UiSystem : HostSystem, IInputSource
         }
         catch (Exception e)
         {
-            Host.Log.Error($"{e.GetType().Name} in pointer handling: {e.Message}");
+            Host.Lifecycle.Report(this, "pointer handling", e);
         }
     }
 

@@ -13,6 +13,9 @@ public sealed class GrenadeZombie : Component
     /// <summary>Seconds between two distance checks.</summary>
     internal const float CycleTime = 5f;
 
+    // A wait holds only its length, so every pass yields the same one.
+    private static readonly WaitSeconds CycleWait = new(CycleTime);
+
     /// <summary>The player is in range strictly inside this distance, in metres.</summary>
     internal const float Range = 25f;
 
@@ -54,15 +57,17 @@ public sealed class GrenadeZombie : Component
         }
     }
 
-    /// <summary>One pass of the throwing cycle; each pass starts the next one.</summary>
+    /// <summary>The throwing cycle: every <see cref="CycleTime"/> seconds, a throw when the player is in range.</summary>
     public IEnumerator CheckAttack()
     {
-        yield return new WaitSeconds(CycleTime);
-        float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
-        StartRoutine(CheckAttack());
-        if (d < Range)
+        while (true)
         {
-            Attack();
+            yield return CycleWait;
+            float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
+            if (d < Range)
+            {
+                Attack();
+            }
         }
     }
 

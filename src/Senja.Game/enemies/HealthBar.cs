@@ -37,7 +37,7 @@ public sealed class HealthBar : Component
     }
 
     protected override void OnFrame() =>
-        this.Need(dapetkill, nameof(dapetkill)).Text = this.Need(playerObj, nameof(playerObj)).currentKill.ToString(CultureInfo.InvariantCulture);
+        this.Need(dapetkill, nameof(dapetkill)).SetText("", this.Need(playerObj, nameof(playerObj)).currentKill, "", provider: CultureInfo.InvariantCulture);
 
     /// <summary>Takes <paramref name="damage"/> hit points.</summary>
     public void TakeDamage(float damage)

@@ -19,6 +19,9 @@ public sealed class NavigationAi : Component
     /// <summary>Seconds between two passes of the thinking routine.</summary>
     internal const float ThinkInterval = 0.2f;
 
+    // A wait holds only its length, so every pass yields the same one.
+    private static readonly WaitSeconds ThinkWait = new(ThinkInterval);
+
     /// <summary>Seconds from death to the removal of the body.</summary>
     internal const float BodyLifetime = 8f;
 
@@ -117,7 +120,7 @@ public sealed class NavigationAi : Component
                 }
             }
 
-            yield return new WaitSeconds(ThinkInterval);
+            yield return ThinkWait;
         }
     }
 

@@ -48,21 +48,30 @@ public abstract class ShootingEnemy : Component
         StartRoutine(Scary());
     }
 
-    /// <summary>One pass of the attack cycle; each pass starts the next one.</summary>
+    /// <summary>The attack cycle: every <see cref="fireRate"/> seconds, a shot when the player is in range.</summary>
     public IEnumerator CheckAttack()
     {
-        yield return new WaitSeconds(fireRate);
-        float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
-        StartRoutine(CheckAttack());
-        if (d <= Range)
+        // One routine for the whole cycle, and one wait while the rate stands, so a pass costs no garbage.
+        WaitSeconds? wait = null;
+        while (true)
         {
-            this.Need(source, nameof(source)).PlayOneShot(fireSound);
-            this.Need(muzzleflash, nameof(muzzleflash)).Play();
-            Attack();
-        }
-        else
-        {
-            OutOfRange();
+            if (wait?.Seconds != fireRate)
+            {
+                wait = new WaitSeconds(fireRate);
+            }
+
+            yield return wait;
+            float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
+            if (d <= Range)
+            {
+                this.Need(source, nameof(source)).PlayOneShot(fireSound);
+                this.Need(muzzleflash, nameof(muzzleflash)).Play();
+                Attack();
+            }
+            else
+            {
+                OutOfRange();
+            }
         }
     }
 

@@ -50,5 +50,5 @@ public sealed class CoinCounter : Component
         this.Show(shotgun, nameof(shotgun), true);
     }
 
-    private void ShowCount() => this.Need(pointext, nameof(pointext)).Text = CoinCount.ToString(CultureInfo.InvariantCulture);
+    private void ShowCount() => this.Need(pointext, nameof(pointext)).SetText("", CoinCount, "", provider: CultureInfo.InvariantCulture);
 }

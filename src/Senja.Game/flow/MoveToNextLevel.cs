@@ -35,7 +35,7 @@ public sealed class MoveToNextLevel : Component
 
     protected override void OnFrame()
     {
-        this.Need(moneyAmountText, nameof(moneyAmountText)).Text = "Reward: " + moneyAmount + "pts";
+        this.Need(moneyAmountText, nameof(moneyAmountText)).SetText("Reward: ", moneyAmount, "pts");
         if (!Input.GetKey((int)KeyCode.E) || !IsWon())
         {
             return;

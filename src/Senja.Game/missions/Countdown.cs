@@ -52,5 +52,5 @@ public abstract class Countdown : Component
     protected abstract void TimeUp();
 
     private void Show(string prefix) =>
-        this.Label(displaytext, nameof(displaytext)).Text = prefix + secondLeft.ToString(CultureInfo.InvariantCulture);
+        this.Label(displaytext, nameof(displaytext)).SetText(prefix, secondLeft, "", provider: CultureInfo.InvariantCulture);
 }

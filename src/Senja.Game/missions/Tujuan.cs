@@ -30,6 +30,6 @@ public sealed class Tujuan : Component
         // Behind the camera the projection mirrors the goal onto the screen, so the marker hides there.
         marker.SceneObject.SetActive(p.Z > 0f);
         float distance = Vector3.Distance(this.Need(player, nameof(player)).Position, Transform.Position);
-        this.Need(distanceText, nameof(distanceText)).Text = distance.ToString("0", CultureInfo.InvariantCulture) + "m";
+        this.Need(distanceText, nameof(distanceText)).SetText("", distance, "m", "0", CultureInfo.InvariantCulture);
     }
 }

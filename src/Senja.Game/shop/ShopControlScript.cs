@@ -56,8 +56,8 @@ public sealed class ShopControlScript : Component
 
     protected override void OnFrame()
     {
-        this.Need(MoneyAmountText, nameof(MoneyAmountText)).Text = "Money" + money.ToString(CultureInfo.InvariantCulture) + "pts";
-        this.Need(DiamondText, nameof(DiamondText)).Text = "Diamond:" + diamond.ToString(CultureInfo.InvariantCulture) + "Dm";
+        this.Need(MoneyAmountText, nameof(MoneyAmountText)).SetText("Money", money, "pts", provider: CultureInfo.InvariantCulture);
+        this.Need(DiamondText, nameof(DiamondText)).SetText("Diamond:", diamond, "Dm", provider: CultureInfo.InvariantCulture);
     }
 
     /// <summary>The free pistol.</summary>
