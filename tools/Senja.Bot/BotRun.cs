@@ -72,6 +72,7 @@ internal sealed class BotRun
         var pilot = new Pilot(host, eyes, _plan, _skill, (ulong)_seed);
         var frame = new RecordedFrame();
         double playFrom = 0;
+        Scene? level = null;
         input.Current = frame;
         keyboard.Current = frame;
         float health = 100f;
@@ -83,11 +84,19 @@ internal sealed class BotRun
         bool completed = false;
         for (; frames < limit; frames++)
         {
-            var active = host.Scenes.ActiveScene?.Name;
+            var scene = host.Scenes.ActiveScene;
+            var active = scene?.Name;
             if (!started && active == _plan.Scene)
             {
                 started = true;
                 playFrom = clock.Elapsed.TotalSeconds;
+            }
+
+            if (active == _plan.Scene && scene != level)
+            {
+                // The level began again (a first-aid tent restarts it): its plan does too.
+                level = scene;
+                pilot.Restart();
             }
 
             if (started && active != _plan.Scene)
