@@ -6,56 +6,84 @@ namespace Senja.Desktop;
 /// The display the window is to open on, asked before the window library starts: that library
 /// crashes when it finds no display, and cannot tell the screen's size before it has a window.
 /// </summary>
-internal static class Display
+/// <remarks>
+/// The probe's connection stays open until it is disposed, after the window has opened: the virtual
+/// screen at times refuses a connection made just after one of the same process closed.
+/// </remarks>
+internal sealed unsafe class Display : IDisposable
 {
-    /// <summary>What was found: <see cref="Problem"/> when there is no display to open, its size when it could be read.</summary>
-    public readonly record struct Found(string? Problem, int Width, int Height)
+    private readonly delegate* unmanaged<IntPtr, int> _close;
+    private IntPtr _connection;
+
+    private Display(string? problem, int width, int height, IntPtr connection = default, delegate* unmanaged<IntPtr, int> close = null)
     {
-        public bool KnowsSize => Width > 0 && Height > 0;
+        Problem = problem;
+        Width = width;
+        Height = height;
+        _connection = connection;
+        _close = close;
     }
 
+    /// <summary>Why there is no display to open, or null.</summary>
+    public string? Problem { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>True when the display's size could be read.</summary>
+    public bool KnowsSize => Width > 0 && Height > 0;
+
     /// <summary>Looks for the display: on Linux through the X library; elsewhere (and for Wayland) the window library is trusted to find it.</summary>
-    public static Found Probe()
+    public static Display Probe()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return default;
+            return new Display(null, 0, 0);
         }
 
         string? x = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(x))
         {
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-                ? new Found("there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set).", 0, 0)
-                : default;
+                ? new Display("there is no display (neither DISPLAY nor WAYLAND_DISPLAY is set).", 0, 0)
+                : new Display(null, 0, 0);
         }
 
         return ProbeX(x);
     }
 
-    private static unsafe Found ProbeX(string name)
+    public void Dispose()
     {
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib))
+        if (_connection != IntPtr.Zero)
         {
-            return default;
+            _ = _close(_connection);
+            _connection = IntPtr.Zero;
         }
+    }
 
-        if (!NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)
+    private static Display ProbeX(string name)
+    {
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var lib)
+            || !NativeLibrary.TryGetExport(lib, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(lib, "XCloseDisplay", out var close)
             || !NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var screen) || !NativeLibrary.TryGetExport(lib, "XDisplayWidth", out var width)
             || !NativeLibrary.TryGetExport(lib, "XDisplayHeight", out var height))
         {
-            return default;
+            return new Display(null, 0, 0);
         }
 
-        var display = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
-        if (display == IntPtr.Zero)
+        var connection = ((delegate* unmanaged<byte*, IntPtr>)open)(null);
+        if (connection == IntPtr.Zero)
         {
-            return new Found($"the display {name} cannot be opened (is its X server running?).", 0, 0);
+            return new Display($"the display {name} cannot be opened (is its X server running?).", 0, 0);
         }
 
-        int n = ((delegate* unmanaged<IntPtr, int>)screen)(display);
-        var found = new Found(null, ((delegate* unmanaged<IntPtr, int, int>)width)(display, n), ((delegate* unmanaged<IntPtr, int, int>)height)(display, n));
-        _ = ((delegate* unmanaged<IntPtr, int>)close)(display);
-        return found;
+        int n = ((delegate* unmanaged<IntPtr, int>)screen)(connection);
+        return new Display(
+            null,
+            ((delegate* unmanaged<IntPtr, int, int>)width)(connection, n),
+            ((delegate* unmanaged<IntPtr, int, int>)height)(connection, n),
+            connection,
+            (delegate* unmanaged<IntPtr, int>)close);
     }
 }

@@ -35,7 +35,20 @@ internal sealed class FrontEndSettings
 
     public float EffectsVolume { get; set; } = 1f;
 
-    public bool ShowTouchControls { get; set; } = true;
+    /// <summary>
+    /// The on-screen controls: <see cref="ControlsOnTouch"/> (hidden until a touch or a click lands where one would be),
+    /// <see cref="ControlsShown"/> or <see cref="ControlsHidden"/>.
+    /// </summary>
+    public string OnScreenControls { get; set; } = ControlsOnTouch;
+
+    public const string ControlsOnTouch = "On touch";
+
+    public const string ControlsShown = "Shown";
+
+    public const string ControlsHidden = "Hidden";
+
+    /// <summary>The choices of <see cref="OnScreenControls"/>, in the settings screen's order.</summary>
+    public static readonly string[] ControlsModes = [ControlsOnTouch, ControlsShown, ControlsHidden];
 
     public static string DefaultPath() => Path.Combine(UserFolders.ConfigFolder(), "settings.json");
 
@@ -98,6 +111,7 @@ internal sealed class FrontEndSettings
         FieldOfView = Finite(FieldOfView, 65f, 50f, 100f);
         MasterVolume = Finite(MasterVolume, 0.8f, 0f, 1f);
         EffectsVolume = Finite(EffectsVolume, 1f, 0f, 1f);
+        OnScreenControls = Array.Find(ControlsModes, m => string.Equals(m, OnScreenControls, StringComparison.OrdinalIgnoreCase)) ?? ControlsOnTouch;
     }
 
     private static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;

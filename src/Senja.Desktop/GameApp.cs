@@ -30,8 +30,10 @@ internal sealed class GameApp : IDisposable
     private ParticleRenderer _particles = null!;
     private SettingsScreen _settingsScreen = null!;
     private RaylibAudio? _audio;
+    private QuickClicks? _quick;
     private FrameStats _lastStats;
     private bool _showStats;
+    private UiBox? _statsBox;
     private bool _hadFocus;
     private bool _pausedForFocus;
     private bool _justLoaded;
@@ -86,6 +88,9 @@ internal sealed class GameApp : IDisposable
                 _capturePath = shot;
             }
 
+            // Once a frame, whatever runs: a press left unread would show as a click later.
+            _quick?.Poll();
+            KeyMap.BeginFrame();
             FrontEndKeys();
             bool focused = Raylib.IsWindowFocused();
             bool paused = _hadFocus && !focused && limit is null;
@@ -156,7 +161,7 @@ internal sealed class GameApp : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow);
         // Without a display the window library crashes inside its start-up, so ask first.
-        var display = Display.Probe();
+        using var display = Display.Probe();
         if (display.Problem is { } missing)
         {
             _log.Error($"The game's window could not be opened: {missing}");
@@ -212,6 +217,7 @@ internal sealed class GameApp : IDisposable
             ui.Measurer = _ui;
         }
 
+        _input.Quick = _quick = QuickClicks.TryOpen(_log);
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
@@ -275,26 +281,26 @@ internal sealed class GameApp : IDisposable
 
     private void FrontEndKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        if (KeyMap.Pressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();
             _settings.Fullscreen = !_settings.Fullscreen;
             _settings.Save(_settingsPath, _log);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+        if (KeyMap.Pressed(KeyboardKey.F12))
         {
             _capturePath = Screenshot.InDataFolder(_log);
             _captureNext = _capturePath is not null;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        if (KeyMap.Pressed(KeyboardKey.F1))
         {
             _showStats = !_showStats;
         }
 
         _debug.HandleKeys();
-        if (_host.GetSystem<GraphicsSystem>()?.TakeSettingsScreenRequest() == true || Raylib.IsKeyPressed(KeyboardKey.F10))
+        if (_host.GetSystem<GraphicsSystem>()?.TakeSettingsScreenRequest() == true || KeyMap.Pressed(KeyboardKey.F10))
         {
             _settingsScreen.Toggle();
         }
@@ -349,7 +355,7 @@ internal sealed class GameApp : IDisposable
         _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
         if (!lookLocked && !_settingsScreen.IsOpen && _replay is null)
         {
-            Pointers.Report(ui);
+            Pointers.Report(ui, _quick);
         }
     }
 
@@ -359,7 +365,8 @@ internal sealed class GameApp : IDisposable
         _input.InvertY = _settings.InvertMouseY;
         if (_host.GetSystem<UiSystem>() is { } ui)
         {
-            ui.ShowTouchControls = _settings.ShowTouchControls;
+            ui.ShowTouchControls = _settings.OnScreenControls == FrontEndSettings.ControlsShown;
+            ui.RevealTouchControlsOnPress = _settings.OnScreenControls == FrontEndSettings.ControlsOnTouch;
         }
 
         _audio?.SetVolumes(_host.GetSystem<AudioSystem>(), _settings.MasterVolume, _settings.EffectsVolume);
@@ -392,6 +399,9 @@ internal sealed class GameApp : IDisposable
         _target.Scale = m.RenderScale;
         _renderer.ShadowDistance = m.ShadowDistance;
         _renderer.ShadowFade = m.ShadowFade;
+        _renderer.SunShadows = m.SunShadows;
+        _renderer.Grade = m.Grade;
+        _renderer.DrawDetail = m.DrawDetail;
         if (m.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -407,17 +417,26 @@ internal sealed class GameApp : IDisposable
         _qualityApplied = true;
     }
 
-    /// <summary>Where the last frame's time went, phase by phase, in milliseconds.</summary>
+    /// <summary>The last frame's time and the three phases that took most of it, in milliseconds.</summary>
     private string PhaseTimes()
     {
-        var ticks = _host.PhaseTicks;
-        var parts = new string[ticks.Length];
+        long[] ticks = _host.PhaseTicks.ToArray();
+        double ms = 1000.0 / System.Diagnostics.Stopwatch.Frequency;
+        long total = 0;
         for (int i = 0; i < ticks.Length; i++)
         {
-            parts[i] = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * 1000.0 / System.Diagnostics.Stopwatch.Frequency:0.0}");
+            total += ticks[i];
         }
 
-        return string.Join("  ", parts);
+        var top = Enumerable.Range(0, ticks.Length).OrderByDescending(i => ticks[i]).Take(3)
+            .Select(i => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(FramePhase)i} {ticks[i] * ms:0.0}"));
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"frame {total * ms:0.0} ms: {string.Join("  ", top)}");
+    }
+
+    private void DrawCentred(string text, UiBox area, float y, float size, Color color)
+    {
+        float width = _ui.MeasureWidth(text, size, FontStyle.Normal);
+        _ui.DrawText(text, new Vector2(area.X + MathF.Max(0f, (area.Width - width) / 2f), y), size, color);
     }
 
     /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>
@@ -425,13 +444,11 @@ internal sealed class GameApp : IDisposable
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var list = _host.GetSystem<UiSystem>()?.BuildDrawList();
-        _target.Begin(w, h);
-        _lastStats = _renderer.Draw(_host, _target.Width, _target.Height, view =>
+        _lastStats = _renderer.Draw(_host, _target, w, h, view =>
         {
             _particles.Draw(_host, view);
             _debug.DrawInScene(_host, view);
         });
-        _target.End();
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
@@ -443,8 +460,13 @@ internal sealed class GameApp : IDisposable
 
         if (_showStats)
         {
-            _ui.DrawText($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", new Vector2(8, 8), 18, Color.RayWhite);
-            _ui.DrawText(PhaseTimes(), new Vector2(8, 30), 16, Color.LightGray);
+            // Where the scene's UI shows no text, so the statistics cover none of the HUD.
+            _statsBox = list is null ? new UiBox(4f, 4f, FrameStatsArea.Width, FrameStatsArea.Height) : FrameStatsArea.Place(list, _statsBox) ?? _statsBox;
+            var area = _statsBox ?? new UiBox(4f, 4f, FrameStatsArea.Width, FrameStatsArea.Height);
+            float size = FrameStatsArea.FontSize;
+            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), new Color(0, 0, 0, 140));
+            DrawCentred($"{Raylib.GetFPS()} fps  {_lastStats.DrawCalls} draw calls  {_lastStats.Instances} meshes  {_lastStats.Lights} lights  {_particles.Drawn} particles", area, area.Y + 2f, size, Color.RayWhite);
+            DrawCentred(PhaseTimes(), area, area.Y + 4f + size * 1.2f, size, Color.LightGray);
         }
 
         if (_host.Scenes.Loaded.Count == 0)

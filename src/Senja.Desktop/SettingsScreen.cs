@@ -31,9 +31,15 @@ internal sealed class SettingsScreen : IDisposable
     [
         ("Window size", () => $"{_settings.Width} × {_settings.Height}", d =>
         {
-            int i = Array.FindIndex(Sizes, s => s.W >= _settings.Width);
-            i = Math.Clamp((i < 0 ? Sizes.Length - 1 : i) + d, 0, Sizes.Length - 1);
-            (_settings.Width, _settings.Height) = Sizes[i];
+            var sizes = SizesFitting(Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor()), Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor()));
+            if (sizes.Length == 0)
+            {
+                return;
+            }
+
+            int i = Array.FindIndex(sizes, s => s.W >= _settings.Width);
+            i = Math.Clamp((i < 0 ? sizes.Length - 1 : i) + d, 0, sizes.Length - 1);
+            (_settings.Width, _settings.Height) = sizes[i];
         }),
         ("Full screen", () => _settings.Fullscreen ? "On" : "Off", _ => _settings.Fullscreen = !_settings.Fullscreen),
         ("Quality", () => _settings.Quality, d =>
@@ -47,7 +53,11 @@ internal sealed class SettingsScreen : IDisposable
         ("Field of view", () => $"{_settings.FieldOfView:0}°", d => _settings.FieldOfView += d * 5f),
         ("Master volume", () => $"{_settings.MasterVolume * 100f:0}%", d => _settings.MasterVolume += d * 0.1f),
         ("Effects volume", () => $"{_settings.EffectsVolume * 100f:0}%", d => _settings.EffectsVolume += d * 0.1f),
-        ("On-screen controls", () => _settings.ShowTouchControls ? "Shown" : "Hidden", _ => _settings.ShowTouchControls = !_settings.ShowTouchControls),
+        ("On-screen controls", () => _settings.OnScreenControls, d =>
+        {
+            var modes = FrontEndSettings.ControlsModes;
+            _settings.OnScreenControls = modes[Math.Clamp(Array.IndexOf(modes, _settings.OnScreenControls) + d, 0, modes.Length - 1)];
+        }),
     ];
 
     private (string Label, Func<string> Value, Action<int> Change)[]? _rows;
@@ -83,24 +93,24 @@ internal sealed class SettingsScreen : IDisposable
             return;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        if (KeyMap.Pressed(KeyboardKey.Escape))
         {
             Toggle();
             return;
         }
 
         var rows = Rows;
-        if (Raylib.IsKeyPressed(KeyboardKey.Down))
+        if (KeyMap.Pressed(KeyboardKey.Down))
         {
-            _row = (_row + 1) % rows.Length;
+            _row = MoveRow(_row, 1, rows.Length);
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Up))
+        if (KeyMap.Pressed(KeyboardKey.Up))
         {
-            _row = (_row + rows.Length - 1) % rows.Length;
+            _row = MoveRow(_row, -1, rows.Length);
         }
 
-        int step = Raylib.IsKeyPressed(KeyboardKey.Right) ? 1 : Raylib.IsKeyPressed(KeyboardKey.Left) ? -1 : 0;
+        int step = KeyMap.Pressed(KeyboardKey.Right) ? 1 : KeyMap.Pressed(KeyboardKey.Left) ? -1 : 0;
         float rowH = MathF.Max(28f, height / 18f);
         float panelW = MathF.Min(width - 40f, rowH * 18f);
         float x = (width - panelW) / 2f, y = (height - rowH * (rows.Length + 3)) / 2f;
@@ -153,6 +163,13 @@ internal sealed class SettingsScreen : IDisposable
     }
 
     public void Dispose() => _rows = null;
+
+    /// <summary>The window sizes offered on a display of <paramref name="displayWidth"/> × <paramref name="displayHeight"/>: those that fit on it.</summary>
+    internal static (int W, int H)[] SizesFitting(int displayWidth, int displayHeight) =>
+        displayWidth <= 0 || displayHeight <= 0 ? Sizes : Array.FindAll(Sizes, s => s.W <= displayWidth && s.H <= displayHeight);
+
+    /// <summary>The row Up (-1) or Down (+1) leads to: it stops at the first and the last row.</summary>
+    internal static int MoveRow(int row, int step, int rows) => Math.Clamp(row + step, 0, rows - 1);
 
     private void Change((string Label, Func<string> Value, Action<int> Change) row, int step)
     {

@@ -15,5 +15,5 @@ internal static class Designer
 
     /// <summary>The text label on a designer-set or looked-up object; an unset object or one without a label stops the step.</summary>
     public static TextLabel Label(this Component owner, SceneObject? target, string field) =>
-        owner.Need(owner.Need(target, field).GetComponent<TextLabel>(), "text label on " + field);
+        owner.Need(target, field).GetComponent<TextLabel>() ?? throw new InvalidOperationException($"{owner}: 'text label on {field}' is not set.");
 }

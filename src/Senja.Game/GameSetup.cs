@@ -4,7 +4,7 @@ namespace Senja.Game;
 
 /// <summary>
 /// Sets a host up as the game runs it: the host's standard systems, then the game's own assets
-/// (its sounds) in the host's asset registry. The front end, the tools and the test host all start here,
+/// (its sounds, its surface materials and the tags content may use) in the host's asset registry. The front end, the tools and the test host all start here,
 /// so what a scene can name is the same everywhere.
 /// </summary>
 public static class GameSetup
@@ -14,6 +14,8 @@ public static class GameSetup
     {
         StandardSystems.AddTo(host);
         SoundBank.RegisterAll(host.Assets);
+        Tags.RegisterAll(host.Assets);
+        SurfaceMaterials.Register(host.Assets);
         return host;
     }
 }

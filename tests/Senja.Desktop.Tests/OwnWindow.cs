@@ -29,15 +29,16 @@ public static class OwnWindow
             : null;
 
     /// <summary>
-    /// Runs <paramref name="draw"/> in a hidden 480x270 window of a child process; <paramref name="testClass"/>
-    /// and <paramref name="testMethod"/> name the parameterless test that calls this.
+    /// Runs <paramref name="draw"/> in a hidden 480x270 window of a child process (shown, for a test that
+    /// sends it input, when <paramref name="visible"/>); <paramref name="testClass"/> and
+    /// <paramref name="testMethod"/> name the parameterless test that calls this.
     /// </summary>
-    public static void Run(Type testClass, string testMethod, Action draw)
+    public static void Run(Type testClass, string testMethod, Action draw, bool visible = false)
     {
         if (s_inChild)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.SetConfigFlags(visible ? 0 : ConfigFlags.HiddenWindow);
             Raylib.InitWindow(Width, Height, testMethod);
             try
             {

@@ -13,6 +13,10 @@ public class QualityMappingTests
     {
         var m = QualityMapping.From(QualitySettings.Preset(preset)!);
         Assert.Equal((pixelLights, vsync, 60, filter, scale, shadows, fade), (m.PixelLights, m.VSync, m.TargetFps, m.Filter, m.RenderScale, m.ShadowDistance, m.ShadowFade));
+
+        // The low preset keeps a plain frame: no shadow map, no grade, no finishing parts.
+        bool full = preset != "Low";
+        Assert.Equal((full, full, full), (m.SunShadows, m.Grade, m.DrawDetail));
     }
 
     [Fact]

@@ -36,6 +36,10 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             Assert.Equal(a.DrawCalls, b.DrawCalls);
             Assert.True(b.Instances > a.Instances * 3, $"{a.Instances} then {b.Instances} meshes");
             Assert.Equal(4, a.Lights);
+
+            // Without finishing parts the same street draws fewer meshes.
+            renderer.DrawDetail = false;
+            Assert.True(Render(renderer, many.Host).Instances < b.Instances * 0.9f);
         });
     }
 
@@ -194,6 +198,77 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             {
                 Raylib.UnloadImage(image);
             }
+        });
+    }
+
+    [SkippableFact]
+    public void A_pillar_in_the_sun_shades_the_ground_behind_it_only_with_the_shadow_map_on_and_a_grade_tints_the_night()
+    {
+        InWindow(() =>
+        {
+            var t = new TestHost();
+            var assets = t.Host.Assets;
+            var env = t.Add<SceneEnvironment>("Env", e => { e.Preset = "Day"; e.FogDensity = 0f; });
+            t.Add<Light>("Sun", l =>
+            {
+                l.Kind = LightKind.Directional;
+                l.Intensity = 0.7f;
+                // Steeply down and toward +z: the pillar's shadow falls on the ground from z = 0.5 to about 2.
+                l.Transform.Rotation = MathUtil.FromEuler(70f, 0f, 0f);
+            });
+            t.Add<MeshRenderer>("Ground", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = assets.Get<Senja.Core.Material>("Color.Gray");
+                r.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                r.Transform.LocalScale = new Vector3(30f, 1f, 30f);
+            });
+            t.Add<MeshRenderer>("Pillar", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = assets.Get<Senja.Core.Material>("Color.Black");
+                r.Transform.Position = new Vector3(0f, 2f, 0f);
+                r.Transform.LocalScale = new Vector3(1f, 4f, 1f);
+            });
+            t.Add<Senja.Core.Camera>("Camera", c =>
+            {
+                c.Transform.Position = new Vector3(0f, 14f, 1f);
+                c.Transform.Rotation = MathUtil.FromEuler(90f, 0f, 0f);
+                c.SceneObject.Tag = "MainCamera";
+            });
+            t.Frame();
+            using var renderer = new SceneRenderer(assets);
+
+            Color Ground(bool shadows, out FrameStats stats)
+            {
+                renderer.SunShadows = shadows;
+                Raylib.BeginDrawing();
+                stats = renderer.Draw(t.Host, 480, 270);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                try
+                {
+                    // Looking straight down from over z = 1 with +z up the screen: the ground at z = 1.4 is in the shadow.
+                    return Raylib.GetImageColor(image, 240, 128);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+
+            var lit = Ground(false, out var plain);
+            var shaded = Ground(true, out var withMap);
+            Assert.True(shaded.G < lit.G - 40, $"the shadow darkens the ground: {lit} without the map, {shaded} with it");
+            Assert.True(withMap.DrawCalls > plain.DrawCalls, "the map's pass is counted");
+
+            env.Preset = "Night";
+            renderer.SunShadows = false;
+            var ungraded = Ground(false, out _);
+            renderer.Grade = true;
+            var graded = Ground(false, out _);
+            Assert.True(graded.B - graded.R > ungraded.B - ungraded.R, $"the night grade cools the picture: {ungraded} then {graded}");
         });
     }
 }

@@ -58,8 +58,13 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
     public void A_saved_window_larger_than_the_display_opens_at_the_displays_size()
     {
         Skip.If(OwnWindow.NoDisplay is not null, OwnWindow.NoDisplay);
-        var display = Display.Probe();
-        Skip.IfNot(display.KnowsSize, "The display's size cannot be read here.");
+        int width, height;
+        using (var display = Display.Probe())
+        {
+            Skip.IfNot(display.KnowsSize, "The display's size cannot be read here.");
+            (width, height) = (display.Width, display.Height);
+        }
+
         Directory.CreateDirectory(Path.Combine(_dir, "Senja"));
         File.WriteAllText(Path.Combine(_dir, "Senja", "settings.json"), """{ "Width": 16384, "Height": 16384, "Quality": "Low" }""");
         string shot = Path.Combine(_dir, "big.png");
@@ -68,7 +73,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
         var image = Raylib.LoadImage(shot);
-        Assert.Equal((display.Width, display.Height), (image.Width, image.Height));
+        Assert.Equal((width, height), (image.Width, image.Height));
         Raylib.UnloadImage(image);
     }
 

@@ -4,19 +4,11 @@ using Senja.Testing;
 
 namespace Senja.Game.Tests;
 
-/// <summary>The game's static shared fields of the flow, the chaser and the money balance.</summary>
+/// <summary>The game's static shared fields.</summary>
 public static class GameState
 {
     /// <summary>Resets the shared fields to their values at the start of a run.</summary>
-    public static void Reset()
-    {
-        MoveToNextLevel.moneyAmount = 0;
-        NavigationAi.enemykill = 0;
-        NavigationAi.enemyObject = 0;
-        ObjectsToCollect.objects = 0;
-        AdManager.instance = null;
-        ShopControlScript.diamond = 0;
-    }
+    public static void Reset() => SharedState.Reset();
 }
 
 /// <summary>Builds scenes in code for a test host: a build list whose scenes are filled by callbacks.</summary>

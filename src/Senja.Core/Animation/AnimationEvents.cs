@@ -7,6 +7,7 @@ namespace Senja.Core;
 internal static class AnimationEvents
 {
     private static readonly Dictionary<(Type, string), MethodInfo?> Methods = [];
+    private static readonly Dictionary<(MethodInfo, string?), Action<Component>?> Calls = [];
 
     /// <summary>
     /// Adds to <paramref name="due"/> the events passed while the playhead moved from
@@ -58,8 +59,12 @@ internal static class AnimationEvents
     {
         var obj = owner.SceneObject;
         bool received = false;
-        foreach (var c in obj.Components.ToArray())
+        // The components there when the event fired; one added by a receiver waits for the next event.
+        var components = obj.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed)
             {
                 continue;
@@ -72,24 +77,18 @@ internal static class AnimationEvents
             }
 
             received = true;
-            object?[]? args = null;
-            var ps = m.GetParameters();
-            if (ps.Length == 1)
+            var call = Bind(m, e.Argument);
+            if (call is null)
             {
-                if (!TryConvert(e.Argument, ps[0].ParameterType, out var arg))
-                {
-                    warnOnce($"animation event '{e.Function}' has argument '{e.Argument}', which {c.GetType().Name}.{e.Function} cannot take");
-                    continue;
-                }
-
-                args = [arg];
+                warnOnce($"animation event '{e.Function}' has argument '{e.Argument}', which {c.GetType().Name}.{e.Function} cannot take");
+                continue;
             }
 
             try
             {
-                m.Invoke(c, args);
+                call(c);
             }
-            catch (TargetInvocationException ex)
+            catch (Exception ex)
             {
                 owner.Host.Lifecycle.Report(c, $"animation event '{e.Function}'", ex);
             }
@@ -115,6 +114,23 @@ internal static class AnimationEvents
             }
 
             return m;
+        }
+    }
+
+    // The argument is read from its text once per method and text; null when the method cannot take it.
+    private static Action<Component>? Bind(MethodInfo m, string? argument)
+    {
+        lock (Calls)
+        {
+            if (!Calls.TryGetValue((m, argument), out var call))
+            {
+                var ps = m.GetParameters();
+                object? arg = null;
+                call = ps.Length == 0 || TryConvert(argument, ps[0].ParameterType, out arg) ? MethodCalls.For(m, arg) : null;
+                Calls[(m, argument)] = call;
+            }
+
+            return call;
         }
     }
 

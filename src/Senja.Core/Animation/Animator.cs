@@ -29,6 +29,7 @@ public sealed class Animator : Component
     private Vector4[] _b = [];
     private bool _resetOnActivate;
     private List<(int Layer, State State)> _entered = [];
+    private List<(int Layer, State State)> _enteredSpare = [];
     private List<AnimationEvent> _dueEvents = [];
     private List<AnimationEvent> _firing = [];
     private HashSet<string> _warned = new(StringComparer.Ordinal);
@@ -189,6 +190,7 @@ public sealed class Animator : Component
         _out = _a = _b = [];
         _resetOnActivate = false;
         _entered = [];
+        _enteredSpare = [];
         _dueEvents = [];
         _firing = [];
         _warned = new(StringComparer.Ordinal);
@@ -483,8 +485,10 @@ public sealed class Animator : Component
     {
         while (_entered.Count > 0)
         {
+            // Hooks may enter further states: those gather in the spare list, for the next pass.
             var batch = _entered;
-            _entered = [];
+            _entered = _enteredSpare;
+            _enteredSpare = batch;
             foreach (var (index, state) in batch)
             {
                 var layer = _layers[index];
@@ -501,6 +505,8 @@ public sealed class Animator : Component
                     }
                 }
             }
+
+            batch.Clear();
         }
     }
 

@@ -264,10 +264,12 @@ public sealed class AudioSystem : HostSystem
         Backend.Start(v);
     }
 
+    // An ended voice lets its source go, so a record of it (the headless recorder keeps thousands) does not keep a destroyed scene alive.
     private void End(AudioVoice v)
     {
         v.Ended = true;
         Backend.Stop(v);
+        v.Source = null;
     }
 
     private static void Follow(AudioVoice v)

@@ -50,7 +50,7 @@ public sealed class AudioVoice
     /// <summary>The clip heard.</summary>
     public AudioClip Clip { get; }
 
-    /// <summary>The source playing it, or null for a sound at a world point.</summary>
+    /// <summary>The source playing it; null for a sound at a world point, and once the voice has ended or its source went with its scene.</summary>
     public AudioSource? Source { get; internal set; }
 
     /// <summary>True for a one-shot (it overlaps the source's other sounds and cannot be stopped on its own).</summary>

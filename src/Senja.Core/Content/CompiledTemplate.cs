@@ -27,6 +27,9 @@ internal sealed class CompiledTemplate
 
     public List<ContentProblem> Problems { get; } = [];
 
+    /// <summary>The designer contracts the file itself breaks (see <see cref="ContentProblem.Refuses"/>).</summary>
+    public List<ContentProblem> Contracts { get; } = [];
+
     public HashSet<CompiledTemplate> Uses { get; } = [];
 
     public Dictionary<string, TemplateLocation> Locations { get; } = new(StringComparer.Ordinal);

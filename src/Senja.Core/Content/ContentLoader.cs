@@ -6,7 +6,7 @@ namespace Senja.Core;
 /// Reads scene and template files and builds their objects: components of the registered
 /// classes, with every field value bound by its exact name. Templates are read once and kept.
 /// Every problem of a file is reported, each naming the file, the object path and the field;
-/// a scene with any problem is not built.
+/// a scene with any problem is not built, save a broken designer contract (<see cref="ContentProblem.Refuses"/>), which is reported and built.
 /// </summary>
 public sealed class ContentLoader
 {
@@ -57,6 +57,11 @@ public sealed class ContentLoader
     /// <summary>The named assets files may refer to.</summary>
     public AssetRegistry Assets { get; }
 
+    /// <summary>The build list that scene-name fields are checked against; null leaves them unchecked.</summary>
+    public BuildList? BuildList { get; set; }
+
+    private ContractContext Context => new(Assets, BuildList);
+
     /// <summary>
     /// Builds the scene file of <paramref name="sceneName"/> (scenes/NAME.json) into
     /// <paramref name="scene"/>. Returns every problem found; when there is any, nothing is added to the scene.
@@ -98,6 +103,7 @@ public sealed class ContentLoader
                 builder.CheckClickCycles(roots);
                 builder.CheckBodyScales(roots);
                 builder.ReportRepeatedKeys(doc.RootElement);
+                builder.CheckContracts(roots, Context);
                 builder.AddLines(body);
             }
 
@@ -115,7 +121,7 @@ public sealed class ContentLoader
 
         var problems = new List<ContentProblem>(builder.Problems);
         AddTemplateProblems(builder.Uses, problems);
-        if (problems.Count == 0)
+        if (!problems.Exists(p => p.Refuses))
         {
             foreach (var r in roots)
             {
@@ -150,10 +156,11 @@ public sealed class ContentLoader
         if (ct is not null)
         {
             AddTemplateProblems([ct], list);
+            list.AddRange(ct.Contracts);
         }
 
         problems = list;
-        return list.Count == 0 ? ct?.Template : null;
+        return list.Exists(p => p.Refuses) ? null : ct?.Template;
     }
 
     /// <summary>
@@ -270,6 +277,7 @@ public sealed class ContentLoader
                 builder.CheckClickCycles([ct.Template.Prototype]);
                 builder.CheckBodyScales([ct.Template.Prototype]);
                 builder.ReportRepeatedKeys(doc.RootElement);
+                builder.CheckContracts([ct.Template.Prototype], Context with { Required = false });
                 builder.AddLines(body);
                 ct.MapIds(builder);
                 ct.ObjectCount = builder.ObjectCount;
@@ -282,7 +290,9 @@ public sealed class ContentLoader
             ct.Compiled = true;
         }
 
-        ct.Problems.AddRange(builder.Problems);
+        // A copy's contracts are checked where it is placed, after its overrides; the file's own are said when it is checked alone.
+        ct.Problems.AddRange(builder.Problems.Where(p => p.Refuses));
+        ct.Contracts.AddRange(builder.Problems.Where(p => !p.Refuses));
         ct.Uses.UnionWith(builder.Uses);
     }
 

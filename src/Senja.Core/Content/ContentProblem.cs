@@ -13,6 +13,13 @@ public sealed record ContentProblem(string File, string ObjectPath, string Field
     /// <summary>The line of the file where the value in question starts; 0 when unknown.</summary>
     public int Line { get; init; }
 
+    /// <summary>
+    /// True (the default) when the file cannot be built with this problem. False for a broken designer
+    /// contract (an unset required field, an unknown scene, tag or asset name): the file still loads,
+    /// and in play the step that needs the field stops with its own error.
+    /// </summary>
+    public bool Refuses { get; init; } = true;
+
     /// <summary>One line: "file:line: object path: field: message", leaving out the empty parts.</summary>
     public override string ToString()
     {

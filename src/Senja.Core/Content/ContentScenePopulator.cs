@@ -3,6 +3,7 @@ namespace Senja.Core;
 /// <summary>
 /// Fills scenes from the content folder: a switch to a build-list entry builds scenes/NAME.json.
 /// A file with problems is never half-built: every problem goes to the developer log and the switch is refused.
+/// A broken designer contract is a warning in the log, and the scene is built.
 /// </summary>
 public sealed class ContentScenePopulator : IScenePopulator
 {
@@ -30,7 +31,7 @@ public sealed class ContentScenePopulator : IScenePopulator
             host.Log.Error(p.ToString());
         }
 
-        var populator = new ContentScenePopulator(new ContentLoader(files, types, host.Assets), host.Log);
+        var populator = new ContentScenePopulator(new ContentLoader(files, types, host.Assets) { BuildList = buildList }, host.Log);
         host.Scenes.BuildList = buildList;
         host.Scenes.Populator = populator;
         return populator;
@@ -44,18 +45,26 @@ public sealed class ContentScenePopulator : IScenePopulator
     public bool Populate(BuildEntry entry, Scene scene, out string? error)
     {
         var problems = Loader.LoadScene(entry.Name, scene);
-        if (problems.Count == 0)
+        var refusing = problems.Where(p => p.Refuses).ToList();
+        foreach (var p in problems)
+        {
+            if (p.Refuses)
+            {
+                _log.Error(p.ToString());
+            }
+            else
+            {
+                _log.Warning(p.ToString());
+            }
+        }
+
+        if (refusing.Count == 0)
         {
             error = null;
             return true;
         }
 
-        foreach (var p in problems)
-        {
-            _log.Error(p.ToString());
-        }
-
-        error = problems.Count == 1 ? problems[0].ToString() : $"{problems.Count} problems in its content, listed above.";
+        error = refusing.Count == 1 ? refusing[0].ToString() : $"{refusing.Count} problems in its content, listed above.";
         return false;
     }
 }

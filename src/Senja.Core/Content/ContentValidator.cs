@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Senja.Core;
 
 /// <summary>
@@ -17,7 +15,7 @@ public static class ContentValidator
         var problems = new List<ContentProblem>();
         var buildList = BuildListFile.Read(files, out var listProblems);
         problems.AddRange(listProblems);
-        var loader = new ContentLoader(files, types, host.Assets);
+        var loader = new ContentLoader(files, types, host.Assets) { BuildList = buildList };
         var seen = new HashSet<ContentProblem>();
         foreach (var name in files.List("scenes"))
         {
@@ -29,8 +27,6 @@ public static class ContentValidator
 
             var scene = new Scene(host, name, buildList.Find(name)?.Index ?? -1);
             AddNew(loader.LoadScene(name, scene), problems, seen);
-            CheckSceneNames(file, scene.AllObjects(), buildList, problems);
-            CheckAssetNames(file, scene.AllObjects(), host.Assets, problems);
             var plan = LevelPlanFile.Read(files, name, out var planProblems);
             problems.AddRange(planProblems);
             if (plan is not null)
@@ -46,13 +42,8 @@ public static class ContentValidator
 
         foreach (var name in files.List("templates"))
         {
-            var template = loader.LoadTemplate(name, out var templateProblems);
+            loader.LoadTemplate(name, out var templateProblems);
             AddNew(templateProblems, problems, seen);
-            if (template is not null)
-            {
-                CheckSceneNames("templates/" + name + ".json", Subtree(template.Prototype), buildList, problems);
-                CheckAssetNames("templates/" + name + ".json", Subtree(template.Prototype), host.Assets, problems);
-            }
         }
 
         problems.AddRange(EffectLibrary.Check(files));
@@ -70,79 +61,6 @@ public static class ContentValidator
 
         output.WriteLine(problems.Count == 0 ? "Content is valid." : $"{problems.Count} problem(s) found.");
         return problems.Count;
-    }
-
-    // A scene switch to a name the build list lacks would be refused in play: catch it here.
-    private static void CheckSceneNames(string file, IEnumerable<SceneObject> objects, BuildList buildList, List<ContentProblem> problems)
-    {
-        foreach (var o in objects)
-        {
-            foreach (var c in o.Components)
-            {
-                foreach (var (member, value) in SceneNameFields(c))
-                {
-                    if (value.Length > 0 && buildList.Find(value) is null)
-                    {
-                        var near = NameHints.Suggest(NameHints.Nearest(value, buildList.Entries.Select(e => e.Name)));
-                        problems.Add(new ContentProblem(file, o.Path, c.GetType().Name + "." + member, $"the scene \"{value}\" is not in build.json" + near));
-                    }
-                }
-            }
-        }
-    }
-
-    // A set-up, effect or clip named wrongly would only warn in play: catch it here.
-    private static void CheckAssetNames(string file, IEnumerable<SceneObject> objects, AssetRegistry assets, List<ContentProblem> problems)
-    {
-        foreach (var o in objects)
-        {
-            foreach (var c in o.Components)
-            {
-                foreach (var (member, value, attribute) in MarkedFields<AssetNameAttribute>(c))
-                {
-                    if (value.Length > 0 && !assets.Has(attribute.Kind, value))
-                    {
-                        var near = NameHints.Suggest(NameHints.Nearest(value, assets.Names(attribute.Kind)));
-                        problems.Add(new ContentProblem(file, o.Path, c.GetType().Name + "." + member, $"unknown asset \"{value}\" of kind {attribute.Kind.Name}" + near));
-                    }
-                }
-            }
-        }
-    }
-
-    private static IEnumerable<(string Member, string Value)> SceneNameFields(Component c) =>
-        MarkedFields<SceneNameAttribute>(c).Select(m => (m.Member, m.Value));
-
-    private static IEnumerable<(string Member, string Value, T Attribute)> MarkedFields<T>(Component c) where T : Attribute
-    {
-        var type = c.GetType();
-        foreach (var f in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (f.FieldType == typeof(string) && f.GetCustomAttribute<T>(true) is { } a)
-            {
-                yield return (f.Name, (string?)f.GetValue(c) ?? "", a);
-            }
-        }
-
-        foreach (var p in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
-        {
-            if (p.PropertyType == typeof(string) && p.GetIndexParameters().Length == 0 && p.GetCustomAttribute<T>(true) is { } a)
-            {
-                yield return (p.Name, (string?)p.GetValue(c) ?? "", a);
-            }
-        }
-    }
-
-    private static IEnumerable<SceneObject> Subtree(SceneObject root)
-    {
-        yield return root;
-        foreach (var child in root.Transform.Children)
-        {
-            foreach (var o in Subtree(child.SceneObject))
-            {
-                yield return o;
-            }
-        }
     }
 
     // A template used by several scenes reports its problems once.

@@ -127,6 +127,7 @@ internal sealed partial class FileBuilder
         }
 
         obj.AddComponentDetached(component);
+        _defs[component] = def;
         RegisterId(def, component, path);
         if (def.TryGetProperty("enabled", out var enabled))
         {

@@ -21,8 +21,8 @@ internal sealed partial class FileBuilder
     private readonly List<(int Problem, JsonElement At)> _where = [];
     private readonly List<string> _seenNames = [];
     private readonly List<(ClickBinding Binding, JsonElement Entry, string Path, string Field)> _buttonClicks = [];
+    private readonly Dictionary<object, JsonElement> _defs = new(ReferenceEqualityComparer.Instance);
     private JsonElement _at;
-    private readonly Dictionary<SceneObject, JsonElement> _defs = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<SceneObject> _brokenCopies = new(ReferenceEqualityComparer.Instance);
     private int _placements;
     private bool _overLimit;
@@ -55,6 +55,68 @@ internal sealed partial class FileBuilder
         }
 
         Problems.Add(new ContentProblem(File, path, field, message));
+    }
+
+    /// <summary>
+    /// Checks the designer contracts of every component under <paramref name="roots"/> (template copies
+    /// included, after their overrides); a broken one is a problem that does not refuse the file, at the
+    /// line of the component, or of the placement that copied it.
+    /// </summary>
+    public void CheckContracts(IEnumerable<SceneObject> roots, ContractContext context)
+    {
+        foreach (var root in roots)
+        {
+            CheckContracts(root, context);
+        }
+    }
+
+    private void CheckContracts(SceneObject o, ContractContext context)
+    {
+        if (_defs.TryGetValue(o, out var objectDef))
+        {
+            At(objectDef.TryGetProperty("tag", out var tag) ? tag : objectDef);
+            Contracts.CheckTag(o.Tag, context.Assets, "tag", (field, message) => Broken(o.Path, field, message));
+        }
+
+        foreach (var c in o.Components)
+        {
+            var contracts = Contracts.For(c.GetType());
+            if (!contracts.None)
+            {
+                At(DefOf(c));
+                contracts.Check(c, context, (field, message) => Broken(o.Path, field, message));
+            }
+        }
+
+        foreach (var child in o.Transform.Children)
+        {
+            CheckContracts(child.SceneObject, context);
+        }
+    }
+
+    private void Broken(string path, string field, string message)
+    {
+        Problem(path, field, message);
+        Problems[^1] = Problems[^1] with { Refuses = false };
+    }
+
+    // The component's own entry, else the nearest object written in this file (a placement of a template).
+    private JsonElement DefOf(Component c)
+    {
+        if (_defs.TryGetValue(c, out var def))
+        {
+            return def;
+        }
+
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            if (_defs.TryGetValue(t.SceneObject, out def))
+            {
+                return def;
+            }
+        }
+
+        return default;
     }
 
     /// <summary>Names the value being read, so that a problem found now gets its line.</summary>

@@ -125,17 +125,10 @@ public sealed class TerrainData
     /// layer order. Cells outside the map read as the nearest edge cell, so a point on the far rim
     /// of the terrain reads its last cell.
     /// </summary>
-    public float[] GetBlendWeights(int mapX, int mapZ)
-    {
-        var w = new float[_layers.Count];
-        int b = BlendIndex(mapX, mapZ);
-        for (int i = 0; i < w.Length; i++)
-        {
-            w[i] = _blend[b + i];
-        }
+    public float[] GetBlendWeights(int mapX, int mapZ) => BlendWeightsAt(mapX, mapZ).ToArray();
 
-        return w;
-    }
+    /// <summary>The layers' weights at one blend-map cell, in layer order, without a copy; valid until the weights change.</summary>
+    public ReadOnlySpan<float> BlendWeightsAt(int mapX, int mapZ) => _blend.AsSpan(BlendIndex(mapX, mapZ), _layers.Count);
 
     /// <summary>Sets the weight of <paramref name="layer"/> at one blend-map cell.</summary>
     public void SetBlendWeight(int mapX, int mapZ, int layer, float weight)

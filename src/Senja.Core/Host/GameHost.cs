@@ -116,8 +116,16 @@ public sealed class GameHost
         _current = this;
     }
 
-    /// <summary>The host running on this thread (the one last created or stepped here).</summary>
+    /// <summary>
+    /// The host running on this thread: the one last created or stepped on it. Only code that is given
+    /// no host of its own uses it: a component of an object in no scene (one just made in code, before it is
+    /// placed) reaches its <see cref="Component.Host"/> through it, and the game's static helpers
+    /// that write to the log do. Everything placed in a scene uses its scene's host.
+    /// </summary>
     public static GameHost? Current => _current;
+
+    /// <summary>Bumped whenever a transform in one of this host's scenes becomes dirty or an object enters one, so physics can tell cheaply that something moved.</summary>
+    internal int TransformChanges { get; set; }
 
     /// <summary>The clocks.</summary>
     public GameTime Time { get; } = new();
@@ -182,6 +190,9 @@ public sealed class GameHost
         return null;
     }
 
+    /// <summary>Counts changes of any hierarchy (objects placed, moved, removed, components added or removed).</summary>
+    public long StructureVersion => Lifecycle.StructureVersion;
+
     /// <summary>Time spent in each phase during the last frame, in stopwatch ticks.</summary>
     public ReadOnlySpan<long> PhaseTicks => _phaseTicks;
 
@@ -242,7 +253,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Lifecycle.Report(null, "render", e);
+                Lifecycle.Report((Component?)null, "render", e);
             }
         }
 
@@ -254,49 +265,20 @@ public sealed class GameHost
     }
 
     /// <summary>The first active object named <paramref name="name"/> in scene order, or null.</summary>
-    public SceneObject? Find(string name)
-    {
-        foreach (var scene in Scenes.Loaded)
-        {
-            var all = scene.AllObjects();
-            for (int i = 0; i < all.Count; i++)
-            {
-                var o = all[i];
-                if (o.ActiveInHierarchy && o.Name == name)
-                {
-                    return o;
-                }
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? Find(string name) => FindObject(name, null);
 
     /// <summary>The first active object tagged <paramref name="tag"/> in scene order, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        foreach (var scene in Scenes.Loaded)
-        {
-            var all = scene.AllObjects();
-            for (int i = 0; i < all.Count; i++)
-            {
-                var o = all[i];
-                if (o.ActiveInHierarchy && o.CompareTag(tag))
-                {
-                    return o;
-                }
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => FindObject(null, tag);
 
     /// <summary>Every active object tagged <paramref name="tag"/> in scene order.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var scene in Scenes.Loaded)
+        // An index loop: the loaded list is an interface, whose enumerator would be boxed.
+        var loaded = Scenes.Loaded;
+        for (int si = 0; si < loaded.Count; si++)
         {
+            var scene = loaded[si];
             list.AddRange(scene.AllObjects().Where(o => o.ActiveInHierarchy && o.CompareTag(tag)));
         }
 
@@ -306,19 +288,15 @@ public sealed class GameHost
     /// <summary>The first live component of type <typeparamref name="T"/> in scene order, or null.</summary>
     public T? FindComponent<T>() where T : class
     {
-        foreach (var scene in Scenes.Loaded)
+        var loaded = Scenes.Loaded;
+        for (int si = 0; si < loaded.Count; si++)
         {
-            var all = scene.AllObjects();
-            for (int i = 0; i < all.Count; i++)
+            var roots = loaded[si].Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var components = all[i].Components;
-                for (int j = 0; j < components.Count; j++)
+                if (FirstComponentIn<T>(roots[i].Transform) is { } found)
                 {
-                    var c = components[j];
-                    if (c is T t && c.IsLive)
-                    {
-                        return t;
-                    }
+                    return found;
                 }
             }
         }
@@ -333,20 +311,13 @@ public sealed class GameHost
     public List<T> FindComponents<T>(List<T> results) where T : class
     {
         results.Clear();
-        foreach (var scene in Scenes.Loaded)
+        var loaded = Scenes.Loaded;
+        for (int si = 0; si < loaded.Count; si++)
         {
-            var all = scene.AllObjects();
-            for (int i = 0; i < all.Count; i++)
+            var roots = loaded[si].Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var components = all[i].Components;
-                for (int j = 0; j < components.Count; j++)
-                {
-                    var c = components[j];
-                    if (c is T t && c.IsLive)
-                    {
-                        results.Add(t);
-                    }
-                }
+                CollectComponentsIn(roots[i].Transform, results);
             }
         }
 
@@ -524,6 +495,100 @@ public sealed class GameHost
         _destroyQueue.RemoveRange(kept, _destroyQueue.Count - kept);
     }
 
+    // The searches walk the hierarchies themselves, depth-first, skipping inactive branches: no snapshot to build, nothing allocated.
+    private SceneObject? FindObject(string? name, string? tag)
+    {
+        var loaded = Scenes.Loaded;
+        for (int si = 0; si < loaded.Count; si++)
+        {
+            var roots = loaded[si].Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (FindIn(roots[i].Transform, name, tag) is { } found)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static SceneObject? FindIn(Transform t, string? name, string? tag)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if (name is not null ? o.Name == name : o.CompareTag(tag!))
+        {
+            return o;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (FindIn(t.GetChild(i), name, tag) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static T? FirstComponentIn<T>(Transform t) where T : class
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        var components = o.Components;
+        for (int j = 0; j < components.Count; j++)
+        {
+            if (components[j] is T found && components[j].IsLive)
+            {
+                return found;
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (FirstComponentIn<T>(t.GetChild(i)) is { } inChild)
+            {
+                return inChild;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CollectComponentsIn<T>(Transform t, List<T> results) where T : class
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (int j = 0; j < components.Count; j++)
+        {
+            if (components[j] is T found && components[j].IsLive)
+            {
+                results.Add(found);
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            CollectComponentsIn(t.GetChild(i), results);
+        }
+    }
+
     private void RunPhysics()
     {
         if (Time.FrameDeltaTime <= 0f)
@@ -570,7 +635,7 @@ public sealed class GameHost
         }
         catch (Exception e)
         {
-            Log.Error($"{e.GetType().Name} in {phase} of {system.GetType().Name}: {e.Message}");
+            Lifecycle.Report(system, phase, e);
         }
     }
 

@@ -7,12 +7,16 @@ namespace Senja.Core;
 internal sealed class Lifecycle
 {
     private readonly GameHost _host;
-    private readonly HashSet<(Component, string, string)> _reported = [];
-    private Component[] _allList = [];
-    private Component[] _frameList = [];
-    private Component[] _lateList = [];
-    private Component[] _physicsList = [];
+    // What each failing component, system or the host itself (keyed by the host) has reported, so each is said once.
+    private readonly Dictionary<object, HashSet<(string Step, string What)>> _reported = new(ReferenceEqualityComparer.Instance);
+    // Rebuilt in place when the hierarchy changed, so that a change costs no garbage; only the phase runners refresh them.
+    private readonly List<Component> _allList = [];
+    private readonly List<Component> _frameList = [];
+    private readonly List<Component> _lateList = [];
+    private readonly List<Component> _physicsList = [];
     private bool _structureDirty = true;
+    private long _numberedAt = -1;
+    private int _numbered;
 
     // Set when a component may be waiting for its first-frame step, so steady frames skip that scan.
     private bool _firstFramesPending;
@@ -41,17 +45,29 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Logs a failure of a step once per component, step and message.</summary>
-    public void Report(Component? component, string step, Exception e)
+    /// <summary>
+    /// Logs a failure of a step once per component, step and message: a short line, with the whole
+    /// exception (its stack included) as the line's detail for the log file.
+    /// </summary>
+    public void Report(Component? component, string step, Exception e) =>
+        Report(component ?? (object)_host, component is null ? "host" : $"{component.GetType().Name} on '{component.SceneObject?.Path}'", step, e);
+
+    /// <summary>Logs a failure of a host system's step, once per system, step and message, as <see cref="Report(Component?, string, Exception)"/> does.</summary>
+    public void Report(HostSystem system, string step, Exception e) => Report(system, system.GetType().Name, step, e);
+
+    private void Report(object owner, string where, string step, Exception e)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        string where = component is null ? "host" : $"{component.GetType().Name} on '{component.SceneObject?.Path}'";
-        if (component is not null && !_reported.Add((component, step, inner.GetType().Name + inner.Message)))
+        if (!_reported.TryGetValue(owner, out var said))
         {
-            return;
+            said = [];
+            _reported[owner] = said;
         }
 
-        _host.Log.Error($"{inner.GetType().Name} in {step} of {where}: {inner.Message}");
+        if (said.Add((step, inner.GetType().Name + inner.Message)))
+        {
+            _host.Log.Error($"{inner.GetType().Name} in {step} of {where}: {inner.Message}", inner);
+        }
     }
 
     public void ObjectBecameActive(SceneObject obj)
@@ -134,6 +150,9 @@ internal sealed class Lifecycle
         _host.Routines.StopAll(c);
         _host.Scheduler.CancelAll(c);
         Guard(c, "host destruction", c.HostDestroy);
+
+        // A destroyed component reports nothing more; its record must not keep it alive.
+        _reported.Remove(c);
     }
 
     /// <summary>Runs the first-frame steps that are due, in scene order.</summary>
@@ -146,8 +165,9 @@ internal sealed class Lifecycle
         }
 
         _firstFramesPending = false;
-        foreach (var c in _allList)
+        for (int i = 0; i < _allList.Count; i++)
         {
+            var c = _allList[i];
             if (!c.Started && c.IsLive)
             {
                 StartNow(c);
@@ -167,11 +187,11 @@ internal sealed class Lifecycle
         // One protected region for the whole list: a failure is reported and the loop goes on after it.
         var list = _frameList;
         int i = 0;
-        while (i < list.Length)
+        while (i < list.Count)
         {
             try
             {
-                for (; i < list.Length; i++)
+                for (; i < list.Count; i++)
                 {
                     // The live state as last notified: one field on the component instead of a walk to its object.
                     var c = list[i];
@@ -205,8 +225,9 @@ internal sealed class Lifecycle
     private void RunFrameStartingLateComers()
     {
         _firstFramesPending = false;
-        foreach (var c in _allList)
+        for (int i = 0; i < _allList.Count; i++)
         {
+            var c = _allList[i];
             if (!c.IsLive)
             {
                 continue;
@@ -249,8 +270,9 @@ internal sealed class Lifecycle
     public void RunLateFrame()
     {
         Refresh();
-        foreach (var c in _lateList)
+        for (int i = 0; i < _lateList.Count; i++)
         {
+            var c = _lateList[i];
             if (c.IsLive && c.Started)
             {
                 try
@@ -268,8 +290,9 @@ internal sealed class Lifecycle
     public void RunPhysicsStep()
     {
         Refresh();
-        foreach (var c in _physicsList)
+        for (int i = 0; i < _physicsList.Count; i++)
         {
+            var c = _physicsList[i];
             if (c.IsLive && c.Started)
             {
                 try
@@ -285,7 +308,40 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Brings every component's <see cref="Component.SceneOrder"/> up to date with the hierarchy.</summary>
-    public void NumberInSceneOrder() => Refresh();
+    /// <remarks>Callable from any step: it leaves the phase lists alone.</remarks>
+    public void NumberInSceneOrder()
+    {
+        if (_numberedAt == StructureVersion)
+        {
+            return;
+        }
+
+        _numberedAt = StructureVersion;
+        _numbered = 0;
+        var loaded = _host.Scenes.Loaded;
+        for (int si = 0; si < loaded.Count; si++)
+        {
+            var roots = loaded[si].Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                Number(roots[i].Transform);
+            }
+        }
+    }
+
+    private void Number(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (int j = 0; j < components.Count; j++)
+        {
+            components[j].SceneOrder = _numbered++;
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            Number(t.GetChild(i));
+        }
+    }
 
     private void Refresh()
     {
@@ -295,40 +351,48 @@ internal sealed class Lifecycle
         }
 
         _structureDirty = false;
-        var all = new List<Component>();
-        var frame = new List<Component>();
-        var late = new List<Component>();
-        var physics = new List<Component>();
-        foreach (var scene in _host.Scenes.Loaded)
+        _allList.Clear();
+        _frameList.Clear();
+        _lateList.Clear();
+        _physicsList.Clear();
+        var loaded = _host.Scenes.Loaded;
+        for (int si = 0; si < loaded.Count; si++)
         {
-            foreach (var obj in scene.AllObjects())
+            var roots = loaded[si].Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                foreach (var c in obj.Components)
-                {
-                    // Every component gets its first-frame mark, so all are listed here.
-                    c.SceneOrder = all.Count;
-                    all.Add(c);
-                    if ((c.Steps & StepFlags.Frame) != 0)
-                    {
-                        frame.Add(c);
-                    }
+                List(roots[i].Transform);
+            }
+        }
+    }
 
-                    if ((c.Steps & StepFlags.LateFrame) != 0)
-                    {
-                        late.Add(c);
-                    }
+    // Every object, depth-first; every component gets its first-frame mark, so all are listed.
+    private void List(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (int j = 0; j < components.Count; j++)
+        {
+            var c = components[j];
+            _allList.Add(c);
+            if ((c.Steps & StepFlags.Frame) != 0)
+            {
+                _frameList.Add(c);
+            }
 
-                    if ((c.Steps & StepFlags.Physics) != 0)
-                    {
-                        physics.Add(c);
-                    }
-                }
+            if ((c.Steps & StepFlags.LateFrame) != 0)
+            {
+                _lateList.Add(c);
+            }
+
+            if ((c.Steps & StepFlags.Physics) != 0)
+            {
+                _physicsList.Add(c);
             }
         }
 
-        _allList = [.. all];
-        _frameList = [.. frame];
-        _lateList = [.. late];
-        _physicsList = [.. physics];
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            List(t.GetChild(i));
+        }
     }
 }

@@ -8,7 +8,7 @@ public static class StandardSystems
     {
         // Order matters: each system's hooks run in this order within a phase.
         host.AddSystem(new PhysicsWorld());
-        PhysicsMaterials.Register(host.Assets);
+        host.Assets.Add(PhysicsMaterial.Default.Name, PhysicsMaterial.Default);
         host.AddSystem(new NavigationSystem());
         host.AddSystem(new AudioSystem());
         host.AddSystem(new AnimationSystem());

@@ -37,6 +37,7 @@ public sealed partial class NavigationSystem : HostSystem
     private GoalField? _scratch;
     private NavAgent? _scratchOwner;
     private bool _dirty = true;
+    private PendingBake? _pending;
     private long _frame;
     private int _budgetLeft;
 
@@ -68,30 +69,93 @@ public sealed partial class NavigationSystem : HostSystem
     /// </summary>
     public NavSurface Bake()
     {
+        _pending = null;
+        var (shapes, key) = Survey(out var cached);
+        var surface = cached ?? NavBaker.Bake(shapes, Settings, Host.Log);
+        Keep(key, surface);
+        Use(surface);
+        return surface;
+    }
+
+    /// <summary>How many times the static colliders the surface is made from were gathered (at each bake, and when they changed).</summary>
+    public long Surveys { get; private set; }
+
+    /// <summary>True while a bake runs beside the game; its surface takes over <see cref="BackgroundBakeFrames"/> frames after it started.</summary>
+    public bool Rebaking => _pending is not null;
+
+    /// <summary>Frames between the start of a bake off the game thread and the switch to its surface.</summary>
+    /// <remarks>
+    /// A fixed count, so that play repeats whatever the machine: the switch waits for a bake still
+    /// running then, which happens only when frames run far faster than real time (tests, the bot).
+    /// </remarks>
+    public int BackgroundBakeFrames { get; set; } = 15;
+
+    // Collects the static shapes and their key; an earlier bake of the same set is handed back.
+    private (List<BakeShape> Shapes, ulong Key) Survey(out NavSurface? cached)
+    {
+        Surveys++;
         _dirty = false;
         _sources.Clear();
         var shapes = NavBaker.Collect(Host.Scenes.Loaded, Settings, _sources);
         _staticAtBake = _sources.Count(s => s.Counted);
         ulong key = NavBaker.Key(shapes, Settings);
         int hit = _cache.FindIndex(c => c.Key == key);
-        NavSurface surface;
+        cached = hit >= 0 ? _cache[hit].Surface : null;
+        return (shapes, key);
+    }
+
+    private void Keep(ulong key, NavSurface surface)
+    {
+        int hit = _cache.FindIndex(c => c.Key == key);
         if (hit >= 0)
         {
-            surface = _cache[hit].Surface;
             _cache.RemoveAt(hit);
         }
-        else
+        else if (_cache.Count == CacheSize)
         {
-            surface = NavBaker.Bake(shapes, Settings, Host.Log);
-            if (_cache.Count == CacheSize)
-            {
-                _cache.RemoveAt(0);
-            }
+            _cache.RemoveAt(0);
         }
 
         _cache.Add((key, surface));
-        Use(surface);
-        return surface;
+    }
+
+    // A change of the static set while agents walk: the old surface serves until the new one is baked beside the game.
+    private void BakeInBackground()
+    {
+        var (shapes, key) = Survey(out var cached);
+        if (cached is not null)
+        {
+            _pending = null;
+            Keep(key, cached);
+            Use(cached);
+            return;
+        }
+
+        if (_pending?.Key == key)
+        {
+            return;
+        }
+
+        _pending = new PendingBake(key, _frame + BackgroundBakeFrames, shapes, Settings);
+    }
+
+    private void TakeBackgroundBake()
+    {
+        if (_pending is not { } pending || _frame < pending.DueFrame)
+        {
+            return;
+        }
+
+        _pending = null;
+        if (pending.Finish() is { } surface)
+        {
+            Keep(pending.Key, surface);
+            Use(surface);
+        }
+        else
+        {
+            Host.Log.Error($"Navigation: a bake failed: {pending.Failure}");
+        }
     }
 
     /// <summary>How often, in frames, the static colliders are checked for being added or switched on or off, and the character controllers agents keep off are looked up.</summary>
@@ -256,10 +320,23 @@ public sealed partial class NavigationSystem : HostSystem
 
     private void EnsureSurface()
     {
-        if (_dirty || Surface is null)
+        // No surface yet, or an empty one (a scene built in code adds its ground after loading): bake now.
+        if (Surface is null || Surface.NodeCount == 0)
         {
-            Bake();
+            if (_dirty || Surface is null)
+            {
+                Bake();
+            }
+
+            return;
         }
+
+        if (_dirty)
+        {
+            BakeInBackground();
+        }
+
+        TakeBackgroundBake();
     }
 
     private void Use(NavSurface surface)

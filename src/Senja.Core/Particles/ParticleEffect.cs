@@ -222,7 +222,13 @@ public sealed class ParticleEffect : Component
         }
 
         _cycleTime = to;
-        float longest = setup.Emitters.Count == 0 ? 0f : setup.Emitters.Max(x => x.Looping ? float.PositiveInfinity : x.Duration);
+        // A loop, not Max: the frame step of every emitting effect must not allocate.
+        float longest = 0f;
+        foreach (var x in setup.Emitters)
+        {
+            longest = MathF.Max(longest, x.Looping ? float.PositiveInfinity : x.Duration);
+        }
+
         if (_cycleTime >= longest)
         {
             _emitting = false;
@@ -252,9 +258,28 @@ public sealed class ParticleEffect : Component
                 p.LocalVelocity = t.TransformDirection(dir) * speed;
             }
 
+            if (_live.Count == _live.Capacity)
+            {
+                // Straight to the most the emitters can hold: a busy effect grows once, not at every new high.
+                Reserve();
+            }
+
             _live.Add(p);
             _view.Add(p.View(em, t));
         }
+    }
+
+    private void Reserve()
+    {
+        long most = 0;
+        foreach (var em in _running!.Emitters)
+        {
+            most += Math.Clamp(em.MaxParticles, 0, EmitterSetup.MaxCount);
+        }
+
+        most = Math.Clamp(most, Math.Max(_live.Count, _view.Count) + 1, Math.Max(EmitterSetup.MaxCount, _live.Count + 1));
+        _live.Capacity = (int)most;
+        _view.Capacity = (int)most;
     }
 
     private int CountOf(int emitter)

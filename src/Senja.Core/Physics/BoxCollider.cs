@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
         get => _center;
         set
         {
-            _center = value;
+            _center = Extent(value, "center");
             ShapeChanged();
         }
     }
@@ -26,7 +26,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _size = value;
+            _size = Extent(value, "size");
             ShapeChanged();
         }
     }

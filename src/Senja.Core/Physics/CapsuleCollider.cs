@@ -16,7 +16,7 @@ public sealed class CapsuleCollider : Collider
         get => _center;
         set
         {
-            _center = value;
+            _center = Extent(value, "center");
             ShapeChanged();
         }
     }
@@ -27,7 +27,7 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            _radius = value;
+            _radius = Extent(value, "radius");
             ShapeChanged();
         }
     }
@@ -38,7 +38,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            _height = value;
+            _height = Extent(value, "height");
             ShapeChanged();
         }
     }

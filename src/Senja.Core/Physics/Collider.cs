@@ -124,6 +124,17 @@ public abstract class Collider : Component
     /// <summary>A size, centre or other shape setting changed: rebuild the shapes if live.</summary>
     internal void ShapeChanged() => World?.RebuildShapes(this);
 
+    /// <summary>The largest size, radius or centre offset a collider may be given, in local units (levels use under a hundred).</summary>
+    public const float MaxExtent = 100_000f;
+
+    // Past this a shape's bounds overflow the simulation and the navigation bake.
+    private protected static float Extent(float value, string what) =>
+        float.IsFinite(value) && Math.Abs(value) <= MaxExtent ? value
+            : throw new ArgumentOutOfRangeException(null, $"A collider's {what} must be a finite number of at most {MaxExtent}, found {value}.");
+
+    private protected static Vector3 Extent(Vector3 value, string what) =>
+        new(Extent(value.X, what), Extent(value.Y, what), Extent(value.Z, what));
+
     internal override void HostLiveChanged(bool live)
     {
         if (live)

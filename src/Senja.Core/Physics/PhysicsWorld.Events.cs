@@ -15,8 +15,13 @@ public sealed partial class PhysicsWorld
     private HashSet<ColliderPair> _overlapsBefore = [];
     private readonly List<(ColliderPair Pair, Arbiter Arbiter, ulong Key1, ulong Key2)> _starting = [];
     private readonly List<ColliderPair> _pairOrder = [];
+    private readonly List<Arbiter> _startingArbiters = [];
+    private readonly List<(ColliderPair Pair, Collision ForA, Collision ForB)> _startingCollisions = [];
     private HashSet<ColliderPair> _touching = [];
     private HashSet<ColliderPair> _touchingBefore = [];
+
+    /// <summary>How many pairs of colliders on bodies touched in the last physics step.</summary>
+    public int TouchingPairs => _touching.Count;
 
     private enum Call
     {
@@ -39,8 +44,10 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        foreach (var pair in Sorted(_overlaps))
+        var order = Sorted(_overlaps);
+        for (int i = 0; i < order.Count; i++)
         {
+            var pair = order[i];
             if (!pair.A.IsRegistered || !pair.B.IsRegistered)
             {
                 // Switched off by an earlier call of this step: it never entered, or it leaves next step.
@@ -63,10 +70,16 @@ public sealed partial class PhysicsWorld
             }
         }
 
-        _overlapsBefore.ExceptWith(_overlaps);
-        foreach (var pair in Sorted(_overlapsBefore))
+        // Not ExceptWith: it takes any sequence, and would box the set's enumerator.
+        foreach (var pair in _overlaps)
         {
-            Both(pair, Call.TriggerExit);
+            _overlapsBefore.Remove(pair);
+        }
+
+        order = Sorted(_overlapsBefore);
+        for (int i = 0; i < order.Count; i++)
+        {
+            Both(order[i], Call.TriggerExit);
         }
     }
 
@@ -148,7 +161,9 @@ public sealed partial class PhysicsWorld
 
                 var pair = ColliderPair.Of(s1.Owner, s2.Owner);
                 _touching.Add(pair);
-                if (!_touchingBefore.Contains(pair))
+
+                // A contact nobody listens for is not described: describing it is what costs.
+                if (!_touchingBefore.Contains(pair) && (Listens(pair.A) || Listens(pair.B)))
                 {
                     _starting.Add((pair, arbiter, data.Key.Key1, data.Key.Key2));
                 }
@@ -166,8 +181,9 @@ public sealed partial class PhysicsWorld
             : x.Pair.B.Id != y.Pair.B.Id ? x.Pair.B.Id.CompareTo(y.Pair.B.Id)
             : x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
         // Every contact is read before any call runs: a call may end contacts (a body turned trigger or kinematic).
-        var arbiters = new List<Arbiter>();
-        var collisions = new List<(ColliderPair Pair, Collision ForA, Collision ForB)>();
+        var arbiters = _startingArbiters;
+        var collisions = _startingCollisions;
+        collisions.Clear();
         for (int i = 0; i < _starting.Count;)
         {
             var pair = _starting[i].Pair;
@@ -192,6 +208,8 @@ public sealed partial class PhysicsWorld
                 Deliver(pair.B, forB);
             }
         }
+
+        collisions.Clear();
     }
 
     private (Collision ForA, Collision ForB) Describe(ColliderPair pair, List<Arbiter> arbiters)
@@ -253,87 +271,119 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(Collider self, Collider other, Call call)
     {
-        foreach (var obj in Receivers(self))
+        var (first, second) = Receivers(self);
+        DeliverTo(first, other, call);
+        if (second is not null)
         {
-            var comps = obj.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.IsLive)
-                {
-                    continue;
-                }
+            DeliverTo(second, other, call);
+        }
+    }
 
-                try
+    private void DeliverTo(SceneObject obj, Collider other, Call call)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsLive)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (call)
                 {
-                    switch (call)
-                    {
-                        case Call.TriggerEnter:
-                            c.OnTriggerBegin(other);
-                            break;
-                        case Call.TriggerStay:
-                            c.OnTriggerContinue(other);
-                            break;
-                        default:
-                            c.OnTriggerEnd(other);
-                            break;
-                    }
+                    case Call.TriggerEnter:
+                        c.OnTriggerBegin(other);
+                        break;
+                    case Call.TriggerStay:
+                        c.OnTriggerContinue(other);
+                        break;
+                    default:
+                        c.OnTriggerEnd(other);
+                        break;
                 }
-                catch (Exception e)
+            }
+            catch (Exception e)
+            {
+                Host.Lifecycle.Report(c, call switch
                 {
-                    Host.Lifecycle.Report(c, call switch
-                    {
-                        Call.TriggerEnter => "trigger-enter step",
-                        Call.TriggerStay => "trigger-stay step",
-                        _ => "trigger-exit step",
-                    }, e);
-                }
+                    Call.TriggerEnter => "trigger-enter step",
+                    Call.TriggerStay => "trigger-stay step",
+                    _ => "trigger-exit step",
+                }, e);
             }
         }
     }
 
     private void Deliver(Collider self, Collision collision)
     {
-        foreach (var obj in Receivers(self))
+        var (first, second) = Receivers(self);
+        DeliverTo(first, collision);
+        if (second is not null)
         {
-            var comps = obj.Components;
-            for (int i = 0; i < comps.Count; i++)
-            {
-                var c = comps[i];
-                if (!c.IsLive)
-                {
-                    continue;
-                }
+            DeliverTo(second, collision);
+        }
+    }
 
-                try
-                {
-                    c.OnCollisionBegin(collision);
-                }
-                catch (Exception e)
-                {
-                    Host.Lifecycle.Report(c, "collision-enter step", e);
-                }
+    private void DeliverTo(SceneObject obj, Collision collision)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsLive)
+            {
+                continue;
+            }
+
+            try
+            {
+                c.OnCollisionBegin(collision);
+            }
+            catch (Exception e)
+            {
+                Host.Lifecycle.Report(c, "collision-enter step", e);
             }
         }
     }
 
-    /// <summary>The collider's object, then its rigid body's object when that is another one.</summary>
-    private static IEnumerable<SceneObject> Receivers(Collider c)
+    private static bool Listens(Collider c)
     {
-        yield return c.SceneObject;
-        if (c.Link?.Sim?.Owner.SceneObject is { } body && body != c.SceneObject)
-        {
-            yield return body;
-        }
+        var (first, second) = Receivers(c);
+        return Listens(first) || (second is not null && Listens(second));
     }
 
-    /// <summary>The pairs in collider order, copied so that calls may change the set.</summary>
-    private ColliderPair[] Sorted(HashSet<ColliderPair> pairs)
+    private static bool Listens(SceneObject obj)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if ((comps[i].Steps & StepFlags.Collision) != 0)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The collider's object, then its rigid body's object when that is another one.</summary>
+    private static (SceneObject First, SceneObject? Second) Receivers(Collider c) =>
+        (c.SceneObject, c.Link?.Sim?.Owner.SceneObject is { } body && body != c.SceneObject ? body : null);
+
+    /// <summary>The pairs in collider order, copied so that calls may change the set; valid until the next call.</summary>
+    private List<ColliderPair> Sorted(HashSet<ColliderPair> pairs)
     {
         _pairOrder.Clear();
-        _pairOrder.AddRange(pairs);
+        foreach (var pair in pairs)
+        {
+            _pairOrder.Add(pair);
+        }
+
         _pairOrder.Sort(static (x, y) => x.A.Id != y.A.Id ? x.A.Id.CompareTo(y.A.Id) : x.B.Id.CompareTo(y.B.Id));
-        return [.. _pairOrder];
+        return _pairOrder;
     }
 
     /// <summary>Two colliders, the one that came live first as <see cref="A"/>.</summary>

@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
 
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly HashSet<Collider> _seen = [];
+    private readonly List<Collider> _checked = [];
     private int _queryMask;
     private Collider? _queryIgnore;
     private bool _querySolidOnly;
@@ -162,9 +163,9 @@ public sealed partial class PhysicsWorld
         EnsureSynced();
         BeginFilter(layerMask);
         _seen.Clear();
-        var one = new List<Collider>(1);
-        CollectSphere(center, radius, one, firstOnly: true);
-        return one.Count > 0;
+        _checked.Clear();
+        CollectSphere(center, radius, _checked, firstOnly: true);
+        return _checked.Count > 0;
     }
 
     /// <summary>The point of <paramref name="c"/> nearest to <paramref name="point"/> (the point itself when inside), and its distance.</summary>

@@ -94,7 +94,7 @@ public sealed partial class PhysicsWorld : HostSystem
     /// </summary>
     internal void EnsureSynced()
     {
-        if (_world is not null && _syncedVersion != Transform.ChangeCount)
+        if (_world is not null && _syncedVersion != Host.TransformChanges)
         {
             SyncTransforms(full: _fullSyncFrame != Host.Time.FrameCount);
         }
@@ -134,7 +134,7 @@ public sealed partial class PhysicsWorld : HostSystem
             }
         }
 
-        _syncedVersion = Transform.ChangeCount;
+        _syncedVersion = Host.TransformChanges;
         UpdateTriggers();
         UpdateCollisions();
     }
@@ -268,7 +268,12 @@ public sealed partial class PhysicsWorld : HostSystem
             }
         }
 
-        foreach (var sim in broken ?? [])
+        if (broken is null)
+        {
+            return;
+        }
+
+        foreach (var sim in broken)
         {
             var v = sim.Velocity;
             Host.Log.Error($"{sim.Owner.GetType().Name} on '{sim.Owner.SceneObject.Path}' is taken out of the physics simulation: its motion is no longer a finite number (velocity {v}); it stays where it last was");
@@ -461,7 +466,7 @@ public sealed partial class PhysicsWorld : HostSystem
             link.MarkSynced();
         }
 
-        _syncedVersion = Transform.ChangeCount;
+        _syncedVersion = Host.TransformChanges;
         if (full)
         {
             _fullSyncFrame = Host.Time.FrameCount;

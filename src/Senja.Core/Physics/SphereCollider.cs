@@ -15,7 +15,7 @@ public sealed class SphereCollider : Collider
         get => _center;
         set
         {
-            _center = value;
+            _center = Extent(value, "center");
             ShapeChanged();
         }
     }
@@ -26,7 +26,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            _radius = value;
+            _radius = Extent(value, "radius");
             ShapeChanged();
         }
     }

@@ -27,7 +27,7 @@ public sealed class Camera : Component
         {
             foreach (var c in graphics.Cameras.Items)
             {
-                if (c.SceneObject.CompareTag("MainCamera"))
+                if (c.SceneObject.CompareTag(SceneTag.MainCamera))
                 {
                     return c;
                 }

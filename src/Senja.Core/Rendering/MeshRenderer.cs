@@ -34,8 +34,11 @@ public sealed class MeshRenderer : Component
     /// <summary>How the mesh is scaled in the object's local space (the object's children are not affected).</summary>
     public Vector3 MeshScale { get; set; } = Vector3.One;
 
-    /// <summary>Whether the object drops a soft contact shadow on the ground below it.</summary>
+    /// <summary>Whether the object drops a shadow: into the sun's shadow map, and a soft contact shadow on the ground below it.</summary>
     public bool CastShadows { get; set; } = true;
+
+    /// <summary>Whether this is a small finishing part (a seam, a sill, a rivet) that the lowest quality leaves out to keep its cost.</summary>
+    public bool Detail { get; set; }
 
     /// <summary>The material sub-mesh <paramref name="subMesh"/> is drawn with; null means the "Default" material.</summary>
     public Material? MaterialFor(int subMesh) => (uint)subMesh < (uint)Materials.Length ? Materials[subMesh] : Material;

@@ -29,6 +29,9 @@ public sealed record ModelPart(
     /// <summary>A point light the part carries (colour, intensity, range), or null.</summary>
     public (Vector4 Color, float Intensity, float Range)? Light { get; init; }
 
+    /// <summary>Whether the part is a small finish the lowest quality leaves out (see <see cref="MeshRenderer.Detail"/>).</summary>
+    public bool Detail { get; init; }
+
     /// <summary>A part with a mesh (or, with an empty <paramref name="mesh"/>, a bare joint), rotation in Euler degrees.</summary>
     public static ModelPart Of(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
         new(name, parent, position, rotation, mesh, material, offset, scale);

@@ -112,6 +112,7 @@ public sealed class ProceduralModel : Component
             r.Material = assets.Get<Material>(part.Material) ?? throw new InvalidOperationException($"Model part '{part.Name}' names the unknown material '{part.Material}'.");
             r.MeshOffset = part.MeshOffset;
             r.MeshScale = part.MeshScale;
+            r.Detail = part.Detail;
         }
 
         if (part.Light is { } l && obj.GetComponent<Light>() is null)

@@ -59,7 +59,11 @@ public abstract class Component
     /// <summary>True once the component or its object is destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
-    /// <summary>The running host. Valid once the object lies in a scene.</summary>
+    /// <summary>
+    /// The host of the scene the object lies in. For an object in no scene (made in code and not yet
+    /// placed, or a template's prototype) it is <see cref="GameHost.Current"/>, the host last created
+    /// or stepped on this thread; with neither, reading it throws.
+    /// </summary>
     public GameHost Host => SceneObject.Scene?.Host ?? GameHost.Current ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a scene.");
 
     /// <summary>The host's clocks.</summary>

@@ -20,8 +20,8 @@ public sealed class SceneObject
     /// <summary>The object's name; finding by name compares it exactly.</summary>
     public string Name { get; set; }
 
-    /// <summary>The object's tag ("Untagged" unless set).</summary>
-    public string Tag { get; set; } = "Untagged";
+    /// <summary>The object's tag (SceneTag.Untagged unless set).</summary>
+    public string Tag { get; set; } = SceneTag.Untagged;
 
     /// <summary>The physics layer, 0 to 31.</summary>
     public int Layer
@@ -228,6 +228,12 @@ public sealed class SceneObject
         }
 
         Scene = scene;
+        if (scene is not null)
+        {
+            // Moved while out of every scene, it was not counted as a change; it is one now.
+            scene.Host.TransformChanges++;
+        }
+
         foreach (var child in Transform.Children)
         {
             child.SceneObject.MoveToScene(scene);

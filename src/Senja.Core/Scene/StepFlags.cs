@@ -12,6 +12,7 @@ internal enum StepFlags
     Frame = 2,
     LateFrame = 4,
     Physics = 8,
+    Collision = 16,
 }
 
 internal static class StepFlagsCache
@@ -43,12 +44,17 @@ internal static class StepFlagsCache
             flags |= StepFlags.Physics;
         }
 
+        if (Overrides(type, nameof(Component.OnCollisionBegin), typeof(Collision)))
+        {
+            flags |= StepFlags.Collision;
+        }
+
         return flags;
     }
 
-    private static bool Overrides(Type type, string method)
+    private static bool Overrides(Type type, string method, params Type[] parameters)
     {
-        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        var m = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
     }
 }

@@ -29,9 +29,6 @@ public sealed class Transform
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
-    /// <summary>Bumped whenever any clean transform becomes dirty, so physics can tell cheaply that something moved.</summary>
-    internal static int ChangeCount { get; private set; }
-
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
 
@@ -354,7 +351,11 @@ public sealed class Transform
         }
 
         _dirty = true;
-        ChangeCount++;
+        if (SceneObject.Scene is { } scene)
+        {
+            scene.Host.TransformChanges++;
+        }
+
         foreach (var c in _children)
         {
             c.MarkDirty();

@@ -75,9 +75,13 @@ public sealed class RoutineRunner
     /// <summary>Number of routines not yet finished.</summary>
     public int Count => _running.Count;
 
+    /// <summary>Number of routines started since the host was made.</summary>
+    public long Started { get; private set; }
+
     /// <summary>Starts a routine for <paramref name="owner"/>.</summary>
     public RoutineHandle Start(Component owner, IEnumerator routine, string? name = null)
     {
+        Started++;
         var handle = new RoutineHandle(owner) { Name = name ?? routine.GetType().Name };
         if (!owner.SceneObject.ActiveInHierarchy)
         {

@@ -5,11 +5,11 @@ namespace Senja.Core;
 /// <summary>A pending scheduled call; cancelled by destroying its component's object, or by hand.</summary>
 public sealed class ScheduledCall
 {
-    internal ScheduledCall(Component owner, string methodName, MethodInfo? method, double dueAt, float interval)
+    internal ScheduledCall(Component owner, string methodName, Action<Component>? call, double dueAt, float interval)
     {
         Owner = owner;
         MethodName = methodName;
-        Method = method;
+        Call = call;
         DueAt = dueAt;
         Interval = interval;
     }
@@ -23,7 +23,8 @@ public sealed class ScheduledCall
     /// <summary>True once the call has been made (for a one-off call) or cancelled.</summary>
     public bool IsDone { get; internal set; }
 
-    internal MethodInfo? Method { get; }
+    // Bound once when scheduled: a call that falls due costs no reflection.
+    internal Action<Component>? Call { get; }
 
     internal double DueAt { get; set; }
 
@@ -43,7 +44,7 @@ public sealed class Scheduler
     private const double Epsilon = 1e-6;
     private readonly GameHost _host;
     private readonly List<ScheduledCall> _pending = [];
-    private readonly List<ScheduledCall> _due = [];
+    private readonly List<ScheduledCall> _due = new(8);
 
     // No call can fall due before this, so frames before it skip the scan.
     private double _nextDue = double.PositiveInfinity;
@@ -57,7 +58,7 @@ public sealed class Scheduler
     public ScheduledCall Schedule(Component owner, string methodName, float delay, float interval)
     {
         var method = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        var call = new ScheduledCall(owner, methodName, method, _host.Time.TimeAsDouble + Math.Max(0f, delay), interval);
+        var call = new ScheduledCall(owner, methodName, method is null ? null : MethodCalls.For(method), _host.Time.TimeAsDouble + Math.Max(0f, delay), interval);
         if (method is null)
         {
             _host.Log.Error($"Scheduled call '{methodName}' not found on {owner}.");
@@ -126,7 +127,7 @@ public sealed class Scheduler
 
             try
             {
-                c.Method!.Invoke(c.Owner, null);
+                c.Call!(c.Owner);
             }
             catch (Exception e)
             {
@@ -134,7 +135,16 @@ public sealed class Scheduler
             }
         }
 
-        _pending.RemoveAll(static c => c.IsDone);
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            if (!_pending[i].IsDone)
+            {
+                _pending[kept++] = _pending[i];
+            }
+        }
+
+        _pending.RemoveRange(kept, _pending.Count - kept);
         _nextDue = double.PositiveInfinity;
         foreach (var c in _pending)
         {

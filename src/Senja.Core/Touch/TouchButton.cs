@@ -17,6 +17,14 @@ public sealed class TouchButton : TouchControl
     /// <summary>The key code held while pressed, or <see cref="KeyCode.None"/>.</summary>
     public KeyCode Key { get; set; } = KeyCode.None;
 
+    /// <summary>
+    /// Whether the button is a play control (fire, reload, jump...) hidden with the on-screen controls;
+    /// off, as for a menu's or a film's key button, it stays shown whatever the setting.
+    /// </summary>
+    public bool PlayControl { get; set; }
+
+    internal override bool IsPlayControl => PlayControl;
+
     internal override void Feed(InputFrame frame)
     {
         bool held = IsPressed;

@@ -32,6 +32,11 @@ public enum TextAlign
 /// </summary>
 public sealed class TextLabel : Component
 {
+    private string? _shown;
+    private string? _shownPrefix;
+    private string? _shownSuffix;
+    private string? _shownFormat;
+    private double _shownValue;
     private List<TextRun>? _runs;
     private string? _runsText;
     private float _runsSize;
@@ -85,6 +90,29 @@ public sealed class TextLabel : Component
         }
     }
 
+    /// <summary>
+    /// Shows <paramref name="prefix"/>, <paramref name="value"/> (in <paramref name="format"/>, read
+    /// in <paramref name="provider"/>, the current culture when null) and <paramref name="suffix"/>
+    /// as the text. The text is built again only when one of them changed or the text was set
+    /// otherwise, so a counter written every frame costs nothing while it stands still.
+    /// </summary>
+    public void SetText<T>(string prefix, T value, string suffix, string? format = null, IFormatProvider? provider = null)
+        where T : struct, INumberBase<T>
+    {
+        double key = double.CreateSaturating(value);
+        if (_shown is not null && ReferenceEquals(Text, _shown) && key.Equals(_shownValue)
+            && ReferenceEquals(prefix, _shownPrefix) && ReferenceEquals(suffix, _shownSuffix) && ReferenceEquals(format, _shownFormat))
+        {
+            return;
+        }
+
+        Text = _shown = string.Concat(prefix, value.ToString(format, provider), suffix);
+        _shownPrefix = prefix;
+        _shownSuffix = suffix;
+        _shownFormat = format;
+        _shownValue = key;
+    }
+
     /// <summary>The text without its tags, as the player reads it.</summary>
     public string PlainText => string.Concat(Runs.Select(r => r.Text));
 
@@ -93,6 +121,7 @@ public sealed class TextLabel : Component
 
     internal override void HostCloned()
     {
+        _shown = null;
         _runs = null;
         Layout = null;
     }

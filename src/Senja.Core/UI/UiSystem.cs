@@ -46,6 +46,13 @@ public sealed class UiSystem : HostSystem, IInputSource
     /// </summary>
     public bool ShowTouchControls { get; set; } = true;
 
+    /// <summary>
+    /// While the on-screen controls are hidden, whether a press that lands on one of them (not on the
+    /// look pad, which is invisible anyway) shows them all and goes to that control, as a touch-screen
+    /// player's first touch does.
+    /// </summary>
+    public bool RevealTouchControlsOnPress { get; set; }
+
     /// <summary>A pointer (the mouse, or a finger with its id) went down at <paramref name="position"/>, window pixels.</summary>
     public void PointerDown(int pointer, Vector2 position) => _events.Enqueue((PointerPhase.Down, pointer, position));
 
@@ -102,7 +109,7 @@ public sealed class UiSystem : HostSystem, IInputSource
         }
         catch (Exception e)
         {
-            Host.Log.Error($"{e.GetType().Name} in pointer handling: {e.Message}");
+            Host.Lifecycle.Report(this, "pointer handling", e);
         }
     }
 
@@ -142,6 +149,12 @@ public sealed class UiSystem : HostSystem, IInputSource
                     {
                         _hits.Build(Host, ShowTouchControls);
                         stale = false;
+                    }
+
+                    if (!ShowTouchControls && RevealTouchControlsOnPress && RevealsTouchControls(e.Position))
+                    {
+                        ShowTouchControls = true;
+                        _hits.Build(Host, true);
                     }
 
                     if (_hits.TopAt(e.Position) is { Target: { AcceptsPress: true, IsLive: true } target })
@@ -198,6 +211,13 @@ public sealed class UiSystem : HostSystem, IInputSource
         }
 
         _clicks.RemoveRange(kept, _clicks.Count - kept);
+    }
+
+    private bool RevealsTouchControls(Vector2 position)
+    {
+        var shown = new HitListBuilder();
+        shown.Build(Host, true);
+        return shown.TopAt(position) is { Target: TouchControl { IsPlayControl: true } and not TouchLookPad };
     }
 
     private bool Release(int pointer, Vector2 position)

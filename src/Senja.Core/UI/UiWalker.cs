@@ -18,8 +18,11 @@ internal abstract class UiWalker
         _height = host.Screen.Height;
         _showTouchControls = showTouchControls;
         _roots.Clear();
-        foreach (var scene in host.Scenes.Loaded)
+        // An index loop: the loaded list is an interface, whose enumerator would be boxed.
+        var loaded = host.Scenes.Loaded;
+        for (int si = 0; si < loaded.Count; si++)
         {
+            var scene = loaded[si];
             var roots = scene.Roots;
             for (int i = 0; i < roots.Count; i++)
             {
@@ -87,7 +90,7 @@ internal abstract class UiWalker
             }
         }
 
-        if (!_showTouchControls && obj.GetComponent<TouchControl>() is { Enabled: true })
+        if (!_showTouchControls && obj.GetComponent<TouchControl>() is { Enabled: true, IsPlayControl: true })
         {
             return;
         }

@@ -50,6 +50,9 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>True while the free cursor is over a button or on-screen control: its clicks are the UI's, not "Fire1".</summary>
     public bool PointerOnUi { get; set; }
 
+    /// <summary>Clicks quicker than a frame, where the platform lets them be seen.</summary>
+    public QuickClicks? Quick { get; set; }
+
     public void Poll(InputFrame frame)
     {
         if (!Enabled)
@@ -61,10 +64,22 @@ internal sealed class DesktopInput : IInputSource
 
         foreach (var (button, code) in KeyMap.MouseButtons)
         {
-            if (KeyMap.MouseDown(button) && !PointerOnUi)
+            if (PointerOnUi)
+            {
+                continue;
+            }
+
+            string named = button switch { MouseButton.Left => "Fire1", MouseButton.Right => "Fire2", _ => "Fire3" };
+            if (KeyMap.MouseDown(button))
             {
                 frame.HoldKey(code);
-                frame.HoldButton(button switch { MouseButton.Left => "Fire1", MouseButton.Right => "Fire2", _ => "Fire3" });
+                frame.HoldButton(named);
+            }
+            else if (Quick?.Clicked(button) == true)
+            {
+                // Down and up within the frame: a shot still fires.
+                frame.TapKey(code);
+                frame.TapButton(named);
             }
         }
 

@@ -14,6 +14,7 @@ internal static class KeyMap
         [(MouseButton.Left, KeyCode.Mouse0), (MouseButton.Right, KeyCode.Mouse1), (MouseButton.Middle, KeyCode.Mouse2)];
 
     private static readonly HashSet<KeyboardKey> Swallowed = [];
+    private static readonly HashSet<KeyboardKey> Queued = [];
     private static readonly HashSet<MouseButton> SwallowedButtons = [];
 
     /// <summary>
@@ -24,7 +25,7 @@ internal static class KeyMap
     {
         foreach (var (key, _) in Keys)
         {
-            if (Raylib.IsKeyDown(key) || Raylib.IsKeyPressed(key))
+            if (Raylib.IsKeyDown(key) || Pressed(key))
             {
                 Swallowed.Add(key);
             }
@@ -56,6 +57,22 @@ internal static class KeyMap
         return down;
     }
 
+    /// <summary>
+    /// Takes the frame's queue of pressed keys; call once a frame, after the window library's event poll.
+    /// A key pressed and released within one poll is in the queue only: its state says nothing.
+    /// </summary>
+    public static void BeginFrame()
+    {
+        Queued.Clear();
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            Queued.Add((KeyboardKey)key);
+        }
+    }
+
+    /// <summary>True when <paramref name="key"/> went down in the last frame's poll, also when it came up again in it.</summary>
+    public static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Queued.Contains(key);
+
     /// <summary>Reports every mapped key that is held, or was pressed and released since the last frame.</summary>
     public static void PollKeys(InputFrame frame)
     {
@@ -75,7 +92,7 @@ internal static class KeyMap
             {
                 frame.HoldKey(code);
             }
-            else if (Raylib.IsKeyPressed(key))
+            else if (Pressed(key))
             {
                 frame.TapKey(code);
             }

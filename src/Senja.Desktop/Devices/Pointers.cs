@@ -6,7 +6,8 @@ namespace Senja.Desktop;
 /// <summary>Reports the mouse to the UI as pointer 0 (presses, drags and releases), for buttons and on-screen controls.</summary>
 internal static class Pointers
 {
-    public static void Report(UiSystem? ui)
+    /// <summary>Reports this frame's press, drag or release of the left button; a click within one frame (<paramref name="quick"/>) is a press and a release.</summary>
+    public static void Report(UiSystem? ui, QuickClicks? quick)
     {
         if (ui is null)
         {
@@ -14,7 +15,12 @@ internal static class Pointers
         }
 
         var at = Raylib.GetMousePosition();
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (quick?.Clicked(MouseButton.Left) == true)
+        {
+            ui.PointerDown(0, at);
+            ui.PointerUp(0, at);
+        }
+        else if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             ui.PointerDown(0, at);
         }

@@ -22,12 +22,12 @@ internal sealed class DebugViews
 
     public void HandleKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (KeyMap.Pressed(KeyboardKey.F3))
         {
             Colliders = !Colliders;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F4))
+        if (KeyMap.Pressed(KeyboardKey.F4))
         {
             Navigation = !Navigation;
         }

@@ -6,7 +6,8 @@ namespace Senja.Desktop;
 /// <summary>
 /// The scene shader: instanced meshes lit by the sun, hemispheric ambient light and up to
 /// <see cref="MaxPointLights"/> point lights (the first few per pixel, the rest per vertex), with
-/// glow, world-mapped textures and squared exponential fog.
+/// glow, world-mapped textures, squared exponential fog, the sun's shadow map where one is drawn,
+/// and a colour grade (a lift, a gain and a saturation) for the scene's time of day.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -71,7 +72,30 @@ internal sealed class LitShader : IDisposable
         uniform int pixelLights;
         uniform vec4 lightPos[8];
         uniform vec3 lightColor[8];
+        uniform int shadowOn;
+        uniform mat4 lightVP;
+        uniform sampler2D shadowMap;
+        uniform vec4 shadowArea;
+        uniform vec3 gradeLift;
+        uniform vec3 gradeGain;
+        uniform float gradeSaturation;
         out vec4 finalColor;
+
+        // How much sun reaches p: four taps of the map, fading out toward the edge of its area.
+        float sunShadow(vec3 p, vec3 n) {
+            vec4 l = lightVP * vec4(p, 1.0);
+            vec3 c = l.xyz / l.w * 0.5 + 0.5;
+            if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            float bias = 0.0008 + 0.002 * (1.0 - abs(dot(n, sunDir)));
+            float t = 1.0 / 1024.0;
+            float lit = 0.0;
+            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(-t, -t)).r);
+            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(t, -t)).r);
+            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(-t, t)).r);
+            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(t, t)).r);
+            float edge = smoothstep(shadowArea.w * 0.75, shadowArea.w, length(p.xz - shadowArea.xz));
+            return mix(lit * 0.25, 1.0, edge);
+        }
 
         void main() {
             vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
@@ -85,6 +109,7 @@ internal sealed class LitShader : IDisposable
             vec3 toView = normalize(viewPos - fragPos);
             vec3 light = ambient * (0.65 + 0.45 * (n.y * 0.5 + 0.5)) + vertexLight;
             float sun = max(dot(n, -sunDir), 0.0);
+            if (shadowOn == 1 && sun > 0.0) sun *= sunShadow(fragPos, n);
             light += sunColor * sun;
             float shine = pow(max(dot(reflect(sunDir, n), toView), 0.0), 24.0) * 0.25;
             for (int i = 0; i < pixelLights; i++) {
@@ -102,6 +127,8 @@ internal sealed class LitShader : IDisposable
             float dist = length(viewPos - fragPos);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
             col = mix(col, fogColor, clamp(fog * (1.0 - 0.5 * emission), 0.0, 1.0));
+            float luma = dot(col, vec3(0.299, 0.587, 0.114));
+            col = mix(vec3(luma), col, gradeSaturation) * gradeGain + gradeLift;
             finalColor = vec4(col, colDiffuse.a * tex.a);
         }
         """;
@@ -109,6 +136,7 @@ internal sealed class LitShader : IDisposable
     private readonly Vector4[] _lightPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] _lightColours = new Vector3[MaxPointLights];
     private readonly int _depthScale;
+    private readonly int _shadowOn, _lightVP, _shadowMap, _shadowArea, _gradeLift, _gradeGain, _gradeSaturation;
     private readonly int _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogDensity, _emission, _worldMapped, _tiling, _pixelLights, _pointLights, _lightPos, _lightColor;
 
     public LitShader()
@@ -134,9 +162,58 @@ internal sealed class LitShader : IDisposable
         _pointLights = Loc("pointLights");
         _lightPos = Loc("lightPos");
         _lightColor = Loc("lightColor");
+        _shadowOn = Loc("shadowOn");
+        _lightVP = Loc("lightVP");
+        _shadowMap = Loc("shadowMap");
+        _shadowArea = Loc("shadowArea");
+        _gradeLift = Loc("gradeLift");
+        _gradeGain = Loc("gradeGain");
+        _gradeSaturation = Loc("gradeSaturation");
+        SetShadows(null);
+        SetGrade(ColourGrade.None);
+    }
+
+    /// <summary>The texture slot the shadow map is bound to, clear of the slots materials use.</summary>
+    private const int ShadowSlot = 10;
+
+    /// <summary>Uses <paramref name="map"/>'s depth for the sun's light, or none (null).</summary>
+    public void SetShadows(ShadowMap? map)
+    {
+        Raylib.SetShaderValue(Shader, _shadowOn, map is null ? 0 : 1, ShaderUniformDataType.Int);
+        if (map is null)
+        {
+            return;
+        }
+
+        Raylib.SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
+        Raylib.SetShaderValue(Shader, _shadowArea, new Vector4(map.Centre, map.Radius), ShaderUniformDataType.Vec4);
+        Rlgl.ActiveTextureSlot(ShadowSlot);
+        Rlgl.EnableTexture(map.DepthTexture);
+        Rlgl.ActiveTextureSlot(0);
+        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>Sets the colour grade applied to every lit pixel.</summary>
+    public void SetGrade(ColourGrade grade)
+    {
+        SetVec3(_gradeLift, grade.Lift);
+        SetVec3(_gradeGain, grade.Gain);
+        Raylib.SetShaderValue(Shader, _gradeSaturation, grade.Saturation, ShaderUniformDataType.Float);
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The vertex attribute the instance matrices come in at (−1 when the shader failed).</summary>
+    public int InstanceLocation
+    {
+        get
+        {
+            unsafe
+            {
+                return Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+            }
+        }
+    }
 
     /// <summary>True when the shader compiled and linked.</summary>
     public bool IsReady => Raylib.IsShaderValid(Shader);
@@ -182,6 +259,27 @@ internal sealed class LitShader : IDisposable
     private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+}
+
+/// <summary>A colour grade: colour is desaturated toward grey by <see cref="Saturation"/> (1 keeps it), multiplied by <see cref="Gain"/> and lifted by <see cref="Lift"/>.</summary>
+internal readonly record struct ColourGrade(Vector3 Lift, Vector3 Gain, float Saturation)
+{
+    /// <summary>Leaves colour as it is.</summary>
+    public static ColourGrade None => new(Vector3.Zero, Vector3.One, 1f);
+
+    /// <summary>Dusk: warm highlights and a little violet in the shadows.</summary>
+    public static ColourGrade Dusk => new(new Vector3(0.012f, 0.004f, 0.02f), new Vector3(1.06f, 0.98f, 0.9f), 1.05f);
+
+    /// <summary>Night: cool and a little drained, blacks lifted toward blue.</summary>
+    public static ColourGrade Night => new(new Vector3(0.004f, 0.008f, 0.022f), new Vector3(0.92f, 0.98f, 1.08f), 0.82f);
+
+    /// <summary>The grade for a scene look named <paramref name="preset"/> ("Dusk", "Night"; others get none).</summary>
+    public static ColourGrade For(string preset) => preset switch
+    {
+        "Dusk" => Dusk,
+        "Night" => Night,
+        _ => None,
+    };
 }
 
 /// <summary>A point light in drawing space: position and range, and colour times intensity.</summary>

@@ -14,13 +14,24 @@ namespace Senja.Desktop;
 /// renderer that draws on the processor (a virtual screen) anisotropic filtering costs a hundredfold, so there forced on is trilinear.</item>
 /// <item>anti-aliasing → the scene is drawn larger and scaled down (2 samples: 1.5 × 1.5, 4 or more: 2 × 2);
 /// the window library cannot change multisampling once the window is open.</item>
-/// <item>shadow distance → soft contact shadows under models within that many metres of the camera (0: none).</item>
+/// <item>shadow distance → soft contact shadows under models within that many metres of the camera, and the sun's
+/// (or moon's) shadow map over that many metres about the viewer; 0 (the low preset) draws neither, and none of the
+/// colour grade and vignette either, so low costs what a plain frame costs.</item>
 /// <item>shadow projection → stable fit fades those shadows out over the last third of the distance; close fit cuts them at it.</item>
 /// <item>shadowmask mode → there are no baked shadows, so both modes draw the same.</item>
 /// </list>
 /// </summary>
 internal readonly record struct QualityMapping(int PixelLights, bool VSync, int TargetFps, TextureFilter Filter, float RenderScale, float ShadowDistance, float ShadowFade)
 {
+    /// <summary>Whether the sun casts shadows from a shadow map.</summary>
+    public bool SunShadows => ShadowDistance > 0f;
+
+    /// <summary>Whether dusk and night are colour graded with a vignette.</summary>
+    public bool Grade => ShadowDistance > 0f;
+
+    /// <summary>Whether models' small finishing parts are drawn (not on the low preset, which keeps a plain frame's cost).</summary>
+    public bool DrawDetail => ShadowDistance > 0f;
+
     public static QualityMapping From(QualitySettings q, bool softwareRenderer = false) => new(
         Math.Clamp(q.PixelLightCount, 0, LitShader.MaxPointLights),
         q.VSyncCount > 0,

@@ -24,6 +24,8 @@ internal struct FrameStats
 /// Draws the active scene through the drawing camera: the sky, then every live mesh renderer,
 /// batched so that each mesh and material pair is one instanced draw call whatever the number of
 /// objects, lit by the sun and the nearest point lights and fogged by the scene's environment.
+/// With <see cref="SunShadows"/> the sun's shadow map is drawn first from the batches near the
+/// viewer; with <see cref="Grade"/> dusk and night scenes get their colour grade and a light vignette.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -41,6 +43,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<CoreMesh, float> _reach = [];
     private readonly List<Light> _nearLights = [];
     private readonly PointLightData[] _pointLights = new PointLightData[LitShader.MaxPointLights];
+    private readonly Texture2D _vignette;
+    private ShadowMap? _shadowMap;
+    private Matrix4x4[] _casters = new Matrix4x4[64];
 
     public SceneRenderer(AssetRegistry assets)
     {
@@ -54,6 +59,10 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadImage(blob);
         var m = _gpu.Material(_shadowMaterial);
         Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, _blob);
+        var vignette = Raylib.GenImageGradientRadial(256, 256, 0.55f, Color.Blank, new Color(0, 0, 0, 110));
+        _vignette = Raylib.LoadTextureFromImage(vignette);
+        Raylib.SetTextureFilter(_vignette, TextureFilter.Bilinear);
+        Raylib.UnloadImage(vignette);
     }
 
     /// <summary>Held meshes keep this share of the depth range, at its near end.</summary>
@@ -70,46 +79,140 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Point lights lit per pixel (the rest of the nearest <see cref="LitShader.MaxPointLights"/> are lit per vertex).</summary>
     public int PixelLights { get; set; } = 3;
 
+    /// <summary>Whether small finishing parts (<see cref="MeshRenderer.Detail"/>) are drawn.</summary>
+    public bool DrawDetail { get; set; } = true;
+
+    /// <summary>Whether the sun (or moon) casts shadows from a shadow map over <see cref="ShadowDistance"/> about the viewer.</summary>
+    public bool SunShadows { get; set; }
+
+    /// <summary>Whether dusk and night scenes are colour graded and darkened a little toward the frame's edges.</summary>
+    public bool Grade { get; set; }
+
     /// <summary>The view the last frame was drawn with, for overlays that draw in the scene (debug views, particles).</summary>
     public Camera3D LastView { get; private set; }
 
     /// <summary>Draws the scene into the current target of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public FrameStats Draw(GameHost host, int width, int height, Action<Camera3D>? extra = null)
+    public FrameStats Draw(GameHost host, int width, int height, Action<Camera3D>? extra = null) => Draw(host, null, width, height, extra);
+
+    /// <summary>
+    /// Draws the scene into <paramref name="target"/> sized for a window of <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels (or, without one, into the current target of that size). The
+    /// shadow map is drawn before the target is begun, since targets do not nest.
+    /// </summary>
+    public FrameStats Draw(GameHost host, FrameTarget? target, int width, int height, Action<Camera3D>? extra = null)
     {
         var stats = default(FrameStats);
         var graphics = host.GetSystem<GraphicsSystem>();
         var env = graphics?.CurrentEnvironment() ?? SceneEnvironment.Dusk;
         var camera = CoreCamera.Drawing(host);
-        DrawSky(env, camera, width, height);
-        if (graphics is null || camera is null || !_shader.IsReady)
+        bool ready = graphics is not null && camera is not null && _shader.IsReady;
+        if (ready)
         {
-            return stats;
+            var lights = Light.PointLightsNear(host, camera!.Transform.Position, LitShader.MaxPointLights, _nearLights);
+            stats.Lights = lights.Count;
+            _shader.SetFrame(Lighting(host, env, camera, lights));
+            Gather(graphics!, new ViewVolume(camera, width / (float)Math.Max(1, height)));
+            stats.DrawCalls += DrawShadowMap(host, camera);
+            _shader.SetGrade(Grade ? ColourGrade.For(env.Preset) : ColourGrade.None);
         }
 
-        var view = ViewOf(camera);
-        LastView = view;
-        var lights = Light.PointLightsNear(host, camera.Transform.Position, LitShader.MaxPointLights, _nearLights);
-        stats.Lights = lights.Count;
-        _shader.SetFrame(Lighting(host, env, camera, lights));
-        Gather(graphics, new ViewVolume(camera, width / (float)Math.Max(1, height)));
+        target?.Begin(width, height);
+        int w = target?.Width ?? width, h = target?.Height ?? height;
+        DrawSky(env, camera, w, h);
+        if (ready)
+        {
+            var view = ViewOf(camera!);
+            LastView = view;
+            Rlgl.SetClipPlanes(camera!.NearClip, camera.FarClip);
+            Raylib.BeginMode3D(view);
+            DrawBatches(held: false, ref stats);
+            stats.DrawCalls += DrawShadows(graphics!, camera.Transform.Position);
+            extra?.Invoke(view);
 
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        Raylib.BeginMode3D(view);
-        DrawBatches(held: false, ref stats);
-        stats.DrawCalls += DrawShadows(graphics, camera.Transform.Position);
-        extra?.Invoke(view);
+            // What the camera holds (the weapon in hand) comes last, in front of everything, so it never sinks into a wall.
+            _shader.SetDepthScale(HeldDepthScale);
+            DrawBatches(held: true, ref stats);
+            _shader.SetDepthScale(1f);
+            Raylib.EndMode3D();
+            if (Grade && env.Preset is "Dusk" or "Night")
+            {
+                Raylib.DrawTexturePro(_vignette, new Rectangle(0, 0, _vignette.Width, _vignette.Height), new Rectangle(-w * 0.1f, -h * 0.1f, w * 1.2f, h * 1.2f), Vector2.Zero, 0f, Color.White);
+            }
+        }
 
-        // What the camera holds (the weapon in hand) comes last, in front of everything, so it never sinks into a wall.
-        _shader.SetDepthScale(HeldDepthScale);
-        DrawBatches(held: true, ref stats);
-        _shader.SetDepthScale(1f);
-        Raylib.EndMode3D();
+        target?.End();
         return stats;
+    }
+
+    /// <summary>
+    /// Draws the depth of the batches near the viewer as the sun sees them, and hands the map to the
+    /// scene shader; returns the draw calls. Ground planes and held things cast nothing.
+    /// </summary>
+    private int DrawShadowMap(GameHost host, CoreCamera camera)
+    {
+        var sun = Light.Sun(host);
+        if (!SunShadows || ShadowDistance <= 0f || sun is null || sun.Intensity <= 0f)
+        {
+            _shader.SetShadows(null);
+            return 0;
+        }
+
+        _shadowMap ??= new ShadowMap(_shader.InstanceLocation);
+        if (!_shadowMap.IsReady)
+        {
+            _shader.SetShadows(null);
+            return 0;
+        }
+
+        // The area leans ahead of the viewer, where the shadows are seen.
+        var t = camera.Transform;
+        var ahead = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        var centre = t.Position + (ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero) * (ShadowDistance * 0.5f);
+        _shadowMap.Begin(Handedness.ToDraw(centre), Handedness.ToDraw(sun.Direction), ShadowDistance);
+        var c = _shadowMap.Centre;
+        float reach = ShadowDistance * 1.5f + 8f;
+        int calls = 0;
+        foreach (var batch in _order)
+        {
+            if (batch.Count == 0 || !batch.Casts)
+            {
+                continue;
+            }
+
+            if (_casters.Length < batch.Count)
+            {
+                _casters = new Matrix4x4[Math.Max(batch.Count, _casters.Length * 2)];
+            }
+
+            int n = 0;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                // Drawing matrices are column-major: the translation is the last column.
+                ref readonly var m = ref batch.Matrices[i];
+                float dx = m.M14 - c.X, dz = m.M34 - c.Z;
+                if (dx * dx + dz * dz < reach * reach)
+                {
+                    _casters[n++] = m;
+                }
+            }
+
+            if (n > 0)
+            {
+                Raylib.DrawMeshInstanced(_gpu.Mesh(batch.Key.Mesh), _shadowMap.Material, _casters, n);
+                calls++;
+            }
+        }
+
+        _shadowMap.End();
+        _shader.SetShadows(_shadowMap);
+        return calls;
     }
 
     public void Dispose()
     {
         Raylib.UnloadTexture(_blob);
+        Raylib.UnloadTexture(_vignette);
+        _shadowMap?.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
     }
@@ -184,7 +287,7 @@ internal sealed class SceneRenderer : IDisposable
         var holder = volume.Camera.Transform;
         foreach (var r in graphics.Renderers.Items)
         {
-            if (r.Mesh is null)
+            if (r.Mesh is null || (r.Detail && !DrawDetail))
             {
                 continue;
             }
@@ -208,13 +311,13 @@ internal sealed class SceneRenderer : IDisposable
                 var pieces = SubMeshPieces.Of(r.Mesh);
                 for (int s = 0; s < pieces.Length; s++)
                 {
-                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held), toWorld);
+                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held, r.CastShadows), toWorld);
                 }
 
                 continue;
             }
 
-            Add(new BatchKey(r.Mesh, material, r.Tint, held), toWorld);
+            Add(new BatchKey(r.Mesh, material, r.Tint, held, r.CastShadows), toWorld);
         }
 
         foreach (var terrain in graphics.Terrains.Items)
@@ -228,7 +331,7 @@ internal sealed class SceneRenderer : IDisposable
             var at = Matrix4x4.CreateTranslation(terrain.Transform.Position);
             for (int i = 0; i < chunks.Count; i++)
             {
-                Add(new BatchKey(chunks[i], material, Vector4.One, false), at);
+                Add(new BatchKey(chunks[i], material, Vector4.One, false, false), at);
             }
         }
 
@@ -346,7 +449,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!_batches.TryGetValue(key, out var batch))
         {
-            batch = new Batch(key);
+            // Ground planes, glows and what the camera holds take no part in the sun's shadow map.
+            batch = new Batch(key, key.Casts && !key.Held && key.Material.Emission < 1f && key.Mesh.Name is not ("Plane" or "Strips"));
             _batches[key] = batch;
             _order.Add(batch);
         }
@@ -383,12 +487,15 @@ internal sealed class SceneRenderer : IDisposable
 
     private static Vector3 Rgb(Vector4 c) => new(c.X, c.Y, c.Z);
 
-    /// <summary>A mesh, a material, a tint, and whether the drawing camera holds it.</summary>
-    private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint, bool Held);
+    /// <summary>A mesh, a material, a tint, whether the drawing camera holds it, and whether its renderers cast shadows.</summary>
+    private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint, bool Held, bool Casts);
 
-    private sealed class Batch(BatchKey key)
+    private sealed class Batch(BatchKey key, bool casts)
     {
         public BatchKey Key { get; } = key;
+
+        /// <summary>Whether the batch is drawn into the sun's shadow map.</summary>
+        public bool Casts { get; } = casts;
 
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
 

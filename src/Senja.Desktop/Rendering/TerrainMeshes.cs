@@ -96,13 +96,28 @@ internal sealed class TerrainMeshes
             for (int x = 0; x < BakedSize; x++)
             {
                 float u = (x + 0.5f) / BakedSize, v = (y + 0.5f) / BakedSize;
-                var weights = data.GetBlendWeights(Math.Min((int)(u * data.BlendWidth), data.BlendWidth - 1), Math.Min((int)(v * data.BlendHeight), data.BlendHeight - 1));
                 var colour = Vector3.Zero;
                 float total = 0f;
-                for (int l = 0; l < layers.Length && l < weights.Length; l++)
+
+                // The weights of the four blend cells around the texel, mixed by distance, so that layer
+                // borders run smooth instead of in steps of whole cells.
+                float bx = Math.Clamp(u * data.BlendWidth - 0.5f, 0f, data.BlendWidth - 1), by = Math.Clamp(v * data.BlendHeight - 0.5f, 0f, data.BlendHeight - 1);
+                int x0 = (int)bx, y0 = (int)by, x1 = Math.Min(x0 + 1, data.BlendWidth - 1), y1 = Math.Min(y0 + 1, data.BlendHeight - 1);
+                float fx = bx - x0, fy = by - y0;
+                Mix(x0, y0, (1f - fx) * (1f - fy));
+                Mix(x1, y0, fx * (1f - fy));
+                Mix(x0, y1, (1f - fx) * fy);
+                Mix(x1, y1, fx * fy);
+
+                void Mix(int cx, int cy, float share)
                 {
-                    colour += weights[l] * Texel(layers[l].Image, u * data.Size.X / 4f, v * data.Size.Z / 4f) * layers[l].Tint;
-                    total += weights[l];
+                    var weights = data.GetBlendWeights(cx, cy);
+                    for (int l = 0; l < layers.Length && l < weights.Length; l++)
+                    {
+                        float w = weights[l] * share;
+                        colour += w * Texel(layers[l].Image, u * data.Size.X / 4f, v * data.Size.Z / 4f) * layers[l].Tint;
+                        total += w;
+                    }
                 }
 
                 colour = total > 0f ? colour / total : new Vector3(0.4f);

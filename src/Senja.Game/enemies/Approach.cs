@@ -12,12 +12,12 @@ internal static class Approach
         float d = Vector3.Distance(self.Position, goal);
         if (d > walkBeyond)
         {
-            anim.SetBool("Walking", true);
+            anim.SetBool(AnimatorParameters.Walking, true);
             agent.SetDestination(goal);
         }
         else if (d < stopWithin)
         {
-            anim.SetBool("Walking", false);
+            anim.SetBool(AnimatorParameters.Walking, false);
             agent.SetDestination(self.Position);
         }
     }

@@ -10,6 +10,7 @@ public sealed class BomberAttack : Component
 
     public SceneObject? player;
     public Template? explosionPrefab;
+    [Required]
     public Template? destroyedBarrelPrefab;
     public float explosionRadius = 12.5f;
     public Health? bar;
@@ -34,12 +35,12 @@ public sealed class BomberAttack : Component
         Instantiate(this.Need(destroyedBarrelPrefab, nameof(destroyedBarrelPrefab)), Transform.Position, Transform.Rotation);
         foreach (var hit in Physics.OverlapSphere(Transform.Position, explosionRadius))
         {
-            if (hit.SceneObject.CompareTag("Player"))
+            if (hit.SceneObject.CompareTag(Tags.Player))
             {
                 hit.GetComponent<Health>()?.TakeDamage(damage);
                 bomber = false;
             }
-            else if (hit.SceneObject.CompareTag("Enemy"))
+            else if (hit.SceneObject.CompareTag(Tags.Enemy))
             {
                 hit.GetComponent<HealthBar>()?.TakeDamage(damage);
                 Destroy(SceneObject);

@@ -14,6 +14,7 @@ public sealed class DarahMusuh : Component
     public int health = 100;
     public int currenthealth;
     public Transform? explosionPrefab;
+    [Required]
     public Template? destroyedBarrelPrefab;
     public float minTime = 0.05f;
     public float maxTime = 0.25f;
@@ -50,7 +51,7 @@ public sealed class DarahMusuh : Component
         foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))
         {
             hit.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce * ForceScale, centre, explosionRadius, 0f, ForceMode.Force);
-            if (hit.SceneObject.CompareTag("Enemy") && hit.GetComponent<HealthBar>() is { } bar)
+            if (hit.SceneObject.CompareTag(Tags.Enemy) && hit.GetComponent<HealthBar>() is { } bar)
             {
                 bar.TakeDamage(damage);
                 Destroy(SceneObject, RemoveDelay);

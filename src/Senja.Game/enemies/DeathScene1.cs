@@ -7,6 +7,7 @@ public sealed class DeathScene1 : ShootingEnemy
 {
     public SceneObject? book;
     public Transform? Pointbook;
+    [Required]
     public SceneObject? ShootPoint;
 
     protected override void OnFrame()

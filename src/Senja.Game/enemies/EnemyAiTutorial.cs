@@ -23,7 +23,6 @@ public sealed class EnemyAiTutorial : Component
 
     /// <summary>Seconds from the lethal hit to the removal.</summary>
     internal const float DestroyDelay = 0.5f;
-
     public NavAgent? agent;
     public Transform? player;
     public int whatIsGround;
@@ -34,6 +33,7 @@ public sealed class EnemyAiTutorial : Component
     public float walkPointRange;
     public float timeBetweenAttacks;
     public bool alreadyAttacked;
+    [Required]
     public Template? projectile;
     public float sightRange;
     public float attackRange;

@@ -14,7 +14,6 @@ public sealed class EnemyMove : Component
 
     /// <summary>The walker walks only closer than this.</summary>
     internal const float FarStop = 12f;
-
     public Transform? player;
     public float moveSpeed;
     public float playerDistance;

@@ -23,7 +23,7 @@ public sealed class EnemyProjectile : Component
 
     protected override void OnCreate()
     {
-        if (!aimAtPlayer || FindObject("Player") is not { } player)
+        if (!aimAtPlayer || FindObject(ObjectNames.Player) is not { } player)
         {
             aimAtPlayer = false;
             return;
@@ -58,12 +58,12 @@ public sealed class EnemyProjectile : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (damage > 0f && other.SceneObject.CompareTag("Player") && other.GetComponent<Health>() is { } health)
+        if (damage > 0f && other.SceneObject.CompareTag(Tags.Player) && other.GetComponent<Health>() is { } health)
         {
             health.TakeDamage(damage);
             End();
         }
-        else if (endOnGround && other.SceneObject.CompareTag("Ground"))
+        else if (endOnGround && other.SceneObject.CompareTag(Tags.Ground))
         {
             End();
         }

@@ -6,6 +6,7 @@ namespace Senja.Game;
 /// <summary>Spawns waves without limit: one copy of its enemy at each of its child points, then again every <see cref="SpawnDuration"/> seconds.</summary>
 public sealed class EnemySpawmer : Component
 {
+    [Required]
     public Template? zombieprebab;
 
     // Rebuilt from the children at the first frame; children added later are not used.

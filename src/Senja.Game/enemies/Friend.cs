@@ -21,6 +21,7 @@ public sealed class Friend : Component
     public ParticleEffect? muzzleflash;
     public NavAgent? agent;
     public float distancetarget = 10f;
+    [AnimatorUses(Parameters = [AnimatorParameters.Walking])]
     public Animator? anim;
     public AudioClip? suaraOrang;
     public AudioSource? source;
@@ -33,12 +34,12 @@ public sealed class Friend : Component
         agent = GetComponent<NavAgent>();
         anim = GetComponent<Animator>();
         source = GetComponent<AudioSource>();
-        Enemy = FindWithTag("Enemy");
+        Enemy = FindWithTag(Tags.Enemy);
     }
 
     protected override void OnFrame()
     {
-        Enemy = FindWithTag("Enemy");
+        Enemy = FindWithTag(Tags.Enemy);
 
         // With no enemy left the agent keeps its last destination.
         if (Enemy is null)

@@ -13,6 +13,9 @@ public sealed class GrenadeZombie : Component
     /// <summary>Seconds between two distance checks.</summary>
     internal const float CycleTime = 5f;
 
+    // A wait holds only its length, so every pass yields the same one.
+    private static readonly WaitSeconds CycleWait = new(CycleTime);
+
     /// <summary>The player is in range strictly inside this distance, in metres.</summary>
     internal const float Range = 25f;
 
@@ -21,7 +24,7 @@ public sealed class GrenadeZombie : Component
 
     /// <summary>Seconds from the death log routine's start to its line.</summary>
     internal const float LogDelay = 20f;
-
+    [AnimatorUses(Parameters = [AnimatorParameters.Attack])]
     public Animator? animator;
     public SceneObject? target;
     public NavAgent? agent;
@@ -30,7 +33,9 @@ public sealed class GrenadeZombie : Component
     private float angularSpeed = 120f;
     private float speed = 1f;
     public float damage = 10f;
+    [Required]
     public Template? bullet;
+    [Required]
     public Transform? firePoint;
     public float fireRate = 1f;
     public HealthBar? bar;
@@ -38,7 +43,7 @@ public sealed class GrenadeZombie : Component
     protected override void OnFirstFrame()
     {
         bar = GetComponent<HealthBar>();
-        target = FindObject("Player");
+        target = FindObject(ObjectNames.Player);
         agent = GetComponent<NavAgent>();
         animator = GetComponent<Animator>();
         StartRoutine(CheckAttack());
@@ -52,15 +57,17 @@ public sealed class GrenadeZombie : Component
         }
     }
 
-    /// <summary>One pass of the throwing cycle; each pass starts the next one.</summary>
+    /// <summary>The throwing cycle: every <see cref="CycleTime"/> seconds, a throw when the player is in range.</summary>
     public IEnumerator CheckAttack()
     {
-        yield return new WaitSeconds(CycleTime);
-        float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
-        StartRoutine(CheckAttack());
-        if (d < Range)
+        while (true)
         {
-            Attack();
+            yield return CycleWait;
+            float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
+            if (d < Range)
+            {
+                Attack();
+            }
         }
     }
 
@@ -70,7 +77,7 @@ public sealed class GrenadeZombie : Component
         var point = this.Need(firePoint, nameof(firePoint));
         Instantiate(this.Need(bullet, nameof(bullet)), point.Position, Quaternion.Identity);
         isAttacking = true;
-        this.Need(animator, nameof(animator)).SetTrigger("Attack");
+        this.Need(animator, nameof(animator)).SetTrigger(AnimatorParameters.Attack);
         var nav = this.Need(agent, nameof(agent));
         nav.Speed = 0f;
         nav.AngularSpeed = 0f;

@@ -12,9 +12,12 @@ public sealed class Headshot : Component
     /// <summary>Seconds the reward message stays up.</summary>
     internal const float MessageTime = 1f;
 
+    [Required]
     public SceneObject? head;
     public float headHealth = 100f;
     public Animator? anim;
+    [AnimatorUses(States = [AnimatorStates.Death])]
+    [Required]
     public SceneObject? enemy;
     public NavigationAi? ai;
     public NavAgent? agent;
@@ -24,7 +27,9 @@ public sealed class Headshot : Component
     public int coins = 300;
     public SceneObject? dapet;
     public AudioClip? coinsound;
+    [Required]
     public SceneObject? fire;
+    [Required]
     public Template? headdestrory;
     public HealthBar? bar;
 
@@ -60,7 +65,7 @@ public sealed class Headshot : Component
         // Paid and counted first: a missing reference in the steps that show it must not leave the level unwinnable.
         MoveToNextLevel.moneyAmount += coins;
         body.CountKill();
-        this.Need(anim, nameof(anim)).Play("Death");
+        this.Need(anim, nameof(anim)).Play(AnimatorStates.Death);
         this.Show(head, nameof(head), false);
         this.Need(ai, nameof(ai)).CheckHealth();
         var origin = this.Need(fire, nameof(fire)).Transform;

@@ -11,8 +11,11 @@ public sealed class HealthBar : Component
 {
     public SceneObject? YouWin;
     public float darah = 100f;
+    [AnimatorUses(Parameters = [AnimatorParameters.Hurt])]
     public Animator? anim;
+    [Required]
     public Template? bloodSplater;
+    [Required]
     public SceneObject? bloodPoint;
     public TextLabel? dapetkill;
     public SceneObject? Controller;
@@ -30,18 +33,18 @@ public sealed class HealthBar : Component
     {
         anim = GetComponent<Animator>();
         source = GetComponent<AudioSource>();
-        enemy = FindWithTag("Enemy");
+        enemy = FindWithTag(Tags.Enemy);
     }
 
     protected override void OnFrame() =>
-        this.Need(dapetkill, nameof(dapetkill)).Text = this.Need(playerObj, nameof(playerObj)).currentKill.ToString(CultureInfo.InvariantCulture);
+        this.Need(dapetkill, nameof(dapetkill)).SetText("", this.Need(playerObj, nameof(playerObj)).currentKill, "", provider: CultureInfo.InvariantCulture);
 
     /// <summary>Takes <paramref name="damage"/> hit points.</summary>
     public void TakeDamage(float damage)
     {
         bool wasAlive = !IsDead;
         darah -= damage;
-        this.Need(anim, nameof(anim)).SetTrigger("Hurt");
+        this.Need(anim, nameof(anim)).SetTrigger(AnimatorParameters.Hurt);
         var blood = this.Need(bloodSplater, nameof(bloodSplater));
         Instantiate(blood, this.Need(bloodPoint, nameof(bloodPoint)).Transform.Position, blood.Prototype.Transform.Rotation);
 

@@ -9,9 +9,13 @@ public sealed class JumpscareEnemy : Component
     /// <summary>Seconds the scare lasts.</summary>
     internal const float Length = 2.03f;
 
+    [Required]
     public SceneObject? camPlayer;
+    [Required]
     public AudioSource? jumpscare;
+    [Required]
     public SceneObject? camEnemy;
+    [Required]
     public SceneObject? flash;
 
     protected override void OnTriggerBegin(Collider other)

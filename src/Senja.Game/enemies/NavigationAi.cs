@@ -19,6 +19,9 @@ public sealed class NavigationAi : Component
     /// <summary>Seconds between two passes of the thinking routine.</summary>
     internal const float ThinkInterval = 0.2f;
 
+    // A wait holds only its length, so every pass yields the same one.
+    private static readonly WaitSeconds ThinkWait = new(ThinkInterval);
+
     /// <summary>Seconds from death to the removal of the body.</summary>
     internal const float BodyLifetime = 8f;
 
@@ -37,10 +40,11 @@ public sealed class NavigationAi : Component
         /// <summary>Walks to the player.</summary>
         chasing = 1,
     }
-
     public SceneObject? target;
+    [Required]
     public Template? bloodPrebab;
     public NavAgent? agent;
+    [AnimatorUses(Parameters = [AnimatorParameters.Walking, AnimatorParameters.Death, AnimatorParameters.hurt, AnimatorParameters.Attack])]
     public Animator? animator;
     public AiState aiState = AiState.idle;
     public float distancetarget;
@@ -72,8 +76,8 @@ public sealed class NavigationAi : Component
         agent = GetComponent<NavAgent>();
         animator = GetComponent<Animator>();
         col = GetComponent<CapsuleCollider>();
-        target = FindObject("Player");
-        enemy = FindWithTag("Enemy");
+        target = FindObject(ObjectNames.Player);
+        enemy = FindWithTag(Tags.Enemy);
         health = GetComponent<HealthBar>();
         audiosource = GetComponent<AudioSource>();
         StartRoutine(Think());
@@ -116,7 +120,7 @@ public sealed class NavigationAi : Component
                 }
             }
 
-            yield return new WaitSeconds(ThinkInterval);
+            yield return ThinkWait;
         }
     }
 
@@ -129,7 +133,7 @@ public sealed class NavigationAi : Component
             if (d > distancetarget)
             {
                 aiState = AiState.idle;
-                this.Need(animator, nameof(animator)).SetBool("Walking", false);
+                this.Need(animator, nameof(animator)).SetBool(AnimatorParameters.Walking, false);
             }
 
             nav.SetDestination(goal.Transform.Position);
@@ -139,7 +143,7 @@ public sealed class NavigationAi : Component
             if (d < distancetarget)
             {
                 aiState = AiState.chasing;
-                this.Need(animator, nameof(animator)).SetBool("Walking", true);
+                this.Need(animator, nameof(animator)).SetBool(AnimatorParameters.Walking, true);
             }
 
             nav.SetDestination(Transform.Position);
@@ -161,9 +165,9 @@ public sealed class NavigationAi : Component
         nav.AngularSpeed = 0f;
         this.Need(col, nameof(col)).Enabled = false;
         var anim = this.Need(animator, nameof(animator));
-        anim.SetBool("Death", true);
-        anim.SetBool("hurt", false);
-        anim.SetBool("Walking", false);
+        anim.SetBool(AnimatorParameters.Death, true);
+        anim.SetBool(AnimatorParameters.hurt, false);
+        anim.SetBool(AnimatorParameters.Walking, false);
         this.Need(audiosource, nameof(audiosource)).PlayOneShot(Deathsound);
         enemykill--;
         Destroy(SceneObject, BodyLifetime);
@@ -192,7 +196,7 @@ public sealed class NavigationAi : Component
         }
 
         isAttacking = true;
-        this.Need(animator, nameof(animator)).SetTrigger("Attack");
+        this.Need(animator, nameof(animator)).SetTrigger(AnimatorParameters.Attack);
         var nav = this.Need(agent, nameof(agent));
         nav.AngularSpeed = 0f;
         nav.Speed = 0f;

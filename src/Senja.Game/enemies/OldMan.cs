@@ -7,6 +7,7 @@ public sealed class OldMan : Component
 {
     public SceneObject? Tujuan;
     public NavAgent? Agent;
+    [AnimatorUses(Parameters = [AnimatorParameters.Walking])]
     public Animator? anim;
     public float distancetarget;
 

@@ -8,6 +8,7 @@ public sealed class Raycastmusuh : Component
     /// <summary>Length of the gaze, in metres.</summary>
     internal const float Reach = 5f;
 
+    [Required]
     public Camera? shootpoint;
     public Health? health;
     public float damage = 1f;
@@ -20,7 +21,7 @@ public sealed class Raycastmusuh : Component
     protected override void OnFirstFrame()
     {
         suarajumpscare = GetComponent<AudioSource>();
-        Zombie = FindObject("Player");
+        Zombie = FindObject(ObjectNames.Player);
     }
 
     protected override void OnFrame()

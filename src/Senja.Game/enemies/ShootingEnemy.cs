@@ -19,25 +19,28 @@ public abstract class ShootingEnemy : Component
 
     /// <summary>Seconds between two scare sounds.</summary>
     internal const float ScareInterval = 10f;
-
+    [AnimatorUses(Parameters = [AnimatorParameters.Attack])]
     public Animator? animator;
     public SceneObject? target;
     public bool isAttacking;
     public bool isDead;
     private float speed = 1f;
     public float damage = 10f;
+    [Required]
     public Template? bullet;
+    [Required]
     public Transform? firePoint;
     public float fireRate = 1f;
     public NavAgent? agent;
     public AudioClip? fireSound;
     public AudioClip? ScarySound;
     public AudioSource? source;
+    [Required]
     public ParticleEffect? muzzleflash;
 
     protected override void OnFirstFrame()
     {
-        target = FindObject("Player");
+        target = FindObject(ObjectNames.Player);
         animator = GetComponent<Animator>();
         agent = GetComponent<NavAgent>();
         source = GetComponent<AudioSource>();
@@ -45,21 +48,30 @@ public abstract class ShootingEnemy : Component
         StartRoutine(Scary());
     }
 
-    /// <summary>One pass of the attack cycle; each pass starts the next one.</summary>
+    /// <summary>The attack cycle: every <see cref="fireRate"/> seconds, a shot when the player is in range.</summary>
     public IEnumerator CheckAttack()
     {
-        yield return new WaitSeconds(fireRate);
-        float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
-        StartRoutine(CheckAttack());
-        if (d <= Range)
+        // One routine for the whole cycle, and one wait while the rate stands, so a pass costs no garbage.
+        WaitSeconds? wait = null;
+        while (true)
         {
-            this.Need(source, nameof(source)).PlayOneShot(fireSound);
-            this.Need(muzzleflash, nameof(muzzleflash)).Play();
-            Attack();
-        }
-        else
-        {
-            OutOfRange();
+            if (wait?.Seconds != fireRate)
+            {
+                wait = new WaitSeconds(fireRate);
+            }
+
+            yield return wait;
+            float d = Vector3.Distance(this.Need(target, nameof(target)).Transform.Position, Transform.Position);
+            if (d <= Range)
+            {
+                this.Need(source, nameof(source)).PlayOneShot(fireSound);
+                this.Need(muzzleflash, nameof(muzzleflash)).Play();
+                Attack();
+            }
+            else
+            {
+                OutOfRange();
+            }
         }
     }
 
@@ -84,7 +96,7 @@ public abstract class ShootingEnemy : Component
         nav.StoppingDistance = 1f;
         nav.Speed = 0f;
         isAttacking = true;
-        this.Need(animator, nameof(animator)).SetTrigger("Attack");
+        this.Need(animator, nameof(animator)).SetTrigger(AnimatorParameters.Attack);
         ScheduleCall(nameof(ResetAttack), HaltTime);
     }
 

@@ -9,7 +9,9 @@ public sealed class Spawn : Component
     /// <summary>Seconds between two copies.</summary>
     internal const float Interval = 35f;
 
+    [Required]
     public Template? spawnObjt;
+    [Required]
     public Transform? spawnPoint;
 
     protected override void OnFirstFrame() => StartRoutine(Objt());

@@ -8,8 +8,8 @@ public sealed class followPlayer : Component
 {
     /// <summary>The distance the follower keeps, in metres.</summary>
     internal const float KeepDistance = 5f;
-
     public SceneObject? player;
+    [AnimatorUses(Parameters = [AnimatorParameters.Walking])]
     public Animator? anim;
     public NavAgent? agent;
     public Friend? killenemy;
@@ -23,7 +23,7 @@ public sealed class followPlayer : Component
 
     protected override void OnFrame()
     {
-        player = FindObject("Player");
+        player = FindObject(ObjectNames.Player);
         if (player is null)
         {
             return;

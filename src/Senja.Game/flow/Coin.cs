@@ -14,7 +14,7 @@ public sealed class Coin : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player"))
+        if (other.SceneObject.CompareTag(Tags.Player))
         {
             point++;
         }

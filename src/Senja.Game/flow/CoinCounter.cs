@@ -11,9 +11,12 @@ public sealed class CoinCounter : Component
 
     public int CoinCount;
     public int Collection;
+    [Required]
     public TextLabel? pointext;
     public TextLabel? GameOverText;
+    [Required]
     public SceneObject? Handgun;
+    [Required]
     public SceneObject? shotgun;
 
     protected override void OnFirstFrame()
@@ -47,5 +50,5 @@ public sealed class CoinCounter : Component
         this.Show(shotgun, nameof(shotgun), true);
     }
 
-    private void ShowCount() => this.Need(pointext, nameof(pointext)).Text = CoinCount.ToString(CultureInfo.InvariantCulture);
+    private void ShowCount() => this.Need(pointext, nameof(pointext)).SetText("", CoinCount, "", provider: CultureInfo.InvariantCulture);
 }

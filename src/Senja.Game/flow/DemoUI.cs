@@ -6,7 +6,9 @@ namespace Senja.Game;
 public sealed class DemoUI : Component
 {
     public SmartFootstepSystem? footstepManager;
+    [Required]
     public TextLabel? onTerrain;
+    [Required]
     public TextLabel? currentTexture;
 
     protected override void OnFirstFrame() => footstepManager = this.Need(GetComponent<SmartFootstepSystem>(), nameof(footstepManager));
@@ -28,8 +30,8 @@ public sealed class DemoUI : Component
     public string CurrentTexture() => this.Need(footstepManager, nameof(footstepManager)).currentTexture?.Name ?? "";
 
     /// <summary>Button handler: open the first-person demo.</summary>
-    public void LoadFPS() => Scenes.LoadScene("FirstPersonDemo");
+    public void LoadFPS() => Scenes.LoadScene(SceneNames.FirstPersonDemo);
 
     /// <summary>Button handler: open the third-person demo.</summary>
-    public void LoadTPS() => Scenes.LoadScene("ThirdPersonDemo");
+    public void LoadTPS() => Scenes.LoadScene(SceneNames.ThirdPersonDemo);
 }

@@ -5,7 +5,9 @@ namespace Senja.Game;
 /// <summary>The level's pause menu; at the start it runs time and shows the handgun when the coin total is exactly 1.</summary>
 public sealed class GameManager : Component
 {
+    [Required]
     public SceneObject? PauseMenu;
+    [Required]
     public SceneObject? PauseUi;
     public SceneObject? GameOver;
     public CoinCounter? Coins;

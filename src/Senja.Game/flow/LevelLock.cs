@@ -5,6 +5,7 @@ namespace Senja.Game;
 /// <summary>A level button's lock: shown while the button on its object cannot be used, so an unreached level reads as locked.</summary>
 public sealed class LevelLock : Component
 {
+    [Required]
     public SceneObject? lockMark;
     private Button? _button;
 

@@ -8,6 +8,7 @@ public sealed class LevelSelection : Component
     /// <summary>Build index of the first level scene.</summary>
     internal const int FirstLevel = 3;
 
+    [Required]
     public Button[] lvlButtons = [];
 
     protected override void OnFirstFrame()

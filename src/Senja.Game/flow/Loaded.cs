@@ -6,5 +6,5 @@ namespace Senja.Game;
 public sealed class Loaded : Component
 {
     /// <summary>Button handler: open "loading".</summary>
-    public void Load() => Scenes.LoadScene("loading");
+    public void Load() => Scenes.LoadScene(SceneNames.Loading);
 }

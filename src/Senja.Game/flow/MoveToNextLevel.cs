@@ -21,6 +21,7 @@ public sealed class MoveToNextLevel : Component
     /// <summary>The running money balance of the level, in points.</summary>
     public static int moneyAmount;
 
+    [Required]
     public TextLabel? moneyAmountText;
 
     /// <summary>The win screen; while it is set and not shown, the completion key does nothing.</summary>
@@ -34,7 +35,7 @@ public sealed class MoveToNextLevel : Component
 
     protected override void OnFrame()
     {
-        this.Need(moneyAmountText, nameof(moneyAmountText)).Text = "Reward: " + moneyAmount + "pts";
+        this.Need(moneyAmountText, nameof(moneyAmountText)).SetText("Reward: ", moneyAmount, "pts");
         if (!Input.GetKey((int)KeyCode.E) || !IsWon())
         {
             return;

@@ -8,7 +8,9 @@ public sealed class OptionGraphic : Component
     public SceneObject? Low;
     public SceneObject? Medium;
     public SceneObject? Utra;
+    [Required]
     public SceneObject? PlayController;
+    [Required]
     public SceneObject? Controller;
     public bool lowaktif;
     public bool mediumaktif;

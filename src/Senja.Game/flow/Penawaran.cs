@@ -5,9 +5,13 @@ namespace Senja.Game;
 /// <summary>The offer screen: freezes the game from the scene's first frame until digit 3 is pressed anew.</summary>
 public sealed class Penawaran : Component
 {
+    [Required]
     public SceneObject? controller;
+    [Required]
     public SceneObject? GMobject;
+    [Required]
     public SceneObject? controller2;
+    [Required]
     public SceneObject? controller3;
 
     protected override void OnFirstFrame()

@@ -5,14 +5,18 @@ namespace Senja.Game;
 /// <summary>A volume that swaps camera rigs and vehicles when the player enters, then removes itself.</summary>
 public sealed class PindahLevel : Component
 {
+    [Required]
     public SceneObject? cam;
+    [Required]
     public SceneObject? cam2;
+    [Required]
     public SceneObject? car1;
+    [Required]
     public SceneObject? car2;
 
     protected override void OnTriggerContinue(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player"))
+        if (!other.SceneObject.CompareTag(Tags.Player))
         {
             return;
         }

@@ -8,6 +8,7 @@ public sealed class PlayUi : Component
     /// <summary>Build index of the menu scene the panel adds and opens.</summary>
     internal const int MenuScene = 1;
 
+    [Required]
     public SceneObject? Shopping;
     public GameManager? Gmanager;
 

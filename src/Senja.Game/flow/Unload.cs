@@ -5,7 +5,9 @@ namespace Senja.Game;
 /// <summary>A door volume: E pressed while something is inside switches the door's box collider on and hides the key.</summary>
 public sealed class Unload : Component
 {
+    [Required]
     public Component? pintu;
+    [Required]
     public SceneObject? key;
 
     protected override void OnTriggerContinue(Collider other)

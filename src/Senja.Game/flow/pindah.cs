@@ -6,35 +6,65 @@ namespace Senja.Game;
 #pragma warning disable CS8981 // the game names this class in lower case
 public sealed class pindah : Component
 {
+    [SceneName]
     public string scene1 = "";
+    [SceneName]
     public string scene2 = "";
+    [SceneName]
     public string scene3 = "";
+    [SceneName]
     public string scene4 = "";
+    [SceneName]
     public string scene5 = "";
+    [SceneName]
     public string scene6 = "";
+    [SceneName]
     public string scene7 = "";
+    [SceneName]
     public string scene8 = "";
+    [SceneName]
     public string scene9 = "";
+    [SceneName]
     public string scene10 = "";
+    [SceneName]
     public string scene11 = "";
+    [SceneName]
     public string scene12 = "";
+    [SceneName]
     public string scene13 = "";
+    [SceneName]
     public string scene14 = "";
+    [SceneName]
     public string scene15 = "";
+    [SceneName]
     public string scene16 = "";
+    [SceneName]
     public string scene17 = "";
+    [SceneName]
     public string scene18 = "";
+    [SceneName]
     public string scene19 = "";
+    [SceneName]
     public string scene20 = "";
+    [SceneName]
     public string scene21 = "";
+    [SceneName]
     public string scene22 = "";
+    [SceneName]
     public string scene23 = "";
+    [SceneName]
     public string scene24 = "";
+    [SceneName]
     public string scene25 = "";
+    [SceneName]
     public string scene26 = "";
+    [SceneName]
     public string scene27 = "";
+    [SceneName]
     public string scene28 = "";
+    [SceneName]
     public string scene29 = "";
+    [SceneName]
     public string scene30 = "";
 
     /// <summary>Button handler: open <see cref="scene1"/>.</summary>

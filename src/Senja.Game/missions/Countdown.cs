@@ -11,6 +11,7 @@ namespace Senja.Game;
 public abstract class Countdown : Component
 {
     public int secondLeft = 30;
+    [Required]
     public SceneObject? displaytext;
     public bool TakingAway;
     public string scenename = "";
@@ -51,5 +52,5 @@ public abstract class Countdown : Component
     protected abstract void TimeUp();
 
     private void Show(string prefix) =>
-        this.Label(displaytext, nameof(displaytext)).Text = prefix + secondLeft.ToString(CultureInfo.InvariantCulture);
+        this.Label(displaytext, nameof(displaytext)).SetText(prefix, secondLeft, "", provider: CultureInfo.InvariantCulture);
 }

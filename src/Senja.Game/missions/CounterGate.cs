@@ -26,7 +26,7 @@ public abstract class CounterGate : Component
     {
         var label = this.Label(objUI, nameof(objUI));
         int count = Count;
-        label.Text = count.ToString(CultureInfo.InvariantCulture);
+        label.SetText("", count, "", provider: CultureInfo.InvariantCulture);
         if (count == 0)
         {
             AtZero(label);

@@ -5,8 +5,11 @@ namespace Senja.Game;
 /// <summary>A gate over the chaser marker counter: at zero the barrier goes and the hint and marker show.</summary>
 public sealed class Load : CounterGate
 {
+    [Required]
     public SceneObject? penghalangobjt;
+    [Required]
     public SceneObject? teks;
+    [Required]
     public SceneObject? Waypointt;
 
     protected override string CounterObject => "jumlahmusuh";

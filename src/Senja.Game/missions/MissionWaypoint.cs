@@ -11,9 +11,11 @@ namespace Senja.Game;
 public sealed class MissionWaypoint : Component
 {
     public Transform? player;
+    [Required]
     public Transform? target;
     public Camera? cam;
     public TextLabel? distanceText;
+    [Required]
     public TextLabel? winText;
     public TextLabel? uibutton;
     public Image? button;
@@ -43,7 +45,7 @@ public sealed class MissionWaypoint : Component
     public void GetDistance()
     {
         float d = Vector3.Distance(this.Need(player, nameof(player)).Position, this.Need(target, nameof(target)).Position);
-        this.Need(distanceText, nameof(distanceText)).Text = d.ToString("F1", CultureInfo.CurrentCulture) + "m";
+        this.Need(distanceText, nameof(distanceText)).SetText("", d, "m", "F1", CultureInfo.CurrentCulture);
         if (d < jarakyangcukup)
         {
             this.Need(winText, nameof(winText)).Enabled = true;

@@ -19,7 +19,7 @@ public sealed class ObjectsToCollect : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Tag != "Player")
+        if (other.SceneObject.Tag != Tags.Player)
         {
             return;
         }

@@ -5,10 +5,15 @@ namespace Senja.Game;
 /// <summary>A survival countdown: at zero the enemies go and the exit opens.</summary>
 public sealed class TimeManager : Countdown
 {
+    [Required]
     public SceneObject? box;
+    [Required]
     public SceneObject? ExitObjt;
+    [Required]
     public SceneObject? Enemy;
+    [Required]
     public SceneObject? Baricade;
+    [Required]
     public TextLabel? textPetunjuk;
 
     protected override void TimeUp()

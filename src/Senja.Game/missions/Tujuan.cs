@@ -7,6 +7,7 @@ namespace Senja.Game;
 /// <summary>A marker floating over its goal in screen space, with the distance from the player.</summary>
 public sealed class Tujuan : Component
 {
+    [Required]
     public Template? prebab;
     public UiRect? waypoint;
     public Transform? player;
@@ -18,7 +19,7 @@ public sealed class Tujuan : Component
         var marker = Instantiate(this.Need(prebab, nameof(prebab)), this.Need(FindObject("Waypoints"), "object \"Waypoints\"").Transform);
         waypoint = marker.GetComponent<UiRect>();
         distanceText = marker.GetComponentInChildren<TextLabel>();
-        player = this.Need(FindObject("Player"), "object \"Player\"").Transform;
+        player = this.Need(FindObject(ObjectNames.Player), "object \"Player\"").Transform;
     }
 
     protected override void OnFrame()
@@ -29,6 +30,6 @@ public sealed class Tujuan : Component
         // Behind the camera the projection mirrors the goal onto the screen, so the marker hides there.
         marker.SceneObject.SetActive(p.Z > 0f);
         float distance = Vector3.Distance(this.Need(player, nameof(player)).Position, Transform.Position);
-        this.Need(distanceText, nameof(distanceText)).Text = distance.ToString("0", CultureInfo.InvariantCulture) + "m";
+        this.Need(distanceText, nameof(distanceText)).SetText("", distance, "m", "0", CultureInfo.InvariantCulture);
     }
 }

@@ -5,7 +5,9 @@ namespace Senja.Game;
 /// <summary>The kill objective: shows the chasers left and, once none are, opens the way to the car.</summary>
 public sealed class killzombie : CounterGate
 {
+    [Required]
     public SceneObject? penghalangobjt;
+    [Required]
     public SceneObject? waypoint;
 
     protected override string CounterObject => "Jumlahmusuh";

@@ -62,9 +62,9 @@ public static class BodyModels
             // The torso's joint leans by the stoop; the chest narrows to the waist.
             P("Torso", "Hips", new(0f, 0.08f * h, 0f), "Cube", k.Shirt, new(0.34f * w, 0.3f, 0.2f * w), new(0f, 0.15f, 0f), new(k.Hunch, 0f, 0f)),
             P("Chest", "Torso", new(0f, 0.42f * h, 0f), "Taper", k.Shirt, new(0.46f * w, 0.26f * w, 0.3f * h), Vector3.Zero, new(90f, 0f, 0f)),
-            P("Neck", "Torso", new(0f, 0.56f * h, 0.01f), "Cylinder", k.Skin, new(0.1f, 0.05f, 0.1f)),
+            D("Neck", "Torso", new(0f, 0.56f * h, 0.01f), "Cylinder", k.Skin, new(0.1f, 0.05f, 0.1f)),
             P("Head", "Torso", new(0f, 0.6f * h, 0f), "Sphere", k.Skin, new(0.22f, 0.27f, 0.25f), new(0f, 0.15f, 0.01f), new(-k.Hunch * 0.6f, 0f, 0f)),
-            P("Nose", "Head", new(0f, 0.13f, 0.13f), "Cube", k.Skin, new(0.035f, 0.05f, 0.04f)),
+            D("Nose", "Head", new(0f, 0.13f, 0.13f), "Cube", k.Skin, new(0.035f, 0.05f, 0.04f)),
             P("Jaw", "Head", new(0f, 0.05f, 0.04f), "Cube", k.Skin, new(0.15f, 0.05f, 0.12f), new(0f, -0.02f, 0.03f)),
             P("EyeL", "Head", new(-0.05f, 0.17f, 0.115f), "Sphere", k.Eye, new(0.045f, 0.035f, 0.03f)),
             P("EyeR", "Head", new(0.05f, 0.17f, 0.115f), "Sphere", k.Eye, new(0.045f, 0.035f, 0.03f)),
@@ -74,11 +74,11 @@ public static class BodyModels
         {
             case Headgear.Helmet:
                 parts.Add(P("Helmet", "Head", new(0f, 0.2f, 0f), "Sphere", "Gun.Olive", new(0.29f, 0.2f, 0.31f)));
-                parts.Add(P("Brim", "Helmet", new(0f, -0.03f, 0f), "Cylinder", "Gun.Olive", new(0.33f, 0.01f, 0.35f)));
+                parts.Add(D("Brim", "Helmet", new(0f, -0.03f, 0f), "Cylinder", "Gun.Olive", new(0.33f, 0.01f, 0.35f)));
                 break;
             case Headgear.Cap:
                 parts.Add(P("Cap", "Head", new(0f, 0.24f, 0f), "Cylinder", k.Shirt == "Jacket.Red" ? "Color.Blue" : "Metal.Dark", new(0.24f, 0.045f, 0.26f)));
-                parts.Add(P("Peak", "Cap", new(0f, -0.02f, 0.14f), "Cube", "Color.Black", new(0.18f, 0.015f, 0.09f)));
+                parts.Add(D("Peak", "Cap", new(0f, -0.02f, 0.14f), "Cube", "Color.Black", new(0.18f, 0.015f, 0.09f)));
                 break;
             default:
                 if (k.Hair.Length > 0)
@@ -93,7 +93,7 @@ public static class BodyModels
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
             parts.Add(P("Arm" + side, "Torso", new(0.26f * w * x, 0.52f * h, 0f), "Capsule", arm, new(0.12f * w, 0.16f * h, 0.12f * w), new(0f, -0.14f * h, 0f), new(k.Hunch * -0.4f, 0f, 0f)));
-            parts.Add(P("Shoulder" + side, "Arm" + side, new(0f, -0.02f, 0f), "Sphere", k.Shirt, new(0.15f * w, 0.13f, 0.15f * w)));
+            parts.Add(D("Shoulder" + side, "Arm" + side, new(0f, -0.02f, 0f), "Sphere", k.Shirt, new(0.15f * w, 0.13f, 0.15f * w)));
             parts.Add(P("Forearm" + side, "Arm" + side, new(0f, -0.29f * h, 0f), "Capsule", k.Torn || k.BareArms ? k.Skin : arm, new(0.095f, 0.15f * h, 0.095f), new(0f, -0.14f * h, 0f)));
             parts.Add(P("Hand" + side, "Forearm" + side, new(0f, -0.3f * h, 0f), "Cube", k.Skin, new(0.06f, 0.1f, 0.09f), new(0f, -0.04f, 0f)));
             parts.Add(P("Leg" + side, "Hips", new(0.09f * w * x, -0.06f, 0f), "Capsule", k.Pants, new(0.15f * w, 0.22f * h, 0.15f * w), new(0f, -0.2f * h, 0f)));
@@ -109,16 +109,16 @@ public static class BodyModels
         }
         else
         {
-            parts.Add(P("Belt", "Hips", new(0f, 0.08f, 0f), "Cube", "Color.Black", new(0.35f * w, 0.04f, 0.23f * w)));
+            parts.Add(D("Belt", "Hips", new(0f, 0.08f, 0f), "Cube", "Color.Black", new(0.35f * w, 0.04f, 0.23f * w)));
         }
 
         if (k.Torn)
         {
             // Rips through the cloth, a wound, and a flap hanging from the hem.
-            parts.Add(P("Rip", "Torso", new(0.08f * w, 0.36f * h, 0.125f * w), "Cube", k.Skin, new(0.12f * w, 0.1f, 0.02f), Vector3.Zero, new(0f, 0f, 25f)));
+            parts.Add(D("Rip", "Torso", new(0.08f * w, 0.36f * h, 0.125f * w), "Cube", k.Skin, new(0.12f * w, 0.1f, 0.02f), Vector3.Zero, new(0f, 0f, 25f)));
             parts.Add(P("Wound", "Torso", new(-0.1f * w, 0.22f * h, 0.11f * w), "Cube", "Blood", new(0.09f * w, 0.12f, 0.02f), Vector3.Zero, new(0f, 0f, -15f)));
-            parts.Add(P("RipBack", "Torso", new(-0.05f * w, 0.4f * h, -0.125f * w), "Cube", k.Skin, new(0.14f * w, 0.08f, 0.02f), Vector3.Zero, new(0f, 0f, -20f)));
-            parts.Add(P("Flap", "Torso", new(0.1f * w, 0.02f, 0.1f * w), "Cube", k.Shirt, new(0.1f * w, 0.14f, 0.02f), new(0f, -0.07f, 0f), new(-12f, 0f, 10f)));
+            parts.Add(D("RipBack", "Torso", new(-0.05f * w, 0.4f * h, -0.125f * w), "Cube", k.Skin, new(0.14f * w, 0.08f, 0.02f), Vector3.Zero, new(0f, 0f, -20f)));
+            parts.Add(D("Flap", "Torso", new(0.1f * w, 0.02f, 0.1f * w), "Cube", k.Shirt, new(0.1f * w, 0.14f, 0.02f), new(0f, -0.07f, 0f), new(-12f, 0f, 10f)));
         }
 
         return new(name, parts);
@@ -126,4 +126,8 @@ public static class BodyModels
 
     private static ModelPart P(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
         ModelPart.Of(name, parent, position, mesh, material, scale, offset, rotation);
+
+    // A small finishing part, left out at the lowest quality.
+    private static ModelPart D(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
+        ModelPart.Of(name, parent, position, mesh, material, scale, offset, rotation) with { Detail = true };
 }

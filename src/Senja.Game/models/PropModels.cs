@@ -32,7 +32,7 @@ public static class PropModels
         "Barrel" => Barrel(),
         "Tree" => Tree(),
         "LampPost" => LampPost(),
-        "Wall" => new("Wall", [P("Bricks", "", new(0f, 1.5f, 0f), "Cube", "Brick", new(4f, 3f, 0.3f)), P("Coping", "", new(0f, 3.04f, 0f), "Cube", "Ground.Concrete", new(4.05f, 0.1f, 0.38f))]),
+        "Wall" => new("Wall", [P("Bricks", "", new(0f, 1.5f, 0f), "Cube", "Brick", new(4f, 3f, 0.3f)), D("Coping", "", new(0f, 3.04f, 0f), "Cube", "Ground.Concrete", new(4.05f, 0.1f, 0.38f))]),
         "Bin" => Bin(),
         "Fence" => Fence(),
         "Sign" => Sign(),
@@ -63,11 +63,11 @@ public static class PropModels
         var parts = new List<ModelPart>
         {
             P("Walls", "", new(0f, 2.5f, 0f), "Cube", wall, new(8f, 5f, 8f)),
-            P("Plinth", "", new(0f, 0.25f, 0f), "Cube", "Ground.Concrete", new(8.1f, 0.5f, 8.1f)),
-            P("Band", "", new(0f, 2.55f, 0f), "Cube", v % 2 == 0 ? "Color.White" : "Metal.Dark", new(8.06f, 0.12f, 8.06f)),
+            D("Plinth", "", new(0f, 0.25f, 0f), "Cube", "Ground.Concrete", new(8.1f, 0.5f, 8.1f)),
+            D("Band", "", new(0f, 2.55f, 0f), "Cube", v % 2 == 0 ? "Color.White" : "Metal.Dark", new(8.06f, 0.12f, 8.06f)),
             P("Door", "", new(doorX, 1.1f, 4.01f), "Cube", "House.Door", new(1.1f, 2.2f, 0.06f)),
-            P("DoorFrame", "", new(doorX, 2.28f, 4.03f), "Cube", "Color.White", new(1.4f, 0.16f, 0.08f)),
-            P("Step", "", new(doorX, 0.1f, 4.3f), "Cube", "Ground.Concrete", new(1.6f, 0.2f, 0.6f)),
+            D("DoorFrame", "", new(doorX, 2.28f, 4.03f), "Cube", "Color.White", new(1.4f, 0.16f, 0.08f)),
+            D("Step", "", new(doorX, 0.1f, 4.3f), "Cube", "Ground.Concrete", new(1.6f, 0.2f, 0.6f)),
         };
 
         switch (roof)
@@ -78,13 +78,14 @@ public static class PropModels
                 parts.Add(P("ParapetBack", "", new(0f, 5.3f, -4.0f), "Cube", wall, new(8.2f, 0.5f, 0.2f)));
                 break;
             case 1:
-                parts.Add(P("Roof", "", new(0f, 6.0f, 2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f), Zero, new(0f, 180f, 0f)));
-                parts.Add(P("RoofBack", "", new(0f, 6.0f, -2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f)));
+                // A wedge is high at its back: the front half leans back to the ridge, the back half is turned round.
+                parts.Add(P("Roof", "", new(0f, 6.0f, 2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f)));
+                parts.Add(P("RoofBack", "", new(0f, 6.0f, -2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f), Zero, new(0f, 180f, 0f)));
                 parts.Add(P("Chimney", "", new(2.2f, 6.6f, -1.2f), "Cube", "Brick", new(0.6f, 1.6f, 0.6f)));
                 break;
             default:
                 parts.Add(P("Roof", "", new(0f, 5.15f, 0f), "Cube", "House.Roof", new(8.6f, 0.3f, 8.6f)));
-                parts.Add(P("Tank", "", new(-2f, 5.9f, -1.5f), "Cylinder", "Color.Gray", new(1.2f, 0.6f, 1.2f)));
+                parts.Add(D("Tank", "", new(-2f, 5.9f, -1.5f), "Cylinder", "Color.Gray", new(1.2f, 0.6f, 1.2f)));
                 break;
         }
 
@@ -110,12 +111,12 @@ public static class PropModels
 
         if (v % 3 != 1)
         {
-            parts.Add(P("Awning", "", new(doorX, 2.55f, 4.45f), "Wedge", awnings[v % awnings.Length], new(1.8f, 0.35f, 0.9f), Zero, new(0f, 180f, 0f)));
+            parts.Add(P("Awning", "", new(doorX, 2.55f, 4.45f), "Wedge", awnings[v % awnings.Length], new(1.8f, 0.35f, 0.9f)));
         }
 
         if (v % 2 == 1)
         {
-            parts.Add(P("Unit", "", new(4.25f, 3.2f, 1.5f), "Cube", "Color.Gray", new(0.5f, 0.6f, 0.9f)));
+            parts.Add(D("Unit", "", new(4.25f, 3.2f, 1.5f), "Cube", "Color.Gray", new(0.5f, 0.6f, 0.9f)));
         }
 
         return new("House", parts);
@@ -126,7 +127,7 @@ public static class PropModels
         var glass = side ? new Vector3(0.05f, 1.1f, 1.0f) : new Vector3(1.0f, 1.1f, 0.05f);
         var sill = side ? new Vector3(0.16f, 0.08f, 1.2f) : new Vector3(1.2f, 0.08f, 0.16f);
         parts.Add(P(name, "", at, "Cube", lit ? "Window.Lit" : "Window.Dark", glass));
-        parts.Add(P(name + "Sill", "", at + new Vector3(0f, -0.6f, 0f), "Cube", "Color.White", sill));
+        parts.Add(D(name + "Sill", "", at + new Vector3(0f, -0.6f, 0f), "Cube", "Color.White", sill));
     }
 
     /// <summary>A car, 4.2 m long, variant <paramref name="v"/> picking its paint: Body → Cabin, Bonnet, bumpers, lights, and the four wheels with hubs.</summary>
@@ -139,12 +140,12 @@ public static class PropModels
             P("Body", "", new(0f, 0.62f, 0f), "Cube", paint, new(1.8f, 0.55f, 4.2f)),
             P("Cabin", "Body", new(0f, 0.5f, -0.3f), "Cube", paint, new(1.6f, 0.5f, 2.0f)),
             P("Windscreen", "Body", new(0f, 0.52f, 0.71f), "Cube", "Car.Glass", new(1.5f, 0.42f, 0.04f), Zero, new(-25f, 0f, 0f)),
-            P("RearScreen", "Body", new(0f, 0.52f, -1.31f), "Cube", "Car.Glass", new(1.5f, 0.4f, 0.04f), Zero, new(20f, 0f, 0f)),
-            P("SideL", "Body", new(-0.81f, 0.52f, -0.3f), "Cube", "Car.Glass", new(0.02f, 0.36f, 1.8f)),
-            P("SideR", "Body", new(0.81f, 0.52f, -0.3f), "Cube", "Car.Glass", new(0.02f, 0.36f, 1.8f)),
-            P("BumperF", "Body", new(0f, -0.2f, 2.12f), "Cube", "Metal.Dark", new(1.84f, 0.18f, 0.12f)),
-            P("BumperR", "Body", new(0f, -0.2f, -2.12f), "Cube", "Metal.Dark", new(1.84f, 0.18f, 0.12f)),
-            P("Grille", "Body", new(0f, 0.02f, 2.11f), "Cube", "Metal.Dark", new(0.7f, 0.16f, 0.02f)),
+            D("RearScreen", "Body", new(0f, 0.52f, -1.31f), "Cube", "Car.Glass", new(1.5f, 0.4f, 0.04f), Zero, new(20f, 0f, 0f)),
+            D("SideL", "Body", new(-0.81f, 0.52f, -0.3f), "Cube", "Car.Glass", new(0.02f, 0.36f, 1.8f)),
+            D("SideR", "Body", new(0.81f, 0.52f, -0.3f), "Cube", "Car.Glass", new(0.02f, 0.36f, 1.8f)),
+            D("BumperF", "Body", new(0f, -0.2f, 2.12f), "Cube", "Metal.Dark", new(1.84f, 0.18f, 0.12f)),
+            D("BumperR", "Body", new(0f, -0.2f, -2.12f), "Cube", "Metal.Dark", new(1.84f, 0.18f, 0.12f)),
+            D("Grille", "Body", new(0f, 0.02f, 2.11f), "Cube", "Metal.Dark", new(0.7f, 0.16f, 0.02f)),
             P("HeadlightL", "Body", new(-0.6f, 0.05f, 2.1f), "Cube", "Car.Headlight", new(0.32f, 0.12f, 0.04f)),
             P("HeadlightR", "Body", new(0.6f, 0.05f, 2.1f), "Cube", "Car.Headlight", new(0.32f, 0.12f, 0.04f)),
             P("TaillightL", "Body", new(-0.65f, 0.1f, -2.1f), "Cube", "Car.Taillight", new(0.3f, 0.1f, 0.04f)),
@@ -154,7 +155,7 @@ public static class PropModels
         foreach (var (name, x, z) in new[] { ("WheelFL", -0.85f, 1.35f), ("WheelFR", 0.85f, 1.35f), ("WheelRL", -0.85f, -1.35f), ("WheelRR", 0.85f, -1.35f) })
         {
             parts.Add(P(name, "", new(x, 0.35f, z), "Cylinder", "Car.Tyre", new(0.7f, 0.12f, 0.7f), Zero, new(0f, 0f, 90f)));
-            parts.Add(P(name + "Hub", name, new(0f, x < 0 ? 0.125f : -0.125f, 0f), "Cylinder", "Color.Gray", new(0.34f, 0.01f, 0.34f)));
+            parts.Add(D(name + "Hub", name, new(0f, x < 0 ? 0.125f : -0.125f, 0f), "Cylinder", "Color.Gray", new(0.34f, 0.01f, 0.34f)));
         }
 
         return new("Car", parts);
@@ -163,8 +164,8 @@ public static class PropModels
     private static ModelRecipe Crate() => new("Crate",
     [
         P("Box", "", new(0f, 0.5f, 0f), "Cube", "Wood.Crate", Vector3.One),
-        P("BandTop", "Box", new(0f, 0.35f, 0f), "Cube", "Tree.Bark", new(1.02f, 0.1f, 1.02f)),
-        P("BandBottom", "Box", new(0f, -0.35f, 0f), "Cube", "Tree.Bark", new(1.02f, 0.1f, 1.02f)),
+        D("BandTop", "Box", new(0f, 0.35f, 0f), "Cube", "Tree.Bark", new(1.02f, 0.1f, 1.02f)),
+        D("BandBottom", "Box", new(0f, -0.35f, 0f), "Cube", "Tree.Bark", new(1.02f, 0.1f, 1.02f)),
     ]);
 
     /// <summary>A steel drum, 0.9 m tall: Drum, HoopTop, HoopBottom, Lid.</summary>
@@ -173,14 +174,14 @@ public static class PropModels
         P("Drum", "", new(0f, 0.45f, 0f), "Cylinder", "Barrel.Red", new(0.6f, 0.45f, 0.6f)),
         P("HoopTop", "", new(0f, 0.72f, 0f), "Cylinder", "Metal.Dark", new(0.62f, 0.02f, 0.62f)),
         P("HoopBottom", "", new(0f, 0.18f, 0f), "Cylinder", "Metal.Dark", new(0.62f, 0.02f, 0.62f)),
-        P("Bung", "", new(0.15f, 0.91f, 0.1f), "Cylinder", "Metal.Dark", new(0.08f, 0.015f, 0.08f)),
+        D("Bung", "", new(0.15f, 0.91f, 0.1f), "Cylinder", "Metal.Dark", new(0.08f, 0.015f, 0.08f)),
     ]);
 
     /// <summary>A leafy tree, 5.5 m tall: Trunk, Branch, Crown, CrownTop, CrownSide.</summary>
     private static ModelRecipe Tree() => new("Tree",
     [
         P("Trunk", "", new(0f, 1.5f, 0f), "Cone", "Tree.Bark", new(0.45f, 1.6f, 0.45f)),
-        P("Branch", "", new(0.4f, 2.6f, 0f), "Cylinder", "Tree.Bark", new(0.14f, 0.6f, 0.14f), Zero, new(0f, 0f, -40f)),
+        D("Branch", "", new(0.4f, 2.6f, 0f), "Cylinder", "Tree.Bark", new(0.14f, 0.6f, 0.14f), Zero, new(0f, 0f, -40f)),
         P("Crown", "", new(0f, 3.6f, 0f), "Sphere", "Tree.Leaves", new(2.6f, 2.3f, 2.6f)),
         P("CrownTop", "", new(0.3f, 4.6f, 0.2f), "Sphere", "Tree.Leaves", new(1.7f, 1.5f, 1.7f)),
         P("CrownSide", "", new(-0.9f, 3.3f, -0.4f), "Sphere", "Tree.Leaves", new(1.5f, 1.3f, 1.5f)),
@@ -189,10 +190,10 @@ public static class PropModels
     /// <summary>A street lamp, 4.5 m tall, with a warm point light in its Lamp: Base, Pole, Arm, Hood, Lamp.</summary>
     private static ModelRecipe LampPost() => new("LampPost",
     [
-        P("Base", "", new(0f, 0.3f, 0f), "Cylinder", "Metal.Dark", new(0.26f, 0.3f, 0.26f)),
+        D("Base", "", new(0f, 0.3f, 0f), "Cylinder", "Metal.Dark", new(0.26f, 0.3f, 0.26f)),
         P("Pole", "", new(0f, 2.25f, 0f), "Cylinder", "Metal.Dark", new(0.12f, 2.25f, 0.12f)),
         P("Arm", "", new(0f, 4.45f, 0.4f), "Cube", "Metal.Dark", new(0.08f, 0.08f, 0.9f)),
-        P("Hood", "", new(0f, 4.45f, 0.8f), "Cone", "Metal.Dark", new(0.42f, 0.06f, 0.42f)),
+        D("Hood", "", new(0f, 4.45f, 0.8f), "Cone", "Metal.Dark", new(0.42f, 0.06f, 0.42f)),
         P("Lamp", "", new(0f, 4.37f, 0.8f), "Cube", "Lamp.Glow", new(0.26f, 0.06f, 0.26f)) with { Light = (new Vector4(1f, 0.78f, 0.5f, 1f), 2.6f, 14f) },
     ]);
 
@@ -235,7 +236,7 @@ public static class PropModels
         P("Bar", "", new(0f, 6.6f, 0f), "Cube", "Tree.Bark", new(1.6f, 0.1f, 0.1f)),
         P("WireL", "", new(-0.7f, 6.45f, 6f), "Cube", "Color.Black", new(0.02f, 0.02f, 12f), Zero, new(2f, 0f, 0f)),
         P("WireR", "", new(0.7f, 6.45f, 6f), "Cube", "Color.Black", new(0.02f, 0.02f, 12f), Zero, new(2f, 0f, 0f)),
-        P("Box", "", new(0f, 4.5f, 0.15f), "Cube", "Color.Gray", new(0.3f, 0.4f, 0.1f)),
+        D("Box", "", new(0f, 4.5f, 0.15f), "Cube", "Color.Gray", new(0.3f, 0.4f, 0.1f)),
     ]);
 
     /// <summary>A fire hydrant, 0.8 m tall: Body, Cap, Nozzles.</summary>
@@ -276,7 +277,7 @@ public static class PropModels
         };
         for (int i = 0; i < 5; i++)
         {
-            parts.Add(P($"Round{i}", "", new(-0.2f + i * 0.1f, 0.86f, 0.15f), "Cylinder", "Gun.Brass", new(0.05f, 0.09f, 0.05f)));
+            parts.Add(D($"Round{i}", "", new(-0.2f + i * 0.1f, 0.86f, 0.15f), "Cylinder", "Gun.Brass", new(0.05f, 0.09f, 0.05f)));
         }
 
         return new("AmmoBox", parts);
@@ -303,4 +304,8 @@ public static class PropModels
 
     private static ModelPart P(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
         ModelPart.Of(name, parent, position, mesh, material, scale, offset, rotation);
+
+    // A small finishing part, left out at the lowest quality.
+    private static ModelPart D(string name, string parent, Vector3 position, string mesh, string material, Vector3 scale, Vector3 offset = default, Vector3 rotation = default) =>
+        ModelPart.Of(name, parent, position, mesh, material, scale, offset, rotation) with { Detail = true };
 }

@@ -11,8 +11,11 @@ public sealed class Health : Component
     public float value = 100f;
     public HealthUI? ui;
     public Animator? anim;
+    [Required]
     public SceneObject? Danger;
+    [Required]
     public SceneObject? Background;
+    [Required]
     public SceneObject? Backgrounddamage;
     public AudioClip? dangersound;
     public AudioSource? playersound;

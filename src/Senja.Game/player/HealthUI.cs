@@ -7,9 +7,12 @@ namespace Senja.Game;
 public sealed class HealthUI : Component
 {
     public Health? health;
+    [Required]
     public TextLabel? healthText;
     public float healthamount;
     public float waktu;
+    [AnimatorUses(Parameters = [AnimatorParameters.Show])]
+    [Required]
     public Animator? hitanimator;
 
     protected override void OnFirstFrame()
@@ -21,7 +24,7 @@ public sealed class HealthUI : Component
     protected override void OnFrame() => UpdateHealthText();
 
     internal void UpdateHealthText() =>
-        this.Need(healthText, nameof(healthText)).Text = this.Need(health, nameof(health)).value.ToString(CultureInfo.InvariantCulture);
+        this.Need(healthText, nameof(healthText)).SetText("", this.Need(health, nameof(health)).value, "", provider: CultureInfo.InvariantCulture);
 
-    private void OnHit() => this.Need(hitanimator, nameof(hitanimator)).SetTrigger("Show");
+    private void OnHit() => this.Need(hitanimator, nameof(hitanimator)).SetTrigger(AnimatorParameters.Show);
 }

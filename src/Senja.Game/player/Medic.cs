@@ -9,7 +9,7 @@ public sealed class Medic : Component
 
     protected override void OnTriggerContinue(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player"))
+        if (other.SceneObject.CompareTag(Tags.Player))
         {
             Scenes.LoadScene(scenname);
         }

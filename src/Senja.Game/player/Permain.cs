@@ -8,13 +8,16 @@ public sealed class Permain : Component
     /// <summary>Seconds from death to the reload of "Main".</summary>
     internal const float RestartDelay = 3.5f;
 
+    [Required]
     public SceneObject? DeathUi;
     public int currentKill = 30;
     public Health? health;
     public bool isDead;
     public AudioSource? source;
     public AudioClip? deathSound;
+    [Required]
     public SceneObject? contorller;
+    [Required]
     public SceneObject? contorller2;
 
     protected override void OnFirstFrame()
@@ -55,5 +58,5 @@ public sealed class Permain : Component
     }
 
     /// <summary>Loads "Main"; run as the scheduled call "RestartGame".</summary>
-    public void RestartGame() => Scenes.LoadScene("Main");
+    public void RestartGame() => Scenes.LoadScene(SceneNames.Main);
 }

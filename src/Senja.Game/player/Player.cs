@@ -7,6 +7,7 @@ namespace Senja.Game;
 public sealed class Player : Component
 {
     public float MaxSpeed = 10f;
+    [AnimatorUses(Parameters = [AnimatorParameters.VelX, AnimatorParameters.VelY])]
     public Animator? animator;
     public float speed = 10f;
 
@@ -26,8 +27,8 @@ public sealed class Player : Component
     public void Move(float x, float y)
     {
         var a = this.Need(animator, nameof(animator));
-        a.SetFloat("VelX", x);
-        a.SetFloat("VelY", y);
+        a.SetFloat(AnimatorParameters.VelX, x);
+        a.SetFloat(AnimatorParameters.VelY, y);
         Transform.Position += Vector3.UnitZ * MaxSpeed * y * Time.DeltaTime;
         Transform.Position += Vector3.UnitX * MaxSpeed * x * Time.DeltaTime;
     }

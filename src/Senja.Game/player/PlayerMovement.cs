@@ -6,6 +6,7 @@ namespace Senja.Game;
 public sealed class PlayerMovement : Component
 {
     public CharacterController? characterController;
+    [AnimatorUses(Parameters = [AnimatorParameters.Speed], InChildren = true)]
     public Animator? animator;
     public float forwardMoveSpeed = 7.5f;
     public float backwardMoveSpeed = 3f;
@@ -25,7 +26,7 @@ public sealed class PlayerMovement : Component
     {
         float h = Input.GetAxis("Horizontal");
         float v = Input.GetAxis("Vertical");
-        this.Need(animator, nameof(animator)).SetFloat("Speed", v);
+        this.Need(animator, nameof(animator)).SetFloat(AnimatorParameters.Speed, v);
         Transform.Rotate(MathUtil.Up, h * turnSpeed * Time.DeltaTime);
         if (v == 0f)
         {

@@ -5,6 +5,7 @@ namespace Senja.Game;
 /// <summary>An animated character turned by "Horizontal"; its animation ("Walk", "Run") moves it.</summary>
 public sealed class SimpleThirdPersonController : Component
 {
+    [AnimatorUses(Parameters = [AnimatorParameters.Walk, AnimatorParameters.Run])]
     public Animator? anim;
     public Rigidbody? rigid;
     public float Xinput;
@@ -29,7 +30,7 @@ public sealed class SimpleThirdPersonController : Component
     public void UpdateAnimatorValues()
     {
         var a = this.Need(anim, nameof(anim));
-        a.SetFloat("Walk", Yinput);
-        a.SetBool("Run", Input.GetKey(KeyCode.LeftShift));
+        a.SetFloat(AnimatorParameters.Walk, Yinput);
+        a.SetBool(AnimatorParameters.Run, Input.GetKey(KeyCode.LeftShift));
     }
 }

@@ -13,6 +13,7 @@ public sealed class SmartFootstepSystem : Component
     /// <summary>How far above the object the downward ray starts.</summary>
     internal const float RayLift = 0.1f;
 
+    [Required]
     public AudioSource? footstepAudio;
     public float groundCheckDistance = 0.25f;
     public List<GroundType> groundTypes = [];
@@ -78,7 +79,7 @@ public sealed class SmartFootstepSystem : Component
     /// <summary>The index of the heaviest terrain layer at <paramref name="worldPos"/>; ties keep the earlier layer.</summary>
     public int GetMainTexture(Vector3 worldPos)
     {
-        var mix = GetTextureMix(worldPos);
+        var mix = TextureMixAt(worldPos);
         float best = 0f;
         int index = 0;
         for (int i = 0; i < mix.Length; i++)
@@ -94,14 +95,17 @@ public sealed class SmartFootstepSystem : Component
     }
 
     /// <summary>The terrain layers' weights in the blend-map cell under <paramref name="worldPos"/>, in layer order.</summary>
-    public float[] GetTextureMix(Vector3 worldPos)
+    public float[] GetTextureMix(Vector3 worldPos) => TextureMixAt(worldPos).ToArray();
+
+    // The weights without a copy, for the frame step.
+    private ReadOnlySpan<float> TextureMixAt(Vector3 worldPos)
     {
         terrain = this.Need(Terrain.Active(Host), nameof(terrain));
         terrainData = terrain.Data;
         var corner = terrain.Transform.Position;
         int mapX = (int)((worldPos.X - corner.X) / terrainData.Size.X * terrainData.BlendWidth);
         int mapZ = (int)((worldPos.Z - corner.Z) / terrainData.Size.Z * terrainData.BlendHeight);
-        return terrainData.GetBlendWeights(mapX, mapZ);
+        return terrainData.BlendWeightsAt(mapX, mapZ);
     }
 
     /// <summary>The main texture of the material on the sub-mesh under the feet, or null.</summary>

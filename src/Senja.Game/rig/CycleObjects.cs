@@ -5,6 +5,7 @@ namespace Senja.Game;
 /// <summary>Shows one of its objects at a time, the first at the start; <see cref="Next"/> shows the following one.</summary>
 public sealed class CycleObjects : Component
 {
+    [Required]
     public SceneObject[] objects = [];
     public int shown;
 

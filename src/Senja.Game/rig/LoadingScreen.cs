@@ -8,6 +8,7 @@ public sealed class LoadingScreen : Component
     public float seconds = 1.5f;
     public Image? bar;
     public TextLabel? percent;
+    [Required]
     public SceneObject? next;
 
     private float _elapsed;

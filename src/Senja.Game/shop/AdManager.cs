@@ -24,6 +24,7 @@ public sealed class AdManager : Component
 
     private readonly object _queueLock = new();
     private readonly List<(long Frame, Action Handle)> _queue = [];
+    private readonly List<Action> _due = [];
     private IMobileAds? _sdk;
     private EventHandler<AdReward>? _onRewarded;
     private EventHandler? _onClosed;
@@ -64,9 +65,17 @@ public sealed class AdManager : Component
             isRewarded = false;
         }
 
-        foreach (var handle in TakeDue(Time.FrameCount))
+        TakeDue(Time.FrameCount);
+        try
         {
-            handle();
+            for (int i = 0; i < _due.Count; i++)
+            {
+                _due[i]();
+            }
+        }
+        finally
+        {
+            _due.Clear();
         }
     }
 
@@ -141,13 +150,26 @@ public sealed class AdManager : Component
         }
     }
 
-    private List<Action> TakeDue(long frame)
+    // Moves the events queued before this frame into the due list, in order; the empty queue of most frames costs nothing.
+    private void TakeDue(long frame)
     {
         lock (_queueLock)
         {
-            var due = _queue.Where(e => e.Frame < frame).Select(e => e.Handle).ToList();
-            _queue.RemoveAll(e => e.Frame < frame);
-            return due;
+            int kept = 0;
+            for (int i = 0; i < _queue.Count; i++)
+            {
+                var e = _queue[i];
+                if (e.Frame < frame)
+                {
+                    _due.Add(e.Handle);
+                }
+                else
+                {
+                    _queue[kept++] = e;
+                }
+            }
+
+            _queue.RemoveRange(kept, _queue.Count - kept);
         }
     }
 }

@@ -5,7 +5,9 @@ namespace Senja.Game;
 /// <summary>Digit 4 swaps one weapon for another.</summary>
 public sealed class ChangeWeapon : Component
 {
+    [Required]
     public SceneObject? senjata1;
+    [Required]
     public SceneObject? senjata2;
 
     protected override void OnFrame()

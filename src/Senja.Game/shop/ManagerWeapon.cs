@@ -13,6 +13,7 @@ public sealed class ManagerWeapon : Component
     /// <summary>Seconds of game time the inventory runs before it freezes the game.</summary>
     internal const float FreezeDelay = 1.2f;
 
+    [Required]
     public SceneObject? PauseUi;
     public SceneObject? free;
     public SceneObject? Mp40;
@@ -24,9 +25,12 @@ public sealed class ManagerWeapon : Component
     public SceneObject? Bazooka;
     public SceneObject? Bren;
     public SceneObject? Sten;
+    [Required]
     public SceneObject? Ui;
+    [Required]
     public SceneObject? OpenShop;
     public SceneObject? control;
+    [Required]
     public SceneObject? control3;
     public AudioSource? source;
     public AudioClip? openInventory;
@@ -145,7 +149,7 @@ public sealed class ManagerWeapon : Component
     private void LeaveForMain()
     {
         Time.TimeScale = 1f;
-        Scenes.LoadScene("Main");
+        Scenes.LoadScene(SceneNames.Main);
     }
 
     private void Equip(SceneObject? weapon, string field, bool playClose)

@@ -12,18 +12,24 @@ public sealed class ShopControlScript : Component
     /// <summary>Previews the browse operations reach (entries 0 to 7).</summary>
     internal const int PreviewCount = 8;
 
+    [Required]
     public SceneObject?[] WeaponManagerCollection = [];
     public int money;
     public static int diamond;
+    [Required]
     public SceneObject? ShopMenu;
     public GameControlScript? game;
     public SceneObject? Control;
+    [Required]
     public TextLabel? MoneyAmountText;
+    [Required]
     public TextLabel? DiamondText;
     public AudioSource? source;
     public AudioClip? buyshop;
     public AudioClip? ShopSound;
+    [Required]
     public SceneObject? play;
+    [Required]
     public SceneObject? setting;
     public SceneObject? FreeButton;
     public SceneObject? Mp40Button;
@@ -50,8 +56,8 @@ public sealed class ShopControlScript : Component
 
     protected override void OnFrame()
     {
-        this.Need(MoneyAmountText, nameof(MoneyAmountText)).Text = "Money" + money.ToString(CultureInfo.InvariantCulture) + "pts";
-        this.Need(DiamondText, nameof(DiamondText)).Text = "Diamond:" + diamond.ToString(CultureInfo.InvariantCulture) + "Dm";
+        this.Need(MoneyAmountText, nameof(MoneyAmountText)).SetText("Money", money, "pts", provider: CultureInfo.InvariantCulture);
+        this.Need(DiamondText, nameof(DiamondText)).SetText("Diamond:", diamond, "Dm", provider: CultureInfo.InvariantCulture);
     }
 
     /// <summary>The free pistol.</summary>
@@ -154,7 +160,7 @@ public sealed class ShopControlScript : Component
             Prefs.SetInt(PrefKeys.MoneyAmount, money);
         }
 
-        Scenes.LoadScene("loading");
+        Scenes.LoadScene(SceneNames.Loading);
     }
 
     /// <summary>Shows the first preview.</summary>
@@ -185,6 +191,8 @@ public sealed class ShopControlScript : Component
     {
         if (money < price)
         {
+            // Refused as before, with the why shown under the item.
+            ShortfallNote.Show(this, this.Need(button, buttonField), price);
             return;
         }
 

@@ -11,12 +11,16 @@ public sealed class TokoSenjata : Component
     /// <summary>The amount <see cref="BuyButton"/> must exceed.</summary>
     internal const int SwapThreshold = 5;
 
+    [Required]
     public Transform? shopPoint;
     public NavigationAi? coin;
     public int uang;
     public SceneObject? shop;
+    [Required]
     public SceneObject? ShopMenu;
+    [Required]
     public SceneObject? weapon1;
+    [Required]
     public SceneObject? weapon2;
     public SceneObject? enemy;
     public HealthBar? health;
@@ -37,7 +41,7 @@ public sealed class TokoSenjata : Component
     public void AktifkanToko()
     {
         var point = this.Need(shopPoint, nameof(shopPoint));
-        if (Physics.Raycast(point.Position, point.Forward, out var hit, Reach) && hit.SceneObject.CompareTag("Shop"))
+        if (Physics.Raycast(point.Position, point.Forward, out var hit, Reach) && hit.SceneObject.CompareTag(Tags.Shop))
         {
             this.Show(ShopMenu, nameof(ShopMenu), true);
         }

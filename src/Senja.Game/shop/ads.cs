@@ -5,9 +5,13 @@ namespace Senja.Game;
 /// <summary>The level-end screen: loads an interstitial when it shows, and on G (or its button) shows it and offers the next level.</summary>
 public sealed class ads : Component
 {
+    [Required]
     public SceneObject? NextLevel;
+    [Required]
     public SceneObject? objt;
+    [Required]
     public SceneObject? buttonAds;
+    [Required]
     public SceneObject? buttonLevel;
 
     protected override void OnFirstFrame()

@@ -5,7 +5,9 @@ namespace Senja.Game;
 /// <summary>A weapon pickup volume: whatever enters it swaps the two weapons, with a sound, and the volume goes.</summary>
 public sealed class managerWeapon : Component
 {
+    [Required]
     public SceneObject? weapon1;
+    [Required]
     public SceneObject? weapon2;
     public AudioClip? pickupsound;
 

@@ -6,6 +6,7 @@ namespace Senja.Game;
 public sealed class shop : Component
 {
     public CoinCounter? uang;
+    [Required]
     public SceneObject? ShopMenu;
 
     protected override void OnFirstFrame() => uang = FindComponent<CoinCounter>();

@@ -5,7 +5,9 @@ namespace Senja.Game;
 /// <summary>Switches from one camera to the boss's camera when it starts and again whenever the player touches it.</summary>
 public sealed class BossJumpscare : Component
 {
+    [Required]
     public SceneObject? cam1;
+    [Required]
     public SceneObject? Cam2;
     public SceneObject? DeathScene;
 
@@ -13,7 +15,7 @@ public sealed class BossJumpscare : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.CompareTag("Player"))
+        if (other.SceneObject.CompareTag(Tags.Player))
         {
             SwitchCameras();
         }

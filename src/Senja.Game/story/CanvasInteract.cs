@@ -5,6 +5,7 @@ namespace Senja.Game;
 /// <summary>Shows and hides a key-pad canvas, from buttons or events.</summary>
 public sealed class CanvasInteract : Component
 {
+    [Required]
     public Canvas? keyPadCanvas;
 
     /// <summary>Shows the key pad.</summary>

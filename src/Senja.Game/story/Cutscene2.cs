@@ -6,9 +6,13 @@ namespace Senja.Game;
 /// <summary>A three-second opening shot with an information text, then the player's camera and controls.</summary>
 public sealed class Cutscene2 : Component
 {
+    [Required]
     public SceneObject? camScene;
+    [Required]
     public SceneObject? camPlayer;
+    [Required]
     public SceneObject? txtInfo;
+    [Required]
     public SceneObject? Controller;
 
     protected override void OnFirstFrame()

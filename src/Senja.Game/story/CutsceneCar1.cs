@@ -6,10 +6,15 @@ namespace Senja.Game;
 /// <summary>A ten-second opening shot, after which the player's camera, controls, the enemies and the objective appear.</summary>
 public sealed class CutsceneCar1 : Component
 {
+    [Required]
     public SceneObject? Cam1;
+    [Required]
     public SceneObject? Controller;
+    [Required]
     public SceneObject? enemy;
+    [Required]
     public SceneObject? Tujuan;
+    [Required]
     public SceneObject? Cam2;
 
     protected override void OnFirstFrame()

@@ -15,13 +15,17 @@ public sealed class Dialogue : Component
     public SceneObject? car2;
     public SceneObject? Camplayer;
     public SceneObject? CamScene;
+    [Required]
     public TextLabel? teksdisplay;
     public string[] sentences = [];
     public int index;
     public float speedTeks;
     public SceneObject? controller1;
+    [Required]
     public SceneObject? panel;
+    [Required]
     public SceneObject? flash;
+    [Required]
     public SceneObject? Contoller5;
     public Animator? anim;
     public AudioSource? source;
@@ -43,6 +47,8 @@ public sealed class Dialogue : Component
     {
         if (Input.GetKey(KeyCode.Q))
         {
+            // A letter typed later in this frame would hide the controls again, for good once the conversation is gone.
+            StopAllRoutines();
             this.Show(controller1, nameof(controller1), true);
             this.Show(Contoller5, nameof(Contoller5), false);
             this.Show(panel, nameof(panel), false);

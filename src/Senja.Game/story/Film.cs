@@ -6,14 +6,23 @@ namespace Senja.Game;
 /// <summary>The five-shot film: camera rigs switched on a fixed rhythm, then "loading"; B skips.</summary>
 public sealed class Film : Component
 {
+    [Required]
     public SceneObject? Cam1;
+    [Required]
     public SceneObject? Cam2;
+    [Required]
     public SceneObject? Cam3;
+    [Required]
     public SceneObject? Cam4;
+    [Required]
     public SceneObject? Cam5;
+    [Required]
     public SceneObject? Cam2Object;
+    [Required]
     public SceneObject? Cam3Object;
+    [Required]
     public SceneObject? Cam4Object;
+    [Required]
     public SceneObject? Cam5Object;
 
     protected override void OnFirstFrame()
@@ -30,7 +39,7 @@ public sealed class Film : Component
     {
         if (Input.GetKey(KeyCode.B))
         {
-            Scenes.LoadScene("loading");
+            Scenes.LoadScene(SceneNames.Loading);
         }
     }
 
@@ -100,6 +109,6 @@ public sealed class Film : Component
     public IEnumerator Cam6Mulai()
     {
         yield return new WaitSeconds(3f);
-        Scenes.LoadScene("loading");
+        Scenes.LoadScene(SceneNames.Loading);
     }
 }

@@ -6,6 +6,7 @@ namespace Senja.Game;
 /// <summary>A scare volume: the hidden figure appears when the player walks in, and the volume goes five seconds later.</summary>
 public sealed class Jumpscare : Component
 {
+    [Required]
     public SceneObject? capsule;
 
     protected override void OnFirstFrame()
@@ -15,7 +16,7 @@ public sealed class Jumpscare : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Name == "Player")
+        if (other.SceneObject.Name == ObjectNames.Player)
         {
             StartRoutine(Kaget());
         }

@@ -7,9 +7,11 @@ namespace Senja.Game;
 public sealed class P3ks : Component
 {
     public int jumlahdarah;
+    [Required]
     public TextLabel? textdarah;
     public Health? health;
     public AudioClip? pickupSound;
+    [Required]
     public SceneObject? player;
 
     protected override void OnFirstFrame()

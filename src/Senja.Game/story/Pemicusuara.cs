@@ -8,6 +8,7 @@ public sealed class Pemicusuara : Component
 {
     public AudioClip? clip;
     public AudioSource? source;
+    [Required]
     public SceneObject? enemy;
 
     protected override void OnFirstFrame()
@@ -18,7 +19,7 @@ public sealed class Pemicusuara : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Name != "Player")
+        if (other.SceneObject.Name != ObjectNames.Player)
         {
             return;
         }

@@ -9,17 +9,28 @@ namespace Senja.Game;
 /// </summary>
 public sealed class Percakapan : Component
 {
+    [Required]
     public SceneObject? Controller1;
+    [Required]
     public SceneObject? Controller2;
     public SceneObject? Mafia;
+    [Required]
     public SceneObject? UiPlayer;
+    [Required]
     public SceneObject? car1;
+    [Required]
     public SceneObject? car2;
+    [Required]
     public SceneObject? Camplayer;
+    [Required]
     public SceneObject? CamScene;
+    [Required]
     public SceneObject? tutupDialog;
+    [Required]
     public SceneObject? dialog1;
+    [Required]
     public SceneObject? dialog2;
+    [AnimatorUses(Parameters = [AnimatorParameters.FlashBang])]
     public Animator? anim;
     public AudioSource? source;
     public AudioClip? flashbangSound;
@@ -61,7 +72,7 @@ public sealed class Percakapan : Component
     /// <summary>The flash animation and sound, and six seconds later the player back in control.</summary>
     public void FlashBang()
     {
-        this.Need(anim, nameof(anim)).SetTrigger("FlashBang");
+        this.Need(anim, nameof(anim)).SetTrigger(AnimatorParameters.FlashBang);
         this.Need(source, nameof(source)).PlayOneShot(flashbangSound);
         StartRoutine(Selesai());
     }

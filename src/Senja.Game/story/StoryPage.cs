@@ -8,8 +8,10 @@ namespace Senja.Game;
 /// </summary>
 public abstract class StoryPage : Component
 {
+    [Required]
     public SceneObject? book;
     public SceneObject? control1;
+    [Required]
     public SceneObject? control2;
     public AudioClip? booksound;
 
@@ -24,7 +26,7 @@ public abstract class StoryPage : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player"))
+        if (!other.SceneObject.CompareTag(Tags.Player))
         {
             return;
         }

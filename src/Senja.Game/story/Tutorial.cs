@@ -5,11 +5,17 @@ namespace Senja.Game;
 /// <summary>The controls tutorial: open and frozen from the start, 5 for its second page, 4 to play.</summary>
 public sealed class Tutorial : Component
 {
+    [Required]
     public SceneObject? tutorial;
+    [Required]
     public SceneObject? Video1;
+    [Required]
     public SceneObject? Video2;
+    [Required]
     public SceneObject? Controller1;
+    [Required]
     public SceneObject? Controler2;
+    [Required]
     public SceneObject? UI;
     public SceneObject? petunjukArah;
 

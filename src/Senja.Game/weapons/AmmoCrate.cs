@@ -11,6 +11,7 @@ public sealed class AmmoCrate : Component
 {
     public int jumlahammo = 30;
     public float respawnTime = 10f;
+    [Required]
     public SceneObject? look;
     public AudioClip? pickupSound;
 
@@ -18,7 +19,7 @@ public sealed class AmmoCrate : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (hiddenFor >= 0f || !other.SceneObject.CompareTag("Player"))
+        if (hiddenFor >= 0f || !other.SceneObject.CompareTag(Tags.Player))
         {
             return;
         }

@@ -5,6 +5,7 @@ namespace Senja.Game;
 /// <summary>The axe: while fire is held it swings, and every frame it hurts every enemy body within reach, all around it.</summary>
 public sealed class AxeWeapon : Component
 {
+    [AnimatorUses(States = [AnimatorStates.Fire])]
     public Animator? anim;
     public float damage = 50f;
     public float Radius = 5f;
@@ -21,7 +22,7 @@ public sealed class AxeWeapon : Component
     {
         if (Input.GetButton("Fire1"))
         {
-            this.Need(anim, nameof(anim)).CrossFadeInFixedTime("Fire", 0.1f);
+            this.Need(anim, nameof(anim)).CrossFadeInFixedTime(AnimatorStates.Fire, 0.1f);
             Attack();
         }
     }

@@ -15,7 +15,7 @@ public sealed class Bacok : Component
     // The touched enemy takes the blow, not whichever enemy a tag lookup finds first.
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Tag != "Enemy")
+        if (other.SceneObject.Tag != Tags.Enemy)
         {
             return;
         }

@@ -19,12 +19,15 @@ public sealed class BazzokaEksplosive : Component
     public float fireRate = 0.3f;
     public float range = 100f;
     public int damage = 1000;
+    [Required]
     public Template? bazookaEksplosive;
+    [Required]
     public Transform? shootpoint;
     public int bulletsInclip;
     public int bulletsLeft;
     public int clipSize = 30;
     public TextLabel? AmmoText;
+    [AnimatorUses(States = [AnimatorStates.Fire, AnimatorStates.Reload])]
     public Animator? animator;
     public float firetimer;
     public AudioSource? audioSource;
@@ -100,7 +103,7 @@ public sealed class BazzokaEksplosive : Component
         bulletsInclip--;
         UpdateText();
         firetimer = 0f;
-        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Fire", 0.1f);
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Fire, 0.1f);
     }
 
     // The burst where the ray ended: no line of sight, once per collider in reach.
@@ -109,20 +112,20 @@ public sealed class BazzokaEksplosive : Component
         Instantiate(this.Need(bazookaEksplosive, nameof(bazookaEksplosive)), hit.Point, System.Numerics.Quaternion.Identity);
         var inReach = Physics.OverlapSphere(hit.Point, BlastRadius, Layers.DefaultRaycastMask);
         var struck = hit.SceneObject;
-        if (struck.CompareTag("Enemy"))
+        if (struck.CompareTag(Tags.Enemy))
         {
             HurtBodies(inReach);
         }
-        else if (struck.CompareTag("Head"))
+        else if (struck.CompareTag(Tags.Head))
         {
             HurtHeads(inReach);
         }
-        else if (struck.CompareTag("Ground"))
+        else if (struck.CompareTag(Tags.Ground))
         {
             HurtHeads(inReach);
             HurtBodies(inReach);
         }
-        else if (struck.CompareTag("Tameng"))
+        else if (struck.CompareTag(Tags.Tameng))
         {
             foreach (var collider in inReach)
             {
@@ -155,7 +158,7 @@ public sealed class BazzokaEksplosive : Component
     public IEnumerator CheckReload()
     {
         isReloading = true;
-        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Reload", 0.01f);
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Reload, 0.01f);
         yield return new WaitSeconds(ReloadSeconds);
         if (bulletsLeft >= 1 && bulletsInclip < clipSize)
         {

@@ -10,8 +10,8 @@ public sealed class BazzokaScript : Component
 
     /// <summary>How long a thrown projectile lives.</summary>
     internal const float Lifetime = 3f;
-
     public Transform? myTransform;
+    [Required]
     public Template? grenadePrebab;
     public float speed;
 

@@ -17,6 +17,7 @@ public sealed class Casing : Component
     public float maximumRotation;
     public float despawnTime;
     public AudioClip[] casingSounds = [];
+    [Required]
     public AudioSource? audioSource;
     public float speed = 2500f;
 

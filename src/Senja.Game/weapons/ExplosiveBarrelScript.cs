@@ -19,6 +19,7 @@ public sealed class ExplosiveBarrelScript : Component
     public int value = 20;
     public bool explode;
     public Template? explosionPrefab;
+    [Required]
     public Template? destroyedBarrelPrefab;
     public float minTime = 0.05f;
     public float maxTime = 0.25f;
@@ -56,17 +57,17 @@ public sealed class ExplosiveBarrelScript : Component
             collider.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce * ForceScale, centre, explosionRadius);
             Destroy(SceneObject, RemoveDelay);
             var o = collider.SceneObject;
-            if (o.CompareTag("Enemy") && o.GetComponent<HealthBar>() is { } body)
+            if (o.CompareTag(Tags.Enemy) && o.GetComponent<HealthBar>() is { } body)
             {
                 body.TakeDamage(damage);
             }
 
-            if (o.CompareTag("GasTank") && o.GetComponent<GasTank>() is { } tank)
+            if (o.CompareTag(Tags.GasTank) && o.GetComponent<GasTank>() is { } tank)
             {
                 tank.SetOff();
             }
 
-            if (o.CompareTag("Player") && o.GetComponent<Health>() is { } health)
+            if (o.CompareTag(Tags.Player) && o.GetComponent<Health>() is { } health)
             {
                 health.TakeDamage(damage);
             }

@@ -6,8 +6,11 @@ namespace Senja.Game;
 public sealed class GantiSenjata : Component
 {
     public int weaponselected = 4;
+    [Required]
     public SceneObject? primary;
+    [Required]
     public SceneObject? secondary;
+    [Required]
     public SceneObject? melee;
 
     protected override void OnFrame()

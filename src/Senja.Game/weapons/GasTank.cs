@@ -21,6 +21,7 @@ public sealed class GasTank : Component
     public float explosionForce = 800f;
     public float damage = 60f;
     public ParticleEffect? flame;
+    [Required]
     public Template? explosionPrefab;
     public AudioSource? hissSource;
 
@@ -70,11 +71,11 @@ public sealed class GasTank : Component
             }
 
             collider.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce, centre, explosionRadius, 1f, ForceMode.Impulse);
-            if (o.CompareTag("Enemy"))
+            if (o.CompareTag(Tags.Enemy))
             {
                 o.GetComponent<HealthBar>()?.TakeDamage(damage);
             }
-            else if (o.CompareTag("GasTank") && o.GetComponent<GasTank>() is { isHit: false } other)
+            else if (o.CompareTag(Tags.GasTank) && o.GetComponent<GasTank>() is { isHit: false } other)
             {
                 other.SetOff();
             }

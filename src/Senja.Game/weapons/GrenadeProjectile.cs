@@ -12,6 +12,7 @@ public sealed class GrenadeProjectile : Component
     /// <summary>Seconds from a blast that found an enemy to the bomb's removal.</summary>
     internal const float RemoveDelay = 10f;
 
+    [Required]
     public Template? destroyedBarrelPrefab;
     public float explosionRadius = 12.5f;
     public float damage = 50f;
@@ -26,11 +27,11 @@ public sealed class GrenadeProjectile : Component
         StartRoutine(Boom());
         foreach (var collider in Physics.OverlapSphere(Transform.Position, explosionRadius))
         {
-            if (collider.SceneObject.CompareTag("Player"))
+            if (collider.SceneObject.CompareTag(Tags.Player))
             {
                 collider.GetComponent<Health>()?.TakeDamage(damage);
             }
-            else if (collider.SceneObject.CompareTag("Enemy"))
+            else if (collider.SceneObject.CompareTag(Tags.Enemy))
             {
                 collider.GetComponent<HealthBar>()?.TakeDamage(damage);
                 Destroy(SceneObject, RemoveDelay);

@@ -16,13 +16,17 @@ public sealed class Gun : Component
     /// <summary>Bullets one purchase gives.</summary>
     internal const int AmmoPack = 50;
 
+    [Required]
     public New_Weapon_Recoil_Script? recoil;
     public float fireRate = 0.3f;
     public float range = 100f;
     public int damage = 10;
     public int damages = 100;
+    [Required]
     public ParticleEffect? muzzleflash;
+    [Required]
     public Transform? shootpoint;
+    [Required]
     public SceneObject[] firePoint = [];
     public int bulletsInclip;
     public int clipSize = 30;
@@ -31,7 +35,9 @@ public sealed class Gun : Component
     public int pellet = 1;
     public int bulletsLeft;
     public int maxAmmo = 100;
+    [Required]
     public Template? impactPrepab;
+    [Required]
     public Template? particleImpact;
     public AudioClip? emptysound;
     public AudioClip? reload;
@@ -40,6 +46,7 @@ public sealed class Gun : Component
     public TextLabel? AmmoText;
     public bool isReloading;
     public AudioSource? audioSource;
+    [AnimatorUses(States = [AnimatorStates.Fire, AnimatorStates.Reload, AnimatorStates.Idle])]
     public Animator? animator;
     public float firetimer;
 
@@ -122,7 +129,7 @@ public sealed class Gun : Component
         bulletsInclip--;
         UpdateText();
         firetimer = 0f;
-        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Fire", 0.1f);
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Fire, 0.1f);
         this.Need(muzzleflash, nameof(muzzleflash)).Play();
         Sound().PlayOneShot(Firesound);
     }
@@ -139,17 +146,17 @@ public sealed class Gun : Component
             return;
         }
 
-        if (struck.CompareTag("Head") && struck.GetComponent<Headshot>() is { } zone)
+        if (struck.CompareTag(Tags.Head) && struck.GetComponent<Headshot>() is { } zone)
         {
             zone.TakeHeadshot(damages);
             Destroy(Instantiate(this.Need(impactPrepab, nameof(impactPrepab)), hit.Point, rotation), 2f);
         }
-        else if (struck.CompareTag("Tameng") && struck.GetComponent<ExplosiveBarrelScript>() is { } barrel)
+        else if (struck.CompareTag(Tags.Tameng) && struck.GetComponent<ExplosiveBarrelScript>() is { } barrel)
         {
             barrel.MenerimaDamage(damage);
         }
 
-        if (struck.CompareTag("Ground"))
+        if (struck.CompareTag(Tags.Ground))
         {
             CreateImpact(hit.Point, rotation);
         }
@@ -159,9 +166,9 @@ public sealed class Gun : Component
     public IEnumerator CheckReload()
     {
         isReloading = true;
-        this.Need(animator, nameof(animator)).CrossFadeInFixedTime("Reload", ReloadTime);
+        this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Reload, ReloadTime);
         yield return new WaitSeconds(ReloadTime);
-        this.Need(animator, nameof(animator)).Play("Idle");
+        this.Need(animator, nameof(animator)).Play(AnimatorStates.Idle);
         if (bulletsLeft >= 1 && bulletsInclip < clipSize)
         {
             // The magazine gains only what the reserve gives.

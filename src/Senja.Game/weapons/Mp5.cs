@@ -15,12 +15,12 @@ public sealed class Mp5 : Component
     {
         rb = GetComponent<Rigidbody>();
         this.Need(rb, nameof(rb)).Velocity = Transform.Forward * speed;
-        player = FindObject("Player");
+        player = FindObject(ObjectNames.Player);
     }
 
     protected override void OnTriggerBegin(Collider other)
     {
-        if (!other.SceneObject.CompareTag("Player"))
+        if (!other.SceneObject.CompareTag(Tags.Player))
         {
             return;
         }

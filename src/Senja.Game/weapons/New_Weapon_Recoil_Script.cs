@@ -6,7 +6,9 @@ namespace Senja.Game;
 /// <summary>The weapon model's recoil: each shot adds a kick that decays to rest; the display transforms follow it smoothly.</summary>
 public sealed class New_Weapon_Recoil_Script : Component
 {
+    [Required]
     public Transform? RecoilPositionTranform;
+    [Required]
     public Transform? RecoilRotationTranform;
     public float PositionDampTime;
     public float RotationDampTime;

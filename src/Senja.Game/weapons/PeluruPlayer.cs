@@ -14,13 +14,13 @@ public sealed class PeluruPlayer : Component
     {
         rb = GetComponent<Rigidbody>();
         this.Need(rb, nameof(rb)).Velocity = Transform.Forward * speed;
-        enemy = FindWithTag("Enemy");
+        enemy = FindWithTag(Tags.Enemy);
     }
 
     // The enemy whose collider the bullet entered takes the hit, not whichever one was found first.
     protected override void OnTriggerBegin(Collider other)
     {
-        if (other.SceneObject.Tag == "Enemy" && other.GetComponent<HealthBar>() is { } body)
+        if (other.SceneObject.Tag == Tags.Enemy && other.GetComponent<HealthBar>() is { } body)
         {
             body.TakeDamage(damage);
         }

@@ -10,6 +10,7 @@ public sealed class PopupTarget : Component
 {
     public bool isHit;
     public float standUpAfter = 4f;
+    [AnimatorUses(States = [AnimatorStates.target_down, AnimatorStates.Up])]
     public Animator? animator;
     public AudioClip? fallSound;
 
@@ -27,7 +28,7 @@ public sealed class PopupTarget : Component
 
         isHit = true;
         downFor = 0f;
-        this.Need(animator, nameof(animator)).Play("target_down");
+        this.Need(animator, nameof(animator)).Play(AnimatorStates.target_down);
         if (fallSound is not null)
         {
             GetComponent<AudioSource>()?.PlayOneShot(fallSound);
@@ -45,7 +46,7 @@ public sealed class PopupTarget : Component
         if (downFor >= standUpAfter)
         {
             isHit = false;
-            this.Need(animator, nameof(animator)).Play("Up");
+            this.Need(animator, nameof(animator)).Play(AnimatorStates.Up);
         }
     }
 }

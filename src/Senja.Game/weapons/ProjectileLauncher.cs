@@ -26,6 +26,7 @@ public sealed class ProjectileLauncher : Component
     }
 
     public LaunchMode mode = LaunchMode.Trigger;
+    [Required]
     public Template? projectile;
     public Transform? muzzle;
     public float fireRate = 1f;
@@ -94,7 +95,7 @@ public sealed class ProjectileLauncher : Component
 
         rounds--;
         sinceShot = 0f;
-        GetComponent<Animator>()?.CrossFadeInFixedTime("Fire", 0.05f);
+        GetComponent<Animator>()?.CrossFadeInFixedTime(AnimatorStates.Fire, 0.05f);
         Play(fireSound);
 
         UpdateText();
@@ -108,7 +109,7 @@ public sealed class ProjectileLauncher : Component
     public IEnumerator Reload()
     {
         isReloading = true;
-        GetComponent<Animator>()?.CrossFadeInFixedTime("Reload", 0.05f);
+        GetComponent<Animator>()?.CrossFadeInFixedTime(AnimatorStates.Reload, 0.05f);
 
         yield return new WaitSeconds(reloadTime);
         if (mode == LaunchMode.Interval)

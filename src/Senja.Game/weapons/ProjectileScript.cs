@@ -25,6 +25,7 @@ public sealed class ProjectileScript : Component
     public float explodeAfter;
     private bool hasStartedExplode;
     private bool hasCollided;
+    [Required]
     public Template? explosionPrefab;
     public float force = 5000f;
     public float despawnTime = 30f;
@@ -107,7 +108,7 @@ public sealed class ProjectileScript : Component
         var prefab = this.Need(explosionPrefab, nameof(explosionPrefab));
         var contact = collision.Contacts.Count > 0 ? collision.Contacts[0] : new ContactPoint(Transform.Position, -Transform.Forward);
         Instantiate(prefab, contact.Point, MathUtil.LookRotation(contact.Normal, MathUtil.Up));
-        if (collision.SceneObject.CompareTag("Target") && collision.SceneObject.GetComponent<PopupTarget>() is { isHit: false } struck)
+        if (collision.SceneObject.CompareTag(Tags.Target) && collision.SceneObject.GetComponent<PopupTarget>() is { isHit: false } struck)
         {
             Instantiate(prefab, contact.Point, MathUtil.LookRotation(contact.Normal, MathUtil.Up));
             struck.KnockDown();
@@ -119,12 +120,12 @@ public sealed class ProjectileScript : Component
             var o = collider.SceneObject;
             o.GetComponent<HealthBar>()?.TakeDamage(BlastDamage);
             o.GetComponent<Rigidbody>()?.AddExplosionForce(power * ForceScale, centre, radius, Lift);
-            if (o.CompareTag("Target"))
+            if (o.CompareTag(Tags.Target))
             {
                 o.GetComponent<PopupTarget>()?.KnockDown();
             }
 
-            if (o.CompareTag("GasTank"))
+            if (o.CompareTag(Tags.GasTank))
             {
                 o.GetComponent<GasTank>()?.SetOff();
             }

@@ -5,6 +5,7 @@ namespace Senja.Game;
 /// <summary>Plays the fire, reload and draw clips on key presses of the host's own keyboard.</summary>
 public sealed class WeaponAnimation : Component
 {
+    [Required]
     public ClipPlayer? anim;
     public AnimationClip? fire;
     public AnimationClip? reload;

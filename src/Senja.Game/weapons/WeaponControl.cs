@@ -9,6 +9,7 @@ public sealed class WeaponControl : Component
     /// <summary>Seconds the lowering takes before the next weapon comes up.</summary>
     internal const float LowerTime = 0.5f;
 
+    [Required]
     public SceneObject[] weapons = [];
     public int cur;
 
@@ -31,7 +32,7 @@ public sealed class WeaponControl : Component
     /// <summary>Lowers the weapon in hand, and half a second later raises the next.</summary>
     public IEnumerator SwitchWeapon()
     {
-        Hand().CrossFade("Lower", 0.15f);
+        Hand().CrossFade(AnimatorStates.Lower, 0.15f);
         yield return new WaitSeconds(LowerTime);
         this.Show(weapons[cur], $"{nameof(weapons)}[{cur}]", false);
         cur++;
@@ -41,7 +42,7 @@ public sealed class WeaponControl : Component
         }
 
         this.Show(weapons[cur], $"{nameof(weapons)}[{cur}]", true);
-        Hand().CrossFade("Raise", 0f);
+        Hand().CrossFade(AnimatorStates.Raise, 0f);
     }
 
     private Animator Hand() =>

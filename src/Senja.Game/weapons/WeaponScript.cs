@@ -21,7 +21,7 @@ public sealed class WeaponScript : Component
 
     /// <summary>Particles each shot emits from every effect of the weapon.</summary>
     internal const int ShotParticles = 10;
-
+    [AnimatorUses(Parameters = [AnimatorParameters.aiming, AnimatorParameters.curSpeed, AnimatorParameters.jumping, AnimatorParameters.reloading, AnimatorParameters.grounded], InChildren = true)]
     public Animator? a;
     public CharacterController? co;
     public AudioSource? au;
@@ -103,11 +103,11 @@ public sealed class WeaponScript : Component
         curSpeed = MathUtil.Lerp(curSpeed, m, Time.DeltaTime * acceleration);
 
         var animator = this.Need(a, nameof(a));
-        animator.SetBool("aiming", aiming);
-        animator.SetFloat("curSpeed", curSpeed);
-        animator.SetBool("jumping", jumping);
-        animator.SetBool("reloading", reloading);
-        animator.SetBool("grounded", co is null || co.IsGrounded);
+        animator.SetBool(AnimatorParameters.aiming, aiming);
+        animator.SetFloat(AnimatorParameters.curSpeed, curSpeed);
+        animator.SetBool(AnimatorParameters.jumping, jumping);
+        animator.SetBool(AnimatorParameters.reloading, reloading);
+        animator.SetBool(AnimatorParameters.grounded, co is null || co.IsGrounded);
     }
 
     /// <summary>One shot: the shot pose from its start, a bullet, the sound and the particles.</summary>

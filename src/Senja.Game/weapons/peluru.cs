@@ -8,7 +8,6 @@ public sealed class peluru : Component
 {
     /// <summary>The one push, in world axes.</summary>
     internal static readonly Vector3 Push = new(0f, 0f, -20f);
-
     public Rigidbody? rb;
 
     protected override void OnFirstFrame()

@@ -20,9 +20,9 @@ public sealed class AssetNameValidationTests
         var problems = ContentValidator.Validate(kit.Host.Host, kit.Types, kit.Files).Select(p => p.ToString()).ToList();
         Assert.Equal(
             [
-                "scenes/Main.json: Walker: Animator.Setup: unknown asset \"Zombi\" of kind AnimatorSetup; did you mean \"Zombie\"?",
-                "scenes/Main.json: Flash: ParticleEffect.Emitter: unknown asset \"MuzleFlash\" of kind EffectSetup; did you mean \"MuzzleFlash\"?",
-                "scenes/Main.json: Flash: ClipPlayer.DefaultClip: unknown asset \"pistol_fyre\" of kind AnimationClip; did you mean \"pistol_fire\" or \"pistol_idle\"?",
+                "scenes/Main.json:2: Walker: Animator.Setup: unknown asset \"Zombi\" of kind AnimatorSetup; did you mean \"Zombie\"?",
+                "scenes/Main.json:4: Flash: ParticleEffect.Emitter: unknown asset \"MuzleFlash\" of kind EffectSetup; did you mean \"MuzzleFlash\"?",
+                "scenes/Main.json:4: Flash: ClipPlayer.DefaultClip: unknown asset \"pistol_fyre\" of kind AnimationClip; did you mean \"pistol_fire\" or \"pistol_idle\"?",
             ],
             problems);
     }

@@ -122,6 +122,35 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void The_record_of_a_sound_lets_the_scene_it_came_from_go()
+    {
+        var kit = new Senja.Core.ContentTests.ContentTestKit();
+        kit.Files["build.json"] = """{ "scenes": ["Main", "Next"] }""";
+        kit.Files["scenes/Main.json"] = """{ "objects": [ { "name": "Gun", "components": [ { "type": "AudioSource", "Clip": "shot", "PlayOnActivate": true }, { "type": "AudioSource", "Clip": "step", "Loop": true, "PlayOnActivate": true } ] } ] }""";
+        kit.Files["scenes/Next.json"] = """{ "objects": [ ] }""";
+        ContentScenePopulator.Install(kit.Host.Host, kit.Types, kit.Files);
+        var gone = PlayThenLeave(kit.Host);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+        Assert.Equal(["shot", "step"], kit.Host.Sounds.Played.Select(p => p.Clip).Order(StringComparer.Ordinal));
+        Assert.All(kit.Host.Sounds.Played, p => Assert.Equal("Gun", p.ObjectPath));
+    }
+
+    // Out of line, so that no local of the test keeps the scene.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayThenLeave(TestHost t)
+    {
+        t.Host.Scenes.LoadScene("Main");
+        t.Frame(3);
+        var gun = new WeakReference(t.Host.Find("Gun"));
+        t.Host.Scenes.LoadScene("Next");
+        t.Frame(3);
+        return gun;
+    }
+
+    [Fact]
     public void The_listener_hears_a_sound_on_its_right_in_the_right_ear()
     {
         var t = new TestHost();

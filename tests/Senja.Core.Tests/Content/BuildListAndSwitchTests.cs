@@ -140,7 +140,7 @@ public sealed class BuildListAndSwitchTests
         Assert.Equal(
             [
                 "scenes/Orphan.json: the scene \"Orphan\" is not in build.json, so nothing can switch to it",
-                "templates/Gate.json: Gate/G: Door.scenename: the scene \"Levl1\" is not in build.json; did you mean \"Level1\"?",
+                "templates/Gate.json:1: Gate/G: Door.scenename: the scene \"Levl1\" is not in build.json; did you mean \"Level1\"?",
                 "templates/Unused.json:1: U: Spinner.count: expected a whole number, found true",
             ],
             problems);

@@ -30,6 +30,8 @@ public sealed class LoaderErrorTests
         { """{ "name": "A", "components": [ { "type": "Spinner", "sound": "shoot" } ] }""", "A", "Spinner.sound", "unknown asset \"shoot\" of kind AudioClip; did you mean \"shot\"?" },
         { """{ "name": "A", "components": [ { "type": "Rigidbody", "Velocity": [3e38, 0, 0] } ] }""", "A", "Rigidbody.Velocity", "the value was refused: A velocity must be finite and at most 100000 m/s, found <3E+38, 0, 0>." },
         { """{ "name": "A", "components": [ { "type": "Rigidbody", "AngularVelocity": [0, 1e6, 0] } ] }""", "A", "Rigidbody.AngularVelocity", "at most 100000 rad/s" },
+        { """{ "name": "A", "components": [ { "type": "BoxCollider", "Size": [1, 3e38, 1] } ] }""", "A", "BoxCollider.Size", "the value was refused: A collider's size must be a finite number of at most 100000, found 3E+38." },
+        { """{ "name": "A", "components": [ { "type": "SphereCollider", "Radius": 1e9 } ] }""", "A", "SphereCollider.Radius", "A collider's radius must be a finite number of at most 100000" },
         { """{ "name": "A", "scale": [1, 0, 1], "components": [ { "type": "BoxCollider" }, { "type": "Rigidbody" } ] }""", "A", "scale", "its scale comes to <1, 0, 1>; each axis must be between 0.001 and 10000" },
         { """{ "name": "A", "scale": [3e38, 1, 1], "components": [ { "type": "BoxCollider" } ] }""", "A", "scale", "its scale comes to <3E+38, 1, 1>" },
         { """{ "name": "A", "scale": [1000, 1000, 1000], "children": [ { "name": "B", "scale": [100, 1, 1], "components": [ { "type": "BoxCollider" } ], "children": [ { "name": "C", "components": [ { "type": "BoxCollider" } ] } ] } ] }""", "A/B", "scale", "its scale comes to <100000, 1000, 1000>" },

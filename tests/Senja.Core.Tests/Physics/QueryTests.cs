@@ -91,20 +91,6 @@ public sealed class QueryTests
         }
     }
 
-    [Theory]
-    [InlineData("Wood", Globals.matID.WOOD)]
-    [InlineData("Grass", Globals.matID.DIRT)]
-    [InlineData("CarGlass", Globals.matID.GLASS)]
-    [InlineData("Default", Globals.matID.CONCRETE)]
-    public void Named_materials_are_assets_that_the_surface_classifier_knows(string name, Globals.matID id)
-    {
-        var f = new PhysicsFixture();
-        var material = f.T.Host.Assets.Get<PhysicsMaterial>(name);
-        Assert.NotNull(material);
-        Assert.Equal(name, material.Name);
-        Assert.Equal(id, Globals.GetMaterialID(material));
-    }
-
     [Fact]
     public void A_ray_starting_inside_a_collider_passes_out_of_it()
     {

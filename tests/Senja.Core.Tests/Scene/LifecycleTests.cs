@@ -273,6 +273,29 @@ public sealed class LifecycleTests
         public void BrokenCall() => throw new InvalidOperationException("call broke");
     }
 
+    private sealed class Counter : Component
+    {
+        public int Private;
+        public int Valued;
+
+        public int Count() => ++Valued;
+
+        private void Bump() => Private++;
+    }
+
+    [Fact]
+    public void A_scheduled_call_reaches_a_private_method_and_one_whose_value_is_dropped_on_every_repeat()
+    {
+        var t = new TestHost();
+        var c = t.Add<Counter>("C");
+        c.ScheduleRepeating("Bump", 0.1f, 0.1f);
+        c.ScheduleRepeating(nameof(Counter.Count), 0.1f, 0.1f);
+        t.Seconds(0.55f);
+
+        Assert.Equal(5, c.Private);
+        Assert.Equal(5, c.Valued);
+    }
+
     [Fact]
     public void A_failing_component_is_logged_once_with_component_object_and_step_while_the_others_run()
     {

@@ -84,4 +84,22 @@ public sealed class TransformTests
         Near(new Vector3(0.6f, 0, 0.8f), obj.Transform.Forward);
         Assert.True(obj.Transform.Up.Y > 0.999f);
     }
+
+    private sealed class Marker : Component;
+
+    [Fact]
+    public void A_move_counts_as_a_change_only_for_the_host_whose_scene_holds_the_object()
+    {
+        var a = new Senja.Testing.TestHost();
+        var b = new Senja.Testing.TestHost();
+        var moved = a.Add<Marker>("Moved");
+        _ = moved.Transform.Position; // a clean transform: the next move is a change
+        int before = b.Host.TransformChanges;
+        int beforeA = a.Host.TransformChanges;
+
+        moved.Transform.Position = new Vector3(1, 2, 3);
+
+        Assert.Equal(before, b.Host.TransformChanges);
+        Assert.True(a.Host.TransformChanges > beforeA);
+    }
 }

@@ -156,7 +156,10 @@ public sealed class TouchControlTests
         var f = new UiFixture();
         var fire = Control<TouchButton>(f, Vector2.Zero);
         fire.ButtonName = "Fire1";
+        fire.PlayControl = true;
         fire.SceneObject.AddComponent<Image>();
+        var skip = Control<TouchButton>(f, new Vector2(-400f, 0f));
+        skip.Key = KeyCode.B;
         var (_, menuClicks) = f.ClickCounter("Menu", new Vector2(400f, 0f));
         f.T.Frame();
 
@@ -175,6 +178,42 @@ public sealed class TouchControlTests
         f.T.Frame();
         Assert.False(f.T.Host.Input.GetButtonDown("Fire1"));
         Assert.Equal(1, menuClicks());
+
+        // A menu's key button is no play control: it stays.
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(-400f, 0f)));
+        f.T.Frame();
+        Assert.True(f.T.Host.Input.GetKeyDown(KeyCode.B));
+    }
+
+    [Fact]
+    public void Hidden_controls_appear_when_a_press_lands_on_one_and_that_press_works_at_once()
+    {
+        var f = new UiFixture();
+        Control<TouchLookPad>(f, new Vector2(300f, 0f));
+        var fire = Control<TouchButton>(f, Vector2.Zero);
+        fire.ButtonName = "Fire1";
+        fire.PlayControl = true;
+        fire.SceneObject.AddComponent<Image>();
+        f.Ui.ShowTouchControls = false;
+        f.Ui.RevealTouchControlsOnPress = true;
+        f.T.Frame();
+        Assert.DoesNotContain(f.Ui.BuildDrawList().Items, i => i.Source.SceneObject == fire.SceneObject);
+
+        // The look pad is invisible anyway: a press there, on a menu's key button or on nothing shows nothing.
+        var play = Control<TouchButton>(f, new Vector2(-400f, 0f));
+        play.Key = KeyCode.Alpha4;
+        f.T.Frame();
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(300f, 0f)));
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(-400f, 0f)));
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(-400f, 200f)));
+        f.T.Frame();
+        Assert.False(f.Ui.ShowTouchControls);
+
+        f.Ui.PointerDown(0, UiFixture.Pixel(Vector2.Zero));
+        f.T.Frame();
+        Assert.True(f.Ui.ShowTouchControls);
+        Assert.True(f.T.Host.Input.GetButtonDown("Fire1"));
+        Assert.Contains(f.Ui.BuildDrawList().Items, i => i.Source.SceneObject == fire.SceneObject);
     }
 
     [Fact]

@@ -131,6 +131,12 @@ public sealed class PlayThroughTests
         Assert.InRange(MoveToNextLevel.moneyAmount, earned - 200 * 5, earned);
         Assert.True(_g.Object("YouWin").ActiveSelf);
 
+        // The win screen says what the level earned, and nothing else of the HUD or the level shows behind it.
+        _g.T.Frame();
+        Assert.Equal($"This level earned you {MoveToNextLevel.moneyAmount - 1} pts", _g.Object("WinEarned").GetComponent<TextLabel>()!.Text);
+        var shown = Content.UiLayoutCheck.Readable(_g.T.Ui.BuildDrawList()).Select(i => i.Source.SceneObject.Path);
+        Assert.All(shown, path => Assert.True(path.Contains("/YouWin/") || path.Contains("/WinControls/"), $"{path} shows behind the win screen"));
+
         // The win screen's ad offer runs time again in its first frame.
         Assert.Equal(1f, _g.T.Time.TimeScale);
         Assert.Equal("Reward: " + MoveToNextLevel.moneyAmount + "pts", _g.Object("Reward").GetComponent<TextLabel>()!.Text);

@@ -67,6 +67,13 @@ public sealed class ShopControlScriptTests
         Assert.Equal(0, _t.Prefs.GetInt(buyKey));
         Assert.Equal(0, _t.Sounds.Count("buy"));
         Assert.DoesNotContain(_t.LogLines, l => l == logLine);
+
+        // The why, under the item, for a moment.
+        _t.Frame();
+        var note = _t.Host.Find("ShortfallNote")?.GetComponent<TextLabel>();
+        Assert.Equal($"Not enough points: {price} pts", note?.Text);
+        _t.Seconds(2f);
+        Assert.Null(_t.Host.Find("ShortfallNote"));
     }
 
     [Fact]

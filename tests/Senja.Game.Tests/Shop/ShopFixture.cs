@@ -8,16 +8,7 @@ namespace Senja.Game.Tests;
 public static class ShopState
 {
     /// <summary>Resets the diamonds, the ad manager and both families of ownership flags to their values at the start of a run.</summary>
-    public static void Reset()
-    {
-        GameState.Reset();
-        ButtonManager.BuyPistolM9 = ButtonManager.BuyPistolsten = ButtonManager.BuyPistolEagle = ButtonManager.BuyPistolGlock = 0;
-        ButtonManager.BuySmgUmp = ButtonManager.BuyAssaultM4 = ButtonManager.BuyStrikeShotgun = ButtonManager.BuyAssaultScar = 0;
-        ButtonManager.BuyDualgun = ButtonManager.BuyBazooka = 0;
-        GameControlScript.pakePistolM9 = GameControlScript.pakePistolSten = GameControlScript.pakePistolGlock = GameControlScript.pakeSmgUmp = 0;
-        GameControlScript.pakePistolEagle = GameControlScript.pakeAssaultM4 = GameControlScript.pakeAssaultScar = 0;
-        GameControlScript.pakeStrikeShotgun = GameControlScript.pakeDualMachine = GameControlScript.pakeBazooka = 0;
-    }
+    public static void Reset() => SharedState.Reset();
 
     /// <summary>House ads that load in <paramref name="loadSeconds"/> and play for <paramref name="videoSeconds"/>, added before anything asks for them.</summary>
     public static HouseAds Ads(TestHost t, float loadSeconds = 0.1f, float videoSeconds = 1f) =>

@@ -1,4 +1,4 @@
-namespace Senja.Core;
+namespace Senja.Game;
 
 /// <summary>The 23 keys the game keeps in the preference store. Keys are case-sensitive.</summary>
 public static class PrefKeys

@@ -1,7 +1,7 @@
 using Senja.Core;
 using Senja.Testing;
 
-namespace Senja.Core.Tests;
+namespace Senja.Game.Tests;
 
 public sealed class GlobalsTests
 {
@@ -23,6 +23,19 @@ public sealed class GlobalsTests
 
         Assert.Equal(expected, Globals.GetMaterialID(new PhysicsMaterial(name)));
         Assert.Equal(name, t.Log.Entries[^1].Message);
+    }
+
+    [Theory]
+    [InlineData("Wood", Globals.matID.WOOD)]
+    [InlineData("Grass", Globals.matID.DIRT)]
+    [InlineData("CarGlass", Globals.matID.GLASS)]
+    [InlineData("Default", Globals.matID.CONCRETE)]
+    public void Named_materials_are_assets_that_the_surface_classifier_knows(string name, Globals.matID id)
+    {
+        var material = new TestHost().Host.Assets.Get<PhysicsMaterial>(name);
+        Assert.NotNull(material);
+        Assert.Equal(name, material.Name);
+        Assert.Equal(id, Globals.GetMaterialID(material));
     }
 
     [Fact]

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+using Senja.Core;
+using Senja.Testing;
+
+namespace Senja.Bench;
+
+/// <summary>
+/// Each story level of the build list on the headless host: loading it (the scene file, its templates, the walkable
+/// surface's bake and the first frame) on a fresh host, and twenty seconds of play in which the enemies come for a
+/// player who stands where the level puts him and cannot die. The host's frame there is all of logic, physics and
+/// navigation; the heaviest of its 1,200 frames is printed at the end of each level. Targets: load under 300 ms,
+/// heaviest frame under 4 ms.
+/// </summary>
+[InProcess]
+[WarmupCount(1)]
+[IterationCount(5)]
+[InvocationCount(1)]
+public class LevelPlayBench
+{
+    private const int PlayFrames = 1_200;
+
+    private TestHost _host = null!;
+    private double _heaviestMs;
+    private int _heaviestAt;
+
+    /// <summary>The levels of the build list, in order.</summary>
+    public static IEnumerable<string> Levels() =>
+        BuildListFile.Read(new ContentFolderFiles(ContentFolder.Locate()), out _).Entries
+            .Select(e => e.Name).Where(n => n.StartsWith("Level", StringComparison.Ordinal));
+
+    /// <summary>The level played.</summary>
+    [ParamsSource(nameof(Levels))]
+    public string Level { get; set; } = "Level1";
+
+    /// <summary>A fresh host with the content, before each load.</summary>
+    [IterationSetup(Target = nameof(Load))]
+    public void FreshHost()
+    {
+        _host = new TestHost();
+        _host.UseContent(typeof(Senja.Game.Health).Assembly);
+    }
+
+    /// <summary>Switches to the level and runs the frame in which it loads.</summary>
+    [Benchmark]
+    public int Load() => _host.LoadContentScene(Level).Roots.Count;
+
+    /// <summary>The level loaded and its player made to last, before each run of play.</summary>
+    [IterationSetup(Target = nameof(Play))]
+    public void LoadedLevel()
+    {
+        FreshHost();
+        _host.LoadContentScene(Level);
+        _host.Frame(2);
+        var player = _host.Host.Scenes.ActiveScene!.AllObjects().First(o => o.Name == "Player");
+        player.GetComponent<Senja.Game.Health>()!.value = 1e9f;
+    }
+
+    /// <summary>Twenty seconds of play, each frame timed; the heaviest is kept.</summary>
+    [Benchmark]
+    public double Play()
+    {
+        var watch = new Stopwatch();
+        for (int i = 0; i < PlayFrames; i++)
+        {
+            watch.Restart();
+            _host.Frame();
+            double ms = watch.Elapsed.TotalMilliseconds;
+            if (ms > _heaviestMs)
+            {
+                _heaviestMs = ms;
+                _heaviestAt = i;
+            }
+        }
+
+        return _heaviestMs;
+    }
+
+    /// <summary>Prints the heaviest frame seen over every run of play of the level.</summary>
+    [GlobalCleanup(Target = nameof(Play))]
+    public void Report() =>
+        Console.WriteLine($"// LevelPlayBench: {Level}: heaviest frame {_heaviestMs:0.00} ms (frame {_heaviestAt} of {PlayFrames})");
+}

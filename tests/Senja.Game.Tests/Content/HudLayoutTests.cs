@@ -1,0 +1,54 @@
+using System.Reflection;
+using Senja.Core;
+using Senja.Testing;
+
+namespace Senja.Game.Tests.Content;
+
+/// <summary>Every scene's UI, as it opens, read at the common window sizes with and without the frame statistics (F1).</summary>
+[Collection(GameStatics.Name)]
+public sealed class HudLayoutTests
+{
+    [Theory]
+    [MemberData(nameof(SceneSmokeTests.BuildListScenes), MemberType = typeof(SceneSmokeTests))]
+    public void Every_text_is_inside_the_window_and_clear_of_the_others(string name)
+    {
+        GameState.Reset();
+        var t = new TestHost();
+        t.UseContent(Assembly.Load("Senja.Game"));
+        t.Ui.Measurer = new UiLayoutCheck.DesktopFontMeasurer();
+
+        // As on the desktop by default: the on-screen controls hidden until a touch lands on one.
+        t.Ui.ShowTouchControls = false;
+        t.LoadContentScene(name);
+        t.Frame(3);
+        var problems = new List<string>();
+        foreach (var (w, h) in UiLayoutCheck.Sizes)
+        {
+            t.Host.Screen.Width = w;
+            t.Host.Screen.Height = h;
+            var list = t.Ui.BuildDrawList();
+            problems.AddRange(UiLayoutCheck.Problems(list));
+            if (FrameStatsArea.Place(list) is null)
+            {
+                problems.Add($"no place clear of text for the frame statistics (F1) at {w}×{h}");
+            }
+        }
+
+        Assert.True(problems.Count == 0, $"In '{name}':\n" + string.Join("\n", problems.Distinct()));
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneSmokeTests.BuildListScenes), MemberType = typeof(SceneSmokeTests))]
+    public void A_scene_has_at_most_one_pause_button(string name)
+    {
+        GameState.Reset();
+        var t = new TestHost();
+        t.UseContent(Assembly.Load("Senja.Game"));
+        t.LoadContentScene(name);
+        var pauses = t.Host.Scenes.Loaded.SelectMany(s => s.AllObjects())
+            .Where(o => o.GetComponent<PointerTarget>() is not null
+                && o.GetComponentsInChildren<TextLabel>().Any(l => l.Text.Contains("pause", StringComparison.OrdinalIgnoreCase)))
+            .Select(o => o.Path).ToList();
+        Assert.True(pauses.Count <= 1, $"'{name}' has {pauses.Count} pause buttons: {string.Join(", ", pauses)}");
+    }
+}

@@ -1,0 +1,168 @@
+using Senja.Core;
+using Senja.Game.Tests.Content;
+using Senja.Game.Tests.Loop;
+using Senja.Testing;
+
+namespace Senja.Game.Tests.Levels;
+
+/// <summary>The campaign on the real content: the chain's two ends, the level menu of twenty-nine buttons and the range beside it.</summary>
+[Collection(GameStatics.Name)]
+public sealed class CampaignTests
+{
+    private const int LastLevel = 31;
+    private const int StoredMoney = 500;
+
+    /// <summary>Opens <paramref name="level"/> with the store holding some money and "levelAt" below it, and clears it: the win screen shows.</summary>
+    private static LevelWalk Cleared(string level, int levelAt)
+    {
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        w.Run.T.Prefs.SetInt("MoneyAmount", StoredMoney);
+        w.Run.T.Prefs.SetInt("levelAt", levelAt);
+        w.Tough();
+        var permain = w["Player"].GetComponent<Permain>()!;
+        w.Run.Until(() =>
+        {
+            foreach (var bar in w.Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList())
+            {
+                if (bar.darah > 0f && bar.anim is not null && permain.currentKill > 0)
+                {
+                    bar.TakeDamage(1000f);
+                }
+            }
+
+            return permain.currentKill <= 0;
+        }, 120f, $"the kills of {level}");
+        w.Run.T.Frame();
+        Assert.True(w["YouWin"].ActiveSelf);
+        return w;
+    }
+
+    [Fact]
+    public void The_key_at_the_last_level_logs_the_end_stores_no_money_stays_and_raises_levelAt_to_32()
+    {
+        var w = Cleared("Level29", LastLevel);
+        Assert.Equal(LastLevel, w.Run.Active.BuildIndex);
+
+        w.Key(KeyCode.E);
+        w.Run.T.Frame(2);
+
+        Assert.Contains("You Completed ALL Levels", w.Run.T.LogLines);
+        Assert.Equal(StoredMoney, w.Run.T.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal("Level29", w.Run.Active.Name);
+        Assert.Equal(32, w.Run.T.Prefs.GetInt("levelAt"));
+        w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_win_screens_button_at_index_21_logs_the_end_stores_no_money_and_stays()
+    {
+        var w = Cleared("Level19", 21);
+        Assert.Equal(21, w.Run.Active.BuildIndex);
+
+        w.Run.Click("NextLevelButton");
+        w.Run.T.Frame(2);
+
+        Assert.Contains("You Completed ALL Levels", w.Run.T.LogLines);
+        Assert.Equal(StoredMoney, w.Run.T.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal("Level19", w.Run.Active.Name);
+        Assert.Equal(22, w.Run.T.Prefs.GetInt("levelAt"));
+        w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_win_screens_button_at_the_last_level_opens_the_film_at_index_32_and_then_the_menus()
+    {
+        var w = Cleared("Level29", LastLevel);
+
+        w.Run.Click("NextLevelButton");
+        w.Run.T.Frame(2);
+
+        Assert.Equal("Film", w.Run.Active.Name);
+        Assert.Equal(32, w.Run.Active.BuildIndex);
+        Assert.Equal(32, w.Run.T.Prefs.GetInt("levelAt"));
+        Assert.DoesNotContain("You Completed ALL Levels", w.Run.T.LogLines);
+        w.Run.Until(() => w.Run.Active.Name == "loading", 25f, "the loading screen after the film");
+        w.AssertNoErrors();
+    }
+
+    [Fact]
+    public void The_last_boats_pier_gate_opens_once_the_pier_is_clear_and_boarding_the_senja_opens_the_film()
+    {
+        var w = Cleared("Level29", LastLevel);
+        w.Run.T.Frame(2);
+        Assert.False(w["PierBarrier"].ActiveSelf);
+        Assert.True(w["Boarding"].ActiveSelf);
+
+        w.Walk("ExitPoint");
+        Assert.Equal("Film", w.Run.Active.Name);
+    }
+
+    [Fact]
+    public void The_build_list_holds_twenty_nine_levels_then_the_film_the_demos_and_the_range()
+    {
+        var names = BuildListFile.Read(new ContentFolderFiles(ContentFolder.Locate()), out _).Entries.Select(e => e.Name).ToList();
+        string[] expected =
+        [
+            "Main", "Menu", "loading", .. Enumerable.Range(1, 29).Select(i => "Level" + i),
+            "Film", "FirstPersonDemo", "ThirdPersonDemo", "ShootingRange",
+        ];
+        Assert.Equal(expected, names);
+    }
+
+    private static (GameRun Run, LevelSelection Menu, pindah Launcher) LevelMenu(int levelAt, int width = 1280, int height = 720)
+    {
+        var run = new GameRun();
+        run.T.Host.Screen.Width = width;
+        run.T.Host.Screen.Height = height;
+        run.T.Prefs.SetInt("levelAt", levelAt);
+        run.T.Host.Scenes.LoadScene("loading");
+        run.T.Frame();
+        run.Until(() => run.Object("LevelMenu").ActiveInHierarchy, 5f, "the level menu after the loading bar");
+        run.T.Frame();
+        return (run, run.Object("LevelMenu").GetComponent<LevelSelection>()!, run.Object("LevelMenu").GetComponent<pindah>()!);
+    }
+
+    [Fact]
+    public void The_level_menu_names_each_of_the_29_levels_locks_the_unreached_and_each_button_opens_its_level()
+    {
+        var (run, menu, launcher) = LevelMenu(levelAt: 7);
+        Assert.Equal(29, menu.lvlButtons.Length);
+        for (int i = 0; i < menu.lvlButtons.Length; i++)
+        {
+            var button = menu.lvlButtons[i];
+            string caption = button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Text;
+            Assert.StartsWith((i + 1) + "  The ", caption);
+            bool reached = i + 3 <= 7;
+            Assert.Equal(reached, button.Interactable);
+            Assert.Equal(!reached, button.SceneObject.Transform.Find("Lock")!.SceneObject.ActiveSelf);
+            string field = (string)typeof(pindah).GetField("scene" + (i + 1))!.GetValue(launcher)!;
+            Assert.Equal("Level" + (i + 1), field);
+            Assert.Equal(i + 3, run.T.Host.Scenes.BuildList!.Find(field)!.Value.Index);
+        }
+
+        run.Click("LevelButton5");
+        run.T.Frame();
+        Assert.Equal("Level5", run.Active.Name);
+    }
+
+    [Fact]
+    public void The_shooting_range_stays_open_from_the_level_menu_even_before_any_level_is_won()
+    {
+        var (run, _, _) = LevelMenu(levelAt: 3);
+        Assert.False(run.Object("RangeButton").Transform.Find("Lock")!.SceneObject.ActiveSelf);
+        run.Click("RangeButton");
+        run.T.Frame();
+        Assert.Equal("ShootingRange", run.Active.Name);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Every_level_button_lies_inside_the_window_and_takes_its_click(int width, int height)
+    {
+        var (run, menu, _) = LevelMenu(levelAt: LastLevel, width, height);
+        Assert.All(menu.lvlButtons, b => Assert.True(b.Interactable));
+        Reach.AssertEveryTargetReachable(run.T);
+    }
+}
