@@ -222,6 +222,18 @@ internal sealed class Pilot
         return null;
     }
 
+    /// <summary>Starts the plan over: the level began again.</summary>
+    public void Restart()
+    {
+        Step = -1;
+        Next();
+        _seen.Clear();
+        _target = null;
+        _lastSeenAt = null;
+        _corners.Clear();
+        _pathAt = float.NegativeInfinity;
+    }
+
     private void Next()
     {
         Step++;
