@@ -444,7 +444,7 @@ internal sealed class GameApp : IDisposable
     private void DrawInScene(Camera3D view)
     {
         _particles.Draw(_host, view);
-        _debug.DrawInScene(_host, view);
+        _debug.DrawInScene(_host);
     }
 
     /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>

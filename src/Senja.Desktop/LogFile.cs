@@ -7,7 +7,8 @@ namespace Senja.Desktop;
 /// <summary>
 /// Writes the developer log to senja.log beside the preference store (the previous run's log is
 /// kept as senja.previous.log), each line with its date and time (UTC) and frame, and warnings and
-/// errors also to the console's error stream.
+/// errors also to the console's error stream. A failure's whole exception, its stack included, follows
+/// its line in the file only; the console gets the short line.
 /// </summary>
 internal sealed class LogFile : IDisposable
 {
@@ -44,6 +45,10 @@ internal sealed class LogFile : IDisposable
         try
         {
             _writer?.WriteLine(line);
+            if (e.Detail is not null)
+            {
+                _writer?.WriteLine(e.Detail);
+            }
         }
         catch (IOException io)
         {

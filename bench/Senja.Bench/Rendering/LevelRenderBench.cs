@@ -10,9 +10,11 @@ namespace Senja.Bench;
 /// One drawn frame of each story level from the content folder, at 1280 × 720 through the frame
 /// target and the quality mapping the game uses (so "Ultra", the default, draws supersampled), in a
 /// hidden window (run under a display or xvfb-run). The level runs 120 frames first, so that its
-/// opening has settled. The draw calls of each level are printed at the end.
+/// opening has settled. The draw calls of each level are printed at the end; on a shared machine compare
+/// the minimum column, which the neighbours' load disturbs least.
 /// </summary>
 [InProcess]
+[MinColumn]
 [WarmupCount(2)]
 [IterationCount(8)]
 public class LevelRenderBench

@@ -15,7 +15,11 @@ public enum LogLevel
 /// <param name="Level">How serious the line is.</param>
 /// <param name="Message">The text as written.</param>
 /// <param name="Frame">The frame in which it was written.</param>
-public readonly record struct LogEntry(LogLevel Level, string Message, long Frame);
+public readonly record struct LogEntry(LogLevel Level, string Message, long Frame)
+{
+    /// <summary>More than the line says, for the log file only: the whole exception of a failure, its stack included; null when there is none.</summary>
+    public string? Detail { get; init; }
+}
 
 /// <summary>
 /// The host's developer log: plain lines, warnings and errors. It is the game's only output
@@ -47,10 +51,14 @@ public sealed class DevLog
     /// <summary>Writes an error.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
+    /// <summary>Writes an error caused by <paramref name="cause"/>: the line as given, and the whole exception as its <see cref="LogEntry.Detail"/>.</summary>
+    public void Error(string message, Exception cause) => Write(new LogEntry(LogLevel.Error, message, Frame) { Detail = cause?.ToString() });
+
     /// <summary>Writes a line of the given level.</summary>
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, string message) => Write(new LogEntry(level, message, Frame));
+
+    private void Write(LogEntry entry)
     {
-        var entry = new LogEntry(level, message, Frame);
         if (_entries.Count >= _capacity)
         {
             _entries.RemoveRange(0, _capacity / 10 + 1);

@@ -263,7 +263,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                Lifecycle.Report(null, "render", e);
+                Lifecycle.Report((Component?)null, "render", e);
             }
         }
 
@@ -654,7 +654,7 @@ public sealed class GameHost
         }
         catch (Exception e)
         {
-            Log.Error($"{e.GetType().Name} in {phase} of {system.GetType().Name}: {e.Message}");
+            Lifecycle.Report(system, phase, e);
         }
     }
 

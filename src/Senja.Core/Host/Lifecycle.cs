@@ -9,7 +9,8 @@ namespace Senja.Core;
 internal sealed class Lifecycle
 {
     private readonly GameHost _host;
-    private readonly HashSet<(Component, string, string)> _reported = [];
+    // What each failing component, system or the host itself (keyed by the host) has reported, so each is said once.
+    private readonly Dictionary<object, HashSet<(string Step, string What)>> _reported = new(ReferenceEqualityComparer.Instance);
     // Rebuilt in place when the hierarchy changed, so that a change costs no garbage; only the phase runners refresh them.
     private readonly List<Component> _allList = [];
     private readonly List<Component> _frameList = [];
@@ -46,17 +47,29 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Logs a failure of a step once per component, step and message.</summary>
-    public void Report(Component? component, string step, Exception e)
+    /// <summary>
+    /// Logs a failure of a step once per component, step and message: a short line, with the whole
+    /// exception (its stack included) as the line's detail for the log file.
+    /// </summary>
+    public void Report(Component? component, string step, Exception e) =>
+        Report(component ?? (object)_host, component is null ? "host" : $"{component.GetType().Name} on '{component.SceneObject?.Path}'", step, e);
+
+    /// <summary>Logs a failure of a host system's step, once per system, step and message, as <see cref="Report(Component?, string, Exception)"/> does.</summary>
+    public void Report(HostSystem system, string step, Exception e) => Report(system, system.GetType().Name, step, e);
+
+    private void Report(object owner, string where, string step, Exception e)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        string where = component is null ? "host" : $"{component.GetType().Name} on '{component.SceneObject?.Path}'";
-        if (component is not null && !_reported.Add((component, step, inner.GetType().Name + inner.Message)))
+        if (!_reported.TryGetValue(owner, out var said))
         {
-            return;
+            said = [];
+            _reported[owner] = said;
         }
 
-        _host.Log.Error($"{inner.GetType().Name} in {step} of {where}: {inner.Message}");
+        if (said.Add((step, inner.GetType().Name + inner.Message)))
+        {
+            _host.Log.Error($"{inner.GetType().Name} in {step} of {where}: {inner.Message}", inner);
+        }
     }
 
     public void ObjectBecameActive(SceneObject obj)
@@ -139,6 +152,9 @@ internal sealed class Lifecycle
         _host.Routines.StopAll(c);
         _host.Scheduler.CancelAll(c);
         Guard(c, "host destruction", c.HostDestroy);
+
+        // A destroyed component reports nothing more; its record must not keep it alive.
+        _reported.Remove(c);
     }
 
     /// <summary>Runs the first-frame steps that are due, in scene order.</summary>

@@ -8,7 +8,7 @@ namespace Senja.Core;
 /// facing up; "Quad" 1 × 1 m upright facing −z (toward a camera that looks along +z); "Strips"
 /// a 9 × 9 m floor facing up in three 3 m strips along x, each its own sub-mesh, so that a
 /// renderer can give each strip a material; "Wedge" a 1 m cube cut along its diagonal (a ramp
-/// rising toward +z, for roofs, blades and axe heads); "Cone" 1 m across at its base and 2 m tall
+/// rising toward −z, for roofs, blades and axe heads); "Cone" 1 m across at its base and 2 m tall
 /// along y; "Taper" a 1 m box whose front face (+z) is half as wide (gun stocks, chests, limbs). All are
 /// centred on their origin.
 /// </summary>

@@ -277,7 +277,7 @@ public static class ArsenalModels
     [
         P("Handle", "", Zero, "Cylinder", "Gun.Wood", new(0.035f, 0.3f, 0.035f), new(0f, 0.22f, 0f), new(40f, 0f, 0f)),
         P("Head", "Handle", new(0f, 0.48f, 0f), "Cube", "Metal.Dark", new(0.045f, 0.07f, 0.06f), new(0f, 0f, 0.01f)),
-        P("Cheek", "Head", new(0f, 0f, 0.07f), "Wedge", "Metal.Dark", new(0.04f, 0.09f, 0.08f), Zero, new(0f, 180f, 0f)),
+        P("Cheek", "Head", new(0f, 0f, 0.07f), "Wedge", "Metal.Dark", new(0.04f, 0.09f, 0.08f)),
         P("Edge", "Head", new(0f, 0f, 0.12f), "Cube", "Blade.Steel", new(0.012f, 0.15f, 0.03f)),
         P("Poll", "Head", new(0f, 0f, -0.04f), "Cube", "Metal.Dark", new(0.05f, 0.06f, 0.03f)),
     ]);
@@ -290,7 +290,7 @@ public static class ArsenalModels
         P("Guard", "Handle", new(0f, 0f, 0.065f), "Cube", "Metal.Dark", new(0.03f, 0.06f, 0.01f)),
         P("Blade", "Handle", new(0f, 0.005f, 0.07f), "Cube", "Blade.Steel", new(0.006f, 0.05f, 0.4f), new(0f, 0f, 0.2f)),
         P("Back", "Blade", new(0f, 0.026f, 0.2f), "Cube", "Metal.Dark", new(0.008f, 0.006f, 0.38f)),
-        P("Tip", "Blade", new(0f, 0.012f, 0.41f), "Wedge", "Blade.Steel", new(0.006f, 0.06f, 0.07f), Zero, Zero),
+        P("Tip", "Blade", new(0f, 0.012f, 0.41f), "Wedge", "Blade.Steel", new(0.006f, 0.06f, 0.07f)),
     ]);
 
     /// <summary>A rocket, nose along +z: Body, Nose (a cone), Fins, FinsUp, Band.</summary>

@@ -78,8 +78,9 @@ public static class PropModels
                 parts.Add(P("ParapetBack", "", new(0f, 5.3f, -4.0f), "Cube", wall, new(8.2f, 0.5f, 0.2f)));
                 break;
             case 1:
-                parts.Add(P("Roof", "", new(0f, 6.0f, 2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f), Zero, new(0f, 180f, 0f)));
-                parts.Add(P("RoofBack", "", new(0f, 6.0f, -2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f)));
+                // A wedge is high at its back: the front half leans back to the ridge, the back half is turned round.
+                parts.Add(P("Roof", "", new(0f, 6.0f, 2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f)));
+                parts.Add(P("RoofBack", "", new(0f, 6.0f, -2.15f), "Wedge", "House.Roof", new(8.6f, 2f, 4.3f), Zero, new(0f, 180f, 0f)));
                 parts.Add(P("Chimney", "", new(2.2f, 6.6f, -1.2f), "Cube", "Brick", new(0.6f, 1.6f, 0.6f)));
                 break;
             default:
@@ -110,7 +111,7 @@ public static class PropModels
 
         if (v % 3 != 1)
         {
-            parts.Add(P("Awning", "", new(doorX, 2.55f, 4.45f), "Wedge", awnings[v % awnings.Length], new(1.8f, 0.35f, 0.9f), Zero, new(0f, 180f, 0f)));
+            parts.Add(P("Awning", "", new(doorX, 2.55f, 4.45f), "Wedge", awnings[v % awnings.Length], new(1.8f, 0.35f, 0.9f)));
         }
 
         if (v % 2 == 1)

@@ -1,0 +1,34 @@
+using Senja.Core;
+using Senja.Desktop;
+
+namespace Senja.Desktop.Tests;
+
+public sealed class LogFileTests
+{
+    [Fact]
+    public void The_log_file_holds_a_failure_line_once_followed_by_its_whole_exception()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "senja-logfile-" + Guid.NewGuid().ToString("N"));
+        var log = new DevLog();
+        Exception cause;
+        try
+        {
+            throw new InvalidOperationException("the fuse blew");
+        }
+        catch (InvalidOperationException e)
+        {
+            cause = e;
+        }
+
+        using (new LogFile(log, folder))
+        {
+            log.Error("InvalidOperationException in frame step of Lamp: the fuse blew", cause);
+        }
+
+        var text = File.ReadAllText(Path.Combine(folder, "senja.log"));
+        Directory.Delete(folder, recursive: true);
+        Assert.Single(text.Split('\n'), l => l.Contains("error: InvalidOperationException in frame step of Lamp", StringComparison.Ordinal));
+        Assert.Contains("System.InvalidOperationException: the fuse blew", text, StringComparison.Ordinal);
+        Assert.Contains(nameof(The_log_file_holds_a_failure_line_once_followed_by_its_whole_exception), text, StringComparison.Ordinal);
+    }
+}
