@@ -447,7 +447,7 @@ internal sealed class GameApp : IDisposable
         _lastStats = _renderer.Draw(_host, _target, w, h, view =>
         {
             _particles.Draw(_host, view);
-            _debug.DrawInScene(_host, view);
+            _debug.DrawInScene(_host);
         });
 
         Raylib.BeginDrawing();

@@ -13,8 +13,9 @@ namespace Senja.Bot;
 /// <param name="Health">The health the HUD showed at the end.</param>
 /// <param name="Cause">For a run that did not complete: what killed the player, or "stuck" with the step it stuck on.</param>
 /// <param name="Frames">Frames played.</param>
-/// <param name="WallSeconds">Seconds the run took on the machine.</param>
-internal sealed record RunResult(string Scene, string Skill, int Seed, bool Completed, float Seconds, float Health, string Cause, long Frames, double WallSeconds);
+/// <param name="WallSeconds">Seconds the run took on the machine, from the host's start to the end.</param>
+/// <param name="PlaySeconds">Of those, the seconds the frames of play took (the level loaded, the bot at the keys).</param>
+internal sealed record RunResult(string Scene, string Skill, int Seed, bool Completed, float Seconds, float Health, string Cause, long Frames, double WallSeconds, double PlaySeconds);
 
 /// <summary>
 /// One run of one level: a fresh host on the real content, the level loaded as its first frame,
@@ -70,6 +71,8 @@ internal sealed class BotRun
         var eyes = new Eyes(host);
         var pilot = new Pilot(host, eyes, _plan, _skill, (ulong)_seed);
         var frame = new RecordedFrame();
+        double playFrom = 0;
+        Scene? level = null;
         input.Current = frame;
         keyboard.Current = frame;
         float health = 100f;
@@ -81,8 +84,21 @@ internal sealed class BotRun
         bool completed = false;
         for (; frames < limit; frames++)
         {
-            var active = host.Scenes.ActiveScene?.Name;
-            started |= active == _plan.Scene;
+            var scene = host.Scenes.ActiveScene;
+            var active = scene?.Name;
+            if (!started && active == _plan.Scene)
+            {
+                started = true;
+                playFrom = clock.Elapsed.TotalSeconds;
+            }
+
+            if (active == _plan.Scene && scene != level)
+            {
+                // The level began again (a first-aid tent restarts it): its plan does too.
+                level = scene;
+                pilot.Restart();
+            }
+
             if (started && active != _plan.Scene)
             {
                 completed = active != "Main";
@@ -143,7 +159,7 @@ internal sealed class BotRun
             recording.Note = $"{_skill.Name} bot, seed {_seed}: " + (completed ? $"won in {seconds:0.0} s with {health:0} health" : $"lost after {seconds:0.0} s ({end})");
         }
 
-        return new RunResult(_plan.Scene, _skill.Name, _seed, completed, seconds, completed ? health : 0f, end, frames, clock.Elapsed.TotalSeconds);
+        return new RunResult(_plan.Scene, _skill.Name, _seed, completed, seconds, completed ? health : 0f, end, frames, clock.Elapsed.TotalSeconds, clock.Elapsed.TotalSeconds - playFrom);
     }
 
     // What killed the player, as a person would name it: the kind of the enemy nearest when the hit came.
