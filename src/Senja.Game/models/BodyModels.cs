@@ -25,16 +25,16 @@ public static class BodyModels
         ["Zombie.Shooter"] = new("Zombie.Skin", "Uniform.Olive", "Uniform.Olive", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 6f, Torn: true, Headgear: Headgear.Helmet),
         // The bomber: broad and heavy in an orange work vest.
         ["Zombie.Bomber"] = new("Zombie.Skin", "Vest.Orange", "Uniform.Olive", "Zombie.Shoe", "Zombie.Eye", "", Width: 1.35f, Height: 0.96f, Hunch: 8f, Torn: true),
-        // The grenade thrower: a long brown coat down to the knees and a flat cap.
-        ["Zombie.Thrower"] = new("Zombie.Skin", "Coat.Brown", "Zombie.Pants", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 12f, Torn: true, Coat: true, Headgear: Headgear.Cap),
+        // The grenade thrower: a long tan coat down to the knees and a flat cap.
+        ["Zombie.Thrower"] = new("Zombie.Skin", "Coat.Tan", "Zombie.Pants", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 12f, Torn: true, Coat: true, Headgear: Headgear.Cap),
         // The gazer: tall, thin and pale, in a black robe.
         ["Zombie.Gazer"] = new("Skin.Pale", "Robe.Black", "Robe.Black", "Zombie.Shoe", "Zombie.Eye", "", Width: 0.9f, Height: 1.1f, Hunch: 4f, Torn: true, Coat: true),
         // The patroller: a guard in blue with a peaked cap.
         ["Zombie.Patroller"] = new("Zombie.Skin", "Uniform.Blue", "Uniform.Blue", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 10f, Torn: true, Headgear: Headgear.Cap),
         // A living person: skin, a blue shirt, trousers, shoes, dark hair.
         ["Human"] = new("Human.Skin", "Human.Shirt", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark"),
-        // The old man: grey hair, a green cardigan, stooped.
-        ["Human.OldMan"] = new("Human.Skin", "Wool.Green", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Grey", Width: 0.95f, Height: 0.95f, Hunch: 14f),
+        // The old man: grey hair, a cream cardigan, stooped.
+        ["Human.OldMan"] = new("Human.Skin", "Wool.Cream", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Grey", Width: 0.95f, Height: 0.95f, Hunch: 14f),
         // The companion: a red jacket and a cap, standing straight.
         ["Human.Companion"] = new("Human.Skin", "Jacket.Red", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark", Headgear: Headgear.Cap),
     };
