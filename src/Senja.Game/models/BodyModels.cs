@@ -66,8 +66,8 @@ public static class BodyModels
             P("Head", "Torso", new(0f, 0.6f * h, 0f), "Sphere", k.Skin, new(0.22f, 0.27f, 0.25f), new(0f, 0.15f, 0.01f), new(-k.Hunch * 0.6f, 0f, 0f)),
             D("Nose", "Head", new(0f, 0.13f, 0.13f), "Cube", k.Skin, new(0.035f, 0.05f, 0.04f)),
             P("Jaw", "Head", new(0f, 0.05f, 0.04f), "Cube", k.Skin, new(0.15f, 0.05f, 0.12f), new(0f, -0.02f, 0.03f)),
-            P("EyeL", "Head", new(-0.05f, 0.17f, 0.115f), "Sphere", k.Eye, new(0.045f, 0.035f, 0.03f)),
-            P("EyeR", "Head", new(0.05f, 0.17f, 0.115f), "Sphere", k.Eye, new(0.045f, 0.035f, 0.03f)),
+            P("EyeL", "Head", new(-0.05f, 0.17f, 0.115f), "Ball", k.Eye, new(0.045f, 0.035f, 0.03f)),
+            P("EyeR", "Head", new(0.05f, 0.17f, 0.115f), "Ball", k.Eye, new(0.045f, 0.035f, 0.03f)),
         };
 
         switch (k.Headgear)
@@ -93,7 +93,7 @@ public static class BodyModels
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
             parts.Add(P("Arm" + side, "Torso", new(0.26f * w * x, 0.52f * h, 0f), "Capsule", arm, new(0.12f * w, 0.16f * h, 0.12f * w), new(0f, -0.14f * h, 0f), new(k.Hunch * -0.4f, 0f, 0f)));
-            parts.Add(D("Shoulder" + side, "Arm" + side, new(0f, -0.02f, 0f), "Sphere", k.Shirt, new(0.15f * w, 0.13f, 0.15f * w)));
+            parts.Add(D("Shoulder" + side, "Arm" + side, new(0f, -0.02f, 0f), "Ball", k.Shirt, new(0.15f * w, 0.13f, 0.15f * w)));
             parts.Add(P("Forearm" + side, "Arm" + side, new(0f, -0.29f * h, 0f), "Capsule", k.Torn || k.BareArms ? k.Skin : arm, new(0.095f, 0.15f * h, 0.095f), new(0f, -0.14f * h, 0f)));
             parts.Add(P("Hand" + side, "Forearm" + side, new(0f, -0.3f * h, 0f), "Cube", k.Skin, new(0.06f, 0.1f, 0.09f), new(0f, -0.04f, 0f)));
             parts.Add(P("Leg" + side, "Hips", new(0.09f * w * x, -0.06f, 0f), "Capsule", k.Pants, new(0.15f * w, 0.22f * h, 0.15f * w), new(0f, -0.2f * h, 0f)));
