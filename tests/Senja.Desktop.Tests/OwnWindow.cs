@@ -117,3 +117,14 @@ public sealed class DisplayNotice
         }
     }
 }
+
+/// <summary>
+/// The test classes whose windows are shown (the game's own, a window sent clicks and key presses) take
+/// turns, so that no shown window opens over another while that one is clicked or typed into. Hidden
+/// windows take no input and need no turn.
+/// </summary>
+[CollectionDefinition(Name)]
+public sealed class ShownWindows
+{
+    public const string Name = "Shown windows";
+}

@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Senja.Desktop.Tests;
 
 /// <summary>Runs the real executable in a window (under a virtual screen in CI) and looks at its screenshot.</summary>
+[Collection(ShownWindows.Name)]
 public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "senja-smoke-" + Guid.NewGuid().ToString("N"));

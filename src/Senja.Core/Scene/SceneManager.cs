@@ -143,7 +143,7 @@ public sealed class SceneManager
         foreach (var (entry, mode) in requests)
         {
             var scene = new Scene(_host, entry.Name, entry.Index);
-            string? error = null;
+            string? error;
             bool ok;
             try
             {

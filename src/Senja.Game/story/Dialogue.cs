@@ -47,6 +47,8 @@ public sealed class Dialogue : Component
     {
         if (Input.GetKey(KeyCode.Q))
         {
+            // A letter typed later in this frame would hide the controls again, for good once the conversation is gone.
+            StopAllRoutines();
             this.Show(controller1, nameof(controller1), true);
             this.Show(Contoller5, nameof(Contoller5), false);
             this.Show(panel, nameof(panel), false);

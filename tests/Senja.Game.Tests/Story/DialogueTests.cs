@@ -150,6 +150,22 @@ public sealed class DialogueTests
     }
 
     [Fact]
+    public void Q_in_a_frame_that_types_a_letter_still_leaves_the_controls_shown()
+    {
+        var s = new Scene(0f, "A long sentence");
+        s.Enter();
+        s.T.Frame(3);
+        s.T.Input.Hold(KeyCode.Q);
+        s.T.Frame();
+        s.T.Input.Release(KeyCode.Q);
+        s.T.Frame(3);
+
+        Assert.True(s.D.SceneObject.IsDestroyed);
+        Assert.True(s.Controls.ActiveSelf);
+        Assert.False(s.TypingControls.ActiveSelf);
+    }
+
+    [Fact]
     public void J_ends_with_the_flash_bang_and_six_seconds_later_the_scene_changes()
     {
         var s = new Scene(0.01f, "Hi");
