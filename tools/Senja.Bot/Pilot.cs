@@ -341,7 +341,7 @@ internal sealed class Pilot
         else
         {
             _target = null;
-            var goal = intent.WalkTo ?? (intent.Hunt ? HuntGoal() : null);
+            var goal = intent.Hunt ? HuntGoal(intent.WalkTo) : intent.WalkTo;
             if (goal is { } g)
             {
                 var next = NextCorner(eye, g);
@@ -378,15 +378,21 @@ internal sealed class Pilot
         Ammunition(target, input);
     }
 
-    private Vector3? HuntGoal()
+    // Where to look for enemies: where one was last seen, else along the level's route, else where the remaining ones are.
+    private Vector3? HuntGoal(Vector3? route)
     {
         if (_lastSeenAt is { } at && _now - _lastSeenTime < 8f && Flat(at - _eyes.Eye).Length() > 2f)
         {
             return at;
         }
 
-        // Nothing seen of late: head where the remaining enemies are, as a player who knows the level walks it.
         _lastSeenAt = null;
+        if (route is not null)
+        {
+            return route;
+        }
+
+        // As a player who knows the level walks it.
         Vector3? best = null;
         foreach (var p in _eyes.Standing)
         {

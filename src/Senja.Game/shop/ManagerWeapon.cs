@@ -139,9 +139,15 @@ public sealed class ManagerWeapon : Component
     /// <summary>Back to the main menu without storing the balance.</summary>
     public void RestartGame() => LeaveForMain();
 
+    // The overlay key 1 shows goes with the freeze that would have hidden it.
     private void CancelFreeze()
     {
-        _freeze?.Cancel();
+        if (_freeze is { IsDone: false } pending)
+        {
+            pending.Cancel();
+            this.Show(PauseUi, nameof(PauseUi), false);
+        }
+
         _freeze = null;
     }
 
