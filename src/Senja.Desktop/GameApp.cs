@@ -41,6 +41,7 @@ internal sealed class GameApp : IDisposable
     private bool _captureNext;
     private string? _capturePath;
     private bool _qualityApplied;
+    private Action<Camera3D>? _drawInScene;
 
     public GameApp(Options options, DevLog log, string logPath, FrontEndSettings settings, string settingsPath, IPreferenceStore prefs, InputRecording? replay = null)
     {
@@ -276,6 +277,12 @@ internal sealed class GameApp : IDisposable
             _host.Scenes.CreateScene("Empty");
         }
 
+        // The first scene is in place before the first frame, so that frame already shows it; a
+        // replay keeps the timing it was recorded with, where the scene came at the end of frame 1.
+        if (_replay is null)
+        {
+            _host.Scenes.ApplyPendingSwitches();
+        }
         return true;
     }
 
@@ -439,16 +446,19 @@ internal sealed class GameApp : IDisposable
         _ui.DrawText(text, new Vector2(area.X + MathF.Max(0f, (area.Width - width) / 2f), y), size, color);
     }
 
+    // What draws inside the scene's 3D pass, after its meshes.
+    private void DrawInScene(Camera3D view)
+    {
+        _particles.Draw(_host, view);
+        _debug.DrawInScene(_host);
+    }
+
     /// <summary>The render phase: the scene into the frame target, then UI, front-end screens and a pending screenshot.</summary>
     private void DrawFrame()
     {
         int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
         var list = _host.GetSystem<UiSystem>()?.BuildDrawList();
-        _lastStats = _renderer.Draw(_host, _target, w, h, view =>
-        {
-            _particles.Draw(_host, view);
-            _debug.DrawInScene(_host, view);
-        });
+        _lastStats = _renderer.Draw(_host, _target, w, h, _drawInScene ??= DrawInScene);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);

@@ -17,11 +17,10 @@ public static class SharedState
         AdManager.instance = null;
         AdManager.bannerAdRequested = false;
         ShopControlScript.diamond = 0;
-        ButtonManager.BuyPistolM9 = ButtonManager.BuyPistolsten = ButtonManager.BuyPistolEagle = ButtonManager.BuyPistolGlock = 0;
-        ButtonManager.BuySmgUmp = ButtonManager.BuyAssaultM4 = ButtonManager.BuyStrikeShotgun = ButtonManager.BuyAssaultScar = 0;
-        ButtonManager.BuyDualgun = ButtonManager.BuyBazooka = 0;
-        GameControlScript.pakePistolM9 = GameControlScript.pakePistolSten = GameControlScript.pakePistolGlock = GameControlScript.pakeSmgUmp = 0;
-        GameControlScript.pakePistolEagle = GameControlScript.pakeAssaultM4 = GameControlScript.pakeAssaultScar = 0;
-        GameControlScript.pakeStrikeShotgun = GameControlScript.pakeDualMachine = GameControlScript.pakeBazooka = 0;
+        foreach (var item in ShopItems.All)
+        {
+            item.Buy() = 0;
+            item.Use() = 0;
+        }
     }
 }

@@ -27,10 +27,10 @@ public sealed class SampleTests
         {
             var a = Program.RunProcess("Level4", "normal", 3, dir1);
             var b = Program.RunProcess("Level4", "normal", 3, dir2);
-            Assert.Equal(a with { WallSeconds = 0 }, b with { WallSeconds = 0 });
+            Assert.Equal(a with { WallSeconds = 0, PlaySeconds = 0, HostSeconds = 0 }, b with { WallSeconds = 0, PlaySeconds = 0, HostSeconds = 0 });
             Assert.Equal(File.ReadAllBytes(Path.Combine(dir1, "Level4-normal-3.replay")), File.ReadAllBytes(Path.Combine(dir2, "Level4-normal-3.replay")));
             var other = Program.RunProcess("Level4", "normal", 4, null);
-            Assert.NotEqual(a with { WallSeconds = 0, Seed = 0 }, other with { WallSeconds = 0, Seed = 0 });
+            Assert.NotEqual(a with { WallSeconds = 0, PlaySeconds = 0, HostSeconds = 0, Seed = 0 }, other with { WallSeconds = 0, PlaySeconds = 0, HostSeconds = 0, Seed = 0 });
         }
         finally
         {

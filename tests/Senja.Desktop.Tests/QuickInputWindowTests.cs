@@ -6,6 +6,7 @@ using Senja.Core;
 namespace Senja.Desktop.Tests;
 
 /// <summary>Presses and clicks quicker than a frame, sent to the real window through the window system.</summary>
+[Collection(ShownWindows.Name)]
 public sealed class QuickInputWindowTests
 {
     [SkippableFact]

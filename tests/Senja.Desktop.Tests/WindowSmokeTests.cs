@@ -4,6 +4,7 @@ using Raylib_cs;
 namespace Senja.Desktop.Tests;
 
 /// <summary>Runs the real executable in a window (under a virtual screen in CI) and looks at its screenshot.</summary>
+[Collection(ShownWindows.Name)]
 public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "senja-smoke-" + Guid.NewGuid().ToString("N"));
@@ -127,6 +128,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
     private (int ExitCode, string Output) RunGame(string[] args, string? display = null)
     {
         Directory.CreateDirectory(_dir);
+        OwnWindow.HoldDisplay();
         string exe = Path.Combine(AppContext.BaseDirectory, "Senja.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(exe);

@@ -13,8 +13,10 @@ namespace Senja.Bot;
 /// <param name="Health">The health the HUD showed at the end.</param>
 /// <param name="Cause">For a run that did not complete: what killed the player, or "stuck" with the step it stuck on.</param>
 /// <param name="Frames">Frames played.</param>
-/// <param name="WallSeconds">Seconds the run took on the machine.</param>
-internal sealed record RunResult(string Scene, string Skill, int Seed, bool Completed, float Seconds, float Health, string Cause, long Frames, double WallSeconds);
+/// <param name="WallSeconds">Seconds the run took on the machine, from the host's start to the end.</param>
+/// <param name="PlaySeconds">Of those, the seconds the frames of play took (the level loaded, the bot at the keys).</param>
+/// <param name="HostSeconds">Of those, the seconds the host's frames took; the rest is the bot's seeing and deciding.</param>
+internal sealed record RunResult(string Scene, string Skill, int Seed, bool Completed, float Seconds, float Health, string Cause, long Frames, double WallSeconds, double PlaySeconds, double HostSeconds);
 
 /// <summary>
 /// One run of one level: a fresh host on the real content, the level loaded as its first frame,
@@ -29,7 +31,6 @@ internal sealed class BotRun
     /// <summary>The bot takes in the screen every this many frames (15 times a second), as the eye samples it; its hands act every frame.</summary>
     private const int LookEvery = 2;
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("SENJA_BOT_TRACE") == "1";
     private readonly LevelPlan _plan;
     private readonly Skill _skill;
     private readonly int _seed;
@@ -70,6 +71,9 @@ internal sealed class BotRun
         var eyes = new Eyes(host);
         var pilot = new Pilot(host, eyes, _plan, _skill, (ulong)_seed);
         var frame = new RecordedFrame();
+        double playFrom = 0;
+        Scene? level = null;
+        long hostTicks = 0;
         input.Current = frame;
         keyboard.Current = frame;
         float health = 100f;
@@ -81,8 +85,21 @@ internal sealed class BotRun
         bool completed = false;
         for (; frames < limit; frames++)
         {
-            var active = host.Scenes.ActiveScene?.Name;
-            started |= active == _plan.Scene;
+            var scene = host.Scenes.ActiveScene;
+            var active = scene?.Name;
+            if (!started && active == _plan.Scene)
+            {
+                started = true;
+                playFrom = clock.Elapsed.TotalSeconds;
+            }
+
+            if (active == _plan.Scene && scene != level)
+            {
+                // The level began again (a first-aid tent restarts it): its plan does too.
+                level = scene;
+                pilot.Restart();
+            }
+
             if (started && active != _plan.Scene)
             {
                 completed = active != "Main";
@@ -115,10 +132,6 @@ internal sealed class BotRun
                 }
 
                 pilot.Decide(FrameTime, look, frame);
-                if (Trace && frames % 90 == 0)
-                {
-                    Console.Error.WriteLine($"{frames * FrameTime:0} s ts {host.Time.TimeScale} win {eyes.Shown("YouWin") is not null} {pilot.StepText} eye {eyes.Eye} hp {health} enemies {eyes.Enemies.Count} seen {eyes.Enemies.Count(e => e.Visible)} standing {eyes.Standing.Count} ammo {eyes.Ammo()} keys {string.Join(",", frame.Keys)} axes {string.Join(",", frame.Axes.Select(a => a.Key + "=" + a.Value.ToString("0.00")))}");
-                }
             }
             else
             {
@@ -133,7 +146,12 @@ internal sealed class BotRun
             }
 
             frame.TapInto(host);
+            long stepFrom = Stopwatch.GetTimestamp();
             host.Step(FrameTime);
+            if (started)
+            {
+                hostTicks += Stopwatch.GetTimestamp() - stepFrom;
+            }
         }
 
         end ??= "stuck at " + pilot.StepText;
@@ -143,7 +161,7 @@ internal sealed class BotRun
             recording.Note = $"{_skill.Name} bot, seed {_seed}: " + (completed ? $"won in {seconds:0.0} s with {health:0} health" : $"lost after {seconds:0.0} s ({end})");
         }
 
-        return new RunResult(_plan.Scene, _skill.Name, _seed, completed, seconds, completed ? health : 0f, end, frames, clock.Elapsed.TotalSeconds);
+        return new RunResult(_plan.Scene, _skill.Name, _seed, completed, seconds, completed ? health : 0f, end, frames, clock.Elapsed.TotalSeconds, clock.Elapsed.TotalSeconds - playFrom, (double)hostTicks / Stopwatch.Frequency);
     }
 
     // What killed the player, as a person would name it: the kind of the enemy nearest when the hit came.

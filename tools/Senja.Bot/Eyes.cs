@@ -19,6 +19,10 @@ internal sealed class Eyes
     public const float Hearing = 9f;
 
     private const float SightRange = 90f;
+
+    // The scene is searched for cameras and enemies every this many looks; in between the ones found are followed.
+    private const int SurveyEvery = 3;
+    private int _looks;
     private readonly GameHost _host;
     private readonly PhysicsWorld? _physics;
     private readonly List<HealthBar> _bars = [];
@@ -53,7 +57,11 @@ internal sealed class Eyes
     {
         Enemies.Clear();
         Standing.Clear();
-        Survey();
+        if (_looks++ % SurveyEvery == 0 || Camera is null || !Camera.IsLive)
+        {
+            Survey();
+        }
+
         if (Camera is null)
         {
             return;
@@ -62,7 +70,7 @@ internal sealed class Eyes
         var eye = Eye;
         foreach (var bar in _bars)
         {
-            if (bar.darah <= 0f || !bar.SceneObject.ActiveInHierarchy)
+            if (bar.darah <= 0f || !bar.IsLive)
             {
                 continue;
             }

@@ -92,7 +92,7 @@ internal sealed class Pilot
 
         if (looking)
         {
-            Act(body!, intent, dt, input);
+            Act(intent, dt, input);
         }
         else if (intent.Axis is { } hold)
         {
@@ -222,6 +222,18 @@ internal sealed class Pilot
         return null;
     }
 
+    /// <summary>Starts the plan over: the level began again.</summary>
+    public void Restart()
+    {
+        Step = -1;
+        Next();
+        _seen.Clear();
+        _target = null;
+        _lastSeenAt = null;
+        _corners.Clear();
+        _pathAt = float.NegativeInfinity;
+    }
+
     private void Next()
     {
         Step++;
@@ -257,7 +269,7 @@ internal sealed class Pilot
 
     private bool Noticed(Sighting e) => _seen.TryGetValue(e.Enemy, out var t) && _now - t.First >= _skill.Reaction;
 
-    private void Act(SceneObject body, Intent intent, float dt, RecordedFrame input)
+    private void Act(Intent intent, float dt, RecordedFrame input)
     {
         var eye = _eyes.Eye;
         Sighting? target = null;
@@ -329,7 +341,7 @@ internal sealed class Pilot
         else
         {
             _target = null;
-            var goal = intent.WalkTo ?? (intent.Hunt ? HuntGoal() : null);
+            var goal = intent.Hunt ? HuntGoal(intent.WalkTo) : intent.WalkTo;
             if (goal is { } g)
             {
                 var next = NextCorner(eye, g);
@@ -349,7 +361,7 @@ internal sealed class Pilot
             }
         }
 
-        Turn(body, look, dt, input);
+        Turn(look, dt, input);
         Walk(move, intent.Run && !fighting, input);
         Unstick(eye, move, input);
         if (fire)
@@ -366,15 +378,21 @@ internal sealed class Pilot
         Ammunition(target, input);
     }
 
-    private Vector3? HuntGoal()
+    // Where to look for enemies: where one was last seen, else along the level's route, else where the remaining ones are.
+    private Vector3? HuntGoal(Vector3? route)
     {
         if (_lastSeenAt is { } at && _now - _lastSeenTime < 8f && Flat(at - _eyes.Eye).Length() > 2f)
         {
             return at;
         }
 
-        // Nothing seen of late: head where the remaining enemies are, as a player who knows the level walks it.
         _lastSeenAt = null;
+        if (route is not null)
+        {
+            return route;
+        }
+
+        // As a player who knows the level walks it.
         Vector3? best = null;
         foreach (var p in _eyes.Standing)
         {
@@ -417,7 +435,7 @@ internal sealed class Pilot
     }
 
     // The mouse turns the view no faster than the skill allows; a big turn unsettles the aim.
-    private void Turn(SceneObject body, Vector3? look, float dt, RecordedFrame input)
+    private void Turn(Vector3? look, float dt, RecordedFrame input)
     {
         var rig = _rig;
         if (look is not { } point || rig is null || rig.sensitivity <= 0f)

@@ -78,9 +78,9 @@ public static class Program
         var results = RunAll(jobs.Select(j => (j.plan.Scene, j.skill.Name, j.seed)).ToList(), options);
         var table = new Table(plans, results);
         Console.Write(table.Render());
-        double played = results.Sum(r => r.Seconds), cpu = results.Sum(r => r.WallSeconds);
+        double played = results.Sum(r => r.Seconds), whole = results.Sum(r => r.WallSeconds), loops = results.Sum(r => r.PlaySeconds), frames = results.Sum(r => r.HostSeconds);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{results.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s on {options.Jobs} side by side; {played:0} s of play took {cpu:0.0} s of runs ({(cpu > 0 ? played / cpu : 0):0}x real time per run)."));
+            $"{results.Count} runs in {clock.Elapsed.TotalSeconds:0.0} s, {options.Jobs} side by side. {played:0} s of play: {(loops > 0 ? played / loops : 0):0}x real time while playing (the host's frames {(loops > 0 ? frames / loops : 0):P0} of that, the bot the rest), {(whole > 0 ? played / whole : 0):0}x with each run's start-up (content, the level's load)."));
         return table.AllMeetFloors ? 0 : 1;
     }
 
@@ -172,6 +172,6 @@ public static class Program
         }
 
         string why = (errors.GetAwaiter().GetResult() + output).Trim().Split('\n').LastOrDefault() ?? "";
-        return new RunResult(scene, skill, seed, false, 0f, 0f, "crashed: " + why, 0, 0);
+        return new RunResult(scene, skill, seed, false, 0f, 0f, "crashed: " + why, 0, 0, 0, 0);
     }
 }

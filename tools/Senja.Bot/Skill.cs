@@ -16,9 +16,9 @@ namespace Senja.Bot;
 /// <param name="Acts">False for the bot that only stands there (it still presses what the story asks).</param>
 internal sealed record Skill(string Name, float Reaction, float TurnRate, float AimError, float SteadyHalfLife, float MinError, float HeadShare, float BackOff, int Crowd, bool Acts)
 {
-    public static readonly Skill Novice = new("novice", 0.45f, 160f, 9f, 0.55f, 1.3f, 0.15f, 3f, 4, true);
-    public static readonly Skill Normal = new("normal", 0.30f, 260f, 6f, 0.40f, 0.8f, 0.4f, 4f, 3, true);
-    public static readonly Skill Expert = new("expert", 0.18f, 420f, 4f, 0.25f, 0.4f, 0.75f, 5f, 3, true);
+    public static readonly Skill Novice = new("novice", 0.45f, 160f, 9f, 0.55f, 1.3f, 0.15f, 2.5f, 4, true);
+    public static readonly Skill Normal = new("normal", 0.30f, 260f, 6f, 0.40f, 0.8f, 0.4f, 3.2f, 3, true);
+    public static readonly Skill Expert = new("expert", 0.18f, 420f, 4f, 0.25f, 0.4f, 0.75f, 4.5f, 3, true);
     public static readonly Skill Still = new("still", 0.30f, 0f, 0f, 1f, 0f, 0f, 0f, int.MaxValue, false);
 
     /// <summary>The skills a full table plays.</summary>

@@ -10,9 +10,10 @@ namespace Senja.Bench;
 /// One drawn frame of a night street with 300 zombies and 2,000 props (crates, barrels, trees,
 /// cars, walls) at 1280 × 720, in a hidden window (run under a display or xvfb-run). The time is
 /// the frame's; the figure to compare run to run is the draw-call count printed at the end, which
-/// grows with meshes and materials, not with objects.
+/// grows with meshes and materials, not with objects, and the bytes allocated per frame (none).
 /// </summary>
 [InProcess]
+[MemoryDiagnoser]
 public class RenderBench
 {
     private TestHost _street = null!;

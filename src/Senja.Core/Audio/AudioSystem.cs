@@ -177,8 +177,14 @@ public sealed class AudioSystem : HostSystem
     /// <inheritdoc/>
     protected internal override void AfterLateFrame(float deltaTime)
     {
-        float dt = Host.Time.UnscaledDeltaTime;
         _listenerFrame = -1;
+        if (_voices.Count == 0)
+        {
+            // Nothing plays: no listener to find, nothing to move.
+            return;
+        }
+
+        float dt = Host.Time.UnscaledDeltaTime;
         var listener = Listener;
         for (int i = 0; i < _voices.Count; i++)
         {

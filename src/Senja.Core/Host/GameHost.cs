@@ -100,6 +100,12 @@ public sealed class GameHost
     private static GameHost? _current;
 
     private readonly List<HostSystem> _systems = [];
+
+    // The systems that have each per-frame hook: a system without one costs nothing in that phase.
+    private readonly List<HostSystem> _afterFirstFrames = [];
+    private readonly List<HostSystem> _fixedSteps = [];
+    private readonly List<HostSystem> _advancing = [];
+    private readonly List<HostSystem> _afterLateFrame = [];
     private readonly List<(SceneObject? Obj, Component? Comp, double DueAt)> _destroyQueue = [];
     private readonly long[] _phaseTicks = new long[Enum.GetValues<FramePhase>().Length];
     private double _physicsAccumulator;
@@ -173,6 +179,10 @@ public sealed class GameHost
     {
         system.Host = this;
         _systems.Add(system);
+        AddIfOverridden(_afterFirstFrames, system, nameof(HostSystem.AfterFirstFrames));
+        AddIfOverridden(_fixedSteps, system, nameof(HostSystem.FixedStep), typeof(float));
+        AddIfOverridden(_advancing, system, nameof(HostSystem.Advance), typeof(float));
+        AddIfOverridden(_afterLateFrame, system, nameof(HostSystem.AfterLateFrame), typeof(float));
         return system;
     }
 
@@ -211,7 +221,7 @@ public sealed class GameHost
         Lifecycle.RunPendingFirstFrames();
         t = Mark(FramePhase.FirstFrame, t);
 
-        foreach (var s in _systems)
+        foreach (var s in _afterFirstFrames)
         {
             RunSystem(s, "after first frames", static (sys, _) => sys.AfterFirstFrames(), 0f);
         }
@@ -230,7 +240,7 @@ public sealed class GameHost
         Scheduler.RunDue();
         t = Mark(FramePhase.ScheduledCalls, t);
 
-        foreach (var s in _systems)
+        foreach (var s in _advancing)
         {
             RunSystem(s, "advance", static (sys, dt) => sys.Advance(dt), Time.FrameDeltaTime);
         }
@@ -238,7 +248,7 @@ public sealed class GameHost
         t = Mark(FramePhase.Systems, t);
 
         Lifecycle.RunLateFrame();
-        foreach (var s in _systems)
+        foreach (var s in _afterLateFrame)
         {
             RunSystem(s, "after late frame", static (sys, dt) => sys.AfterLateFrame(dt), Time.FrameDeltaTime);
         }
@@ -609,7 +619,7 @@ public sealed class GameHost
                 try
                 {
                     Lifecycle.RunPhysicsStep();
-                    foreach (var s in _systems)
+                    foreach (var s in _fixedSteps)
                     {
                         RunSystem(s, "physics", static (sys, dt) => sys.FixedStep(dt), step);
                     }
@@ -624,6 +634,15 @@ public sealed class GameHost
         finally
         {
             Time.EnterPhysics(false);
+        }
+    }
+
+    private static void AddIfOverridden(List<HostSystem> list, HostSystem system, string hook, params Type[] parameters)
+    {
+        var m = system.GetType().GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public, parameters);
+        if (m is not null && m.DeclaringType != typeof(HostSystem))
+        {
+            list.Add(system);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Senja.Core;
 
 /// <summary>
@@ -185,33 +187,14 @@ internal sealed class Lifecycle
         }
 
         // One protected region for the whole list: a failure is reported and the loop goes on after it.
-        var list = _frameList;
+        // The list changes only when a phase begins, so a span over it holds through the loop.
+        var list = CollectionsMarshal.AsSpan(_frameList);
         int i = 0;
-        while (i < list.Count)
+        while (i < list.Length)
         {
             try
             {
-                for (; i < list.Count; i++)
-                {
-                    // The live state as last notified: one field on the component instead of a walk to its object.
-                    var c = list[i];
-                    if (!c.LiveNotified)
-                    {
-                        continue;
-                    }
-
-                    // Woken by an earlier frame step of this frame: its first-frame step still comes first.
-                    if (!c.Started)
-                    {
-                        StartNow(c);
-                        if (!c.LiveNotified)
-                        {
-                            continue;
-                        }
-                    }
-
-                    c.OnFrame();
-                }
+                RunFrameFrom(list, ref i);
             }
             catch (Exception e)
             {
@@ -219,6 +202,37 @@ internal sealed class Lifecycle
                 i++;
             }
         }
+    }
+
+    // The loop itself lies outside the protected region, so that it runs as tight as a plain loop.
+    private void RunFrameFrom(ReadOnlySpan<Component> list, ref int index)
+    {
+        for (int i = index; i < list.Length; i++)
+        {
+            index = i;
+
+            // The common case in one test: live as last notified (a field, not a walk to the object) and started.
+            var c = list[i];
+            if (c.Ready)
+            {
+                c.OnFrame();
+                continue;
+            }
+
+            if (!c.LiveNotified)
+            {
+                continue;
+            }
+
+            // Woken by an earlier frame step of this frame: its first-frame step still comes first.
+            StartNow(c);
+            if (c.LiveNotified)
+            {
+                c.OnFrame();
+            }
+        }
+
+        index = list.Length;
     }
 
     // Components that became live since the first-frame phase get that step just before their frame step.

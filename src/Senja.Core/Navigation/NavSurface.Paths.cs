@@ -34,7 +34,6 @@ public sealed partial class NavSurface
                 break;
             }
 
-            var p = GetNodePosition(n);
             for (int dir = 0; dir < 8; dir++)
             {
                 int next = _links[n * 8 + dir];

@@ -24,6 +24,8 @@ namespace Senja.Core;
 public abstract class Component
 {
     private bool _enabled = true;
+    private bool _started;
+    private bool _liveNotified;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; private set; } = null!;
@@ -95,9 +97,28 @@ public abstract class Component
 
     internal bool Created { get; set; }
 
-    internal bool Started { get; set; }
+    internal bool Started
+    {
+        get => _started;
+        set
+        {
+            _started = value;
+            Ready = value && _liveNotified;
+        }
+    }
 
-    internal bool LiveNotified { get; set; }
+    internal bool LiveNotified
+    {
+        get => _liveNotified;
+        set
+        {
+            _liveNotified = value;
+            Ready = value && _started;
+        }
+    }
+
+    /// <summary>Live as last notified and past its first-frame step: the frame loop's one test.</summary>
+    internal bool Ready { get; private set; }
 
     internal StepFlags Steps { get; private set; }
 

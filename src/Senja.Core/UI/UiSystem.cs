@@ -217,7 +217,7 @@ public sealed class UiSystem : HostSystem, IInputSource
     {
         var shown = new HitListBuilder();
         shown.Build(Host, true);
-        return shown.TopAt(position) is { Target: TouchControl and not TouchLookPad };
+        return shown.TopAt(position) is { Target: TouchControl { IsPlayControl: true } and not TouchLookPad };
     }
 
     private bool Release(int pointer, Vector2 position)

@@ -126,8 +126,11 @@ internal sealed class DrawListBuilder : UiWalker
 
     protected override void Visit(SceneObject obj, UiBox pixels, float scale, Vector4 tint)
     {
-        foreach (var c in obj.Components)
+        // An index loop: the component list is an interface, whose enumerator would be boxed for every object.
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (!c.Enabled || c.IsDestroyed)
             {
                 continue;
@@ -193,8 +196,10 @@ internal sealed class HitListBuilder : UiWalker
     protected override void Visit(SceneObject obj, UiBox pixels, float scale, Vector4 tint)
     {
         // Blockers first, so that a button with a blocking background still gets its presses.
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if ((c is Panel { Enabled: true, Modal: true } || c is Image { Enabled: true, BlocksPointer: true }) && !c.IsDestroyed)
             {
                 Hits.Add(new PointerHit(null, pixels));
@@ -202,9 +207,9 @@ internal sealed class HitListBuilder : UiWalker
             }
         }
 
-        foreach (var c in obj.Components)
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is PointerTarget { Enabled: true, IsDestroyed: false } target)
+            if (components[i] is PointerTarget { Enabled: true, IsDestroyed: false } target)
             {
                 target.ScreenBounds = pixels;
                 target.CanvasScale = scale;

@@ -34,7 +34,7 @@ internal sealed class DebugViews
     }
 
     /// <summary>Draws the views that are on; called inside the scene's 3D pass.</summary>
-    public void DrawInScene(GameHost host, Camera3D view)
+    public void DrawInScene(GameHost host)
     {
         if (Colliders)
         {

@@ -38,8 +38,10 @@ internal sealed class UiPainter : ITextMeasurer, IDisposable
     /// <summary>Paints every item in order.</summary>
     public void Paint(UiDrawList list)
     {
-        foreach (var item in list.Items)
+        var items = list.Items;
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
             if (item.Kind == UiDrawKind.Text)
             {
                 float top = item.Bounds.Y + (item.Bounds.Height - item.FontSize) * 0.5f;

@@ -30,8 +30,8 @@ public sealed class GrenadeZombie : Component
     public NavAgent? agent;
     public bool isAttacking;
     public bool isDead;
-    private float angularSpeed = 120f;
-    private float speed = 1f;
+    private readonly float angularSpeed = 120f;
+    private readonly float speed = 1f;
     public float damage = 10f;
     [Required]
     public Template? bullet;

@@ -53,7 +53,7 @@ public sealed class NavigationAi : Component
     public DarahMusuh? darah;
     public bool isAttacking;
     public bool isDead;
-    private float angularSpeed = 120f;
+    private readonly float angularSpeed = 120f;
     public float speed = 1f;
     public float damage = 10f;
     public AudioSource? audiosource;
@@ -61,7 +61,6 @@ public sealed class NavigationAi : Component
     public AudioClip? suarazombie;
     public AudioClip? attacksound;
     public AudioClip? Deathsound;
-    private SceneObject? enemy;
     private string? _failedPass;
 
     protected override void OnCreate()
@@ -77,7 +76,6 @@ public sealed class NavigationAi : Component
         animator = GetComponent<Animator>();
         col = GetComponent<CapsuleCollider>();
         target = FindObject(ObjectNames.Player);
-        enemy = FindWithTag(Tags.Enemy);
         health = GetComponent<HealthBar>();
         audiosource = GetComponent<AudioSource>();
         StartRoutine(Think());

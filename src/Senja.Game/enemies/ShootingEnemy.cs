@@ -24,7 +24,7 @@ public abstract class ShootingEnemy : Component
     public SceneObject? target;
     public bool isAttacking;
     public bool isDead;
-    private float speed = 1f;
+    private readonly float speed = 1f;
     public float damage = 10f;
     [Required]
     public Template? bullet;

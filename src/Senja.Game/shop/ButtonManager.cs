@@ -28,30 +28,23 @@ public sealed class ButtonManager : Component
 
     protected override void OnFirstFrame()
     {
-        BuyPistolM9 = Prefs.GetInt(PrefKeys.BuyM9, 1);
-        BuyPistolsten = Prefs.GetInt(PrefKeys.Sten, 1);
-        BuyPistolGlock = Prefs.GetInt(PrefKeys.BuyGlock, 1);
-        BuyPistolEagle = Prefs.GetInt(PrefKeys.BuyDesertEagle, 1);
-        BuyAssaultM4 = Prefs.GetInt(PrefKeys.BuyM4, 1);
-        BuyStrikeShotgun = Prefs.GetInt(PrefKeys.BuyShotgun, 1);
-        BuyAssaultScar = Prefs.GetInt(PrefKeys.BuyScar, 1);
-        BuyBazooka = Prefs.GetInt(PrefKeys.BuyBazooka, 1);
-        BuyDualgun = Prefs.GetInt(PrefKeys.BuyDualMachine, 1);
+        foreach (var item in ShopItems.All)
+        {
+            if (item.BuyFlagStored)
+            {
+                item.Buy() = Prefs.GetInt(item.BuyKey, 1);
+            }
+        }
     }
 
-    // The ppsh item has no key here: its button is hidden only by the purchase.
     protected override void OnFrame()
     {
-        Offer(BuyPistolM9, buyButtonFree, nameof(buyButtonFree));
-        Offer(BuyPistolsten, buyButtonSten, nameof(buyButtonSten));
-        Offer(BuyPistolGlock, buyButtonMp40, nameof(buyButtonMp40));
-        Offer(BuyPistolEagle, buyButtonMp44, nameof(buyButtonMp44));
-        Offer(BuyAssaultM4, buyAssaultButtonMosin, nameof(buyAssaultButtonMosin));
-        Offer(BuyStrikeShotgun, buyStrikeButtonShotgun, nameof(buyStrikeButtonShotgun));
-        Offer(BuyAssaultScar, buyButtonBar, nameof(buyButtonBar));
-        Offer(BuyBazooka, buyBazookaButton, nameof(buyBazookaButton));
-        Offer(BuyDualgun, buyBrenButton, nameof(buyBrenButton));
+        foreach (var item in ShopItems.All)
+        {
+            if (item.BuyFlagStored)
+            {
+                Ownership.Apply(this, item.Buy(), item.BuyButton(this), item.BuyButtonField, showWhen: 1, hideWhen: 2);
+            }
+        }
     }
-
-    private void Offer(int flag, SceneObject? button, string field) => Ownership.Apply(this, flag, button, field, showWhen: 1, hideWhen: 2);
 }

@@ -28,31 +28,17 @@ public sealed class GameControlScript : Component
 
     protected override void OnFirstFrame()
     {
-        pakeAssaultM4 = Prefs.GetInt(PrefKeys.UseM4, 1);
-        pakeStrikeShotgun = Prefs.GetInt(PrefKeys.UseShotgun, 1);
-        pakePistolM9 = Prefs.GetInt(PrefKeys.UseM9, 1);
-        pakePistolSten = Prefs.GetInt(PrefKeys.Sten, 1);
-        pakePistolGlock = Prefs.GetInt(PrefKeys.UseGlock, 1);
-        pakePistolEagle = Prefs.GetInt(PrefKeys.UseDesertEagle, 1);
-        pakeSmgUmp = Prefs.GetInt(PrefKeys.UseUmp, 1);
-        pakeAssaultScar = Prefs.GetInt(PrefKeys.UseScar, 1);
-        pakeBazooka = Prefs.GetInt(PrefKeys.UseBazooka, 1);
-        pakeDualMachine = Prefs.GetInt(PrefKeys.UseDualMachine, 1);
+        foreach (var item in ShopItems.All)
+        {
+            item.Use() = Prefs.GetInt(item.UseKey, 1);
+        }
     }
 
     protected override void OnFrame()
     {
-        Offer(pakePistolM9, pakaiFreeButton, nameof(pakaiFreeButton));
-        Offer(pakePistolSten, pakaiStenButton, nameof(pakaiStenButton));
-        Offer(pakePistolGlock, pakaiM40Button, nameof(pakaiM40Button));
-        Offer(pakePistolEagle, pakaiMp44Button, nameof(pakaiMp44Button));
-        Offer(pakeSmgUmp, pakaippshButton, nameof(pakaippshButton));
-        Offer(pakeStrikeShotgun, pakaiShotgunButton, nameof(pakaiShotgunButton));
-        Offer(pakeAssaultM4, pakaiMosinButton, nameof(pakaiMosinButton));
-        Offer(pakeAssaultScar, pakaiBarButton, nameof(pakaiBarButton));
-        Offer(pakeBazooka, pakaiBazookaButton, nameof(pakaiBazookaButton));
-        Offer(pakeDualMachine, pakaiBrenButton, nameof(pakaiBrenButton));
+        foreach (var item in ShopItems.All)
+        {
+            Ownership.Apply(this, item.Use(), item.UseButton(this), item.UseButtonField, showWhen: 2, hideWhen: 1);
+        }
     }
-
-    private void Offer(int flag, SceneObject? button, string field) => Ownership.Apply(this, flag, button, field, showWhen: 2, hideWhen: 1);
 }

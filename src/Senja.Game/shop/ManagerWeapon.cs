@@ -96,34 +96,34 @@ public sealed class ManagerWeapon : Component
     }
 
     /// <summary>Holds the free pistol.</summary>
-    public void Pakaipistol() => Equip(free, nameof(free), playClose: true);
+    public void Pakaipistol() => Equip(nameof(free), playClose: true);
 
     /// <summary>Holds the Mp40.</summary>
-    public void PakaiMp40() => Equip(Mp40, nameof(Mp40), playClose: true);
+    public void PakaiMp40() => Equip(nameof(Mp40), playClose: true);
 
     /// <summary>Holds the Mp44.</summary>
-    public void PakaiMp44() => Equip(Mp44, nameof(Mp44), playClose: true);
+    public void PakaiMp44() => Equip(nameof(Mp44), playClose: true);
 
     /// <summary>Holds the ppsh.</summary>
-    public void PakaiPpshSmg() => Equip(Ppsh, nameof(Ppsh), playClose: true);
+    public void PakaiPpshSmg() => Equip(nameof(Ppsh), playClose: true);
 
     /// <summary>Holds the shotgun.</summary>
-    public void PakaiShotgun() => Equip(Shotgun, nameof(Shotgun), playClose: true);
+    public void PakaiShotgun() => Equip(nameof(Shotgun), playClose: true);
 
     /// <summary>Holds the Mosin.</summary>
-    public void PakaiMosin() => Equip(Mosin, nameof(Mosin), playClose: false);
+    public void PakaiMosin() => Equip(nameof(Mosin), playClose: false);
 
     /// <summary>Holds the Bar.</summary>
-    public void PakaiBar() => Equip(Bar, nameof(Bar), playClose: false);
+    public void PakaiBar() => Equip(nameof(Bar), playClose: false);
 
     /// <summary>Holds the bazooka.</summary>
-    public void PakaiBazooka() => Equip(Bazooka, nameof(Bazooka), playClose: false);
+    public void PakaiBazooka() => Equip(nameof(Bazooka), playClose: false);
 
     /// <summary>Holds the Bren.</summary>
-    public void PakaiBren() => Equip(Bren, nameof(Bren), playClose: false);
+    public void PakaiBren() => Equip(nameof(Bren), playClose: false);
 
     /// <summary>Holds the Sten.</summary>
-    public void PakaiSten() => Equip(Sten, nameof(Sten), playClose: false);
+    public void PakaiSten() => Equip(nameof(Sten), playClose: false);
 
     /// <summary>Closes the inventory and plays on.</summary>
     public void CloseShop()
@@ -139,9 +139,15 @@ public sealed class ManagerWeapon : Component
     /// <summary>Back to the main menu without storing the balance.</summary>
     public void RestartGame() => LeaveForMain();
 
+    // The overlay key 1 shows goes with the freeze that would have hidden it.
     private void CancelFreeze()
     {
-        _freeze?.Cancel();
+        if (_freeze is { IsDone: false } pending)
+        {
+            pending.Cancel();
+            this.Show(PauseUi, nameof(PauseUi), false);
+        }
+
         _freeze = null;
     }
 
@@ -152,7 +158,7 @@ public sealed class ManagerWeapon : Component
         Scenes.LoadScene(SceneNames.Main);
     }
 
-    private void Equip(SceneObject? weapon, string field, bool playClose)
+    private void Equip(string field, bool playClose)
     {
         CancelFreeze();
         (SceneObject? Obj, string Field)[] all =

@@ -61,68 +61,34 @@ public sealed class ShopControlScript : Component
     }
 
     /// <summary>The free pistol.</summary>
-    public void BuyFreeButton()
-    {
-        if (money <= 0)
-        {
-            return;
-        }
-
-        Deliver(FreeButton, nameof(FreeButton), PrefKeys.UseM9, PrefKeys.BuyM9, "SuksesBuyPistol", storeMoney: true,
-            () => GameControlScript.pakePistolM9 = ButtonManager.BuyPistolM9 = 2);
-    }
+    public void BuyFreeButton() => Buy(ShopItems.M9);
 
     /// <summary>The Mp40, 5000 points.</summary>
-    public void BuyMp40() => BuyPriced(5000, Mp40Button, nameof(Mp40Button), PrefKeys.UseGlock, PrefKeys.BuyGlock, "SuksesBuySmg",
-        () => GameControlScript.pakePistolGlock = ButtonManager.BuyPistolGlock = 2);
+    public void BuyMp40() => Buy(ShopItems.Mp40);
 
     /// <summary>The Mp44, 1000 points.</summary>
-    public void BuyMp44() => BuyPriced(1000, Mp44Button, nameof(Mp44Button), PrefKeys.UseDesertEagle, PrefKeys.BuyDesertEagle, null,
-        () => GameControlScript.pakePistolEagle = ButtonManager.BuyPistolEagle = 2);
+    public void BuyMp44() => Buy(ShopItems.Mp44);
 
     /// <summary>The free ppsh.</summary>
-    public void Buyppsh()
-    {
-        if (money <= 0)
-        {
-            return;
-        }
-
-        Deliver(PpshButton, nameof(PpshButton), PrefKeys.UseUmp, PrefKeys.BuyUmp, "SuksesBuySmg", storeMoney: true,
-            () => GameControlScript.pakeSmgUmp = ButtonManager.BuySmgUmp = 2);
-    }
+    public void Buyppsh() => Buy(ShopItems.Ppsh);
 
     /// <summary>The Mosin, 30000 points.</summary>
-    public void BuyMosin() => BuyPriced(30000, MosinButton, nameof(MosinButton), PrefKeys.UseM4, PrefKeys.BuyM4, "SuksesBuySmg",
-        () => GameControlScript.pakeAssaultM4 = ButtonManager.BuyAssaultM4 = 2);
+    public void BuyMosin() => Buy(ShopItems.Mosin);
 
     /// <summary>The shotgun, 4000 points.</summary>
-    public void BuyShotgun() => BuyPriced(4000, ShotgunButton, nameof(ShotgunButton), PrefKeys.UseShotgun, PrefKeys.BuyShotgun, "SuksesBuySmg",
-        () => GameControlScript.pakeStrikeShotgun = ButtonManager.BuyStrikeShotgun = 2);
+    public void BuyShotgun() => Buy(ShopItems.Shotgun);
 
     /// <summary>The Bar, 20000 points.</summary>
-    public void BuyBar() => BuyPriced(20000, BarButton, nameof(BarButton), PrefKeys.UseScar, PrefKeys.BuyScar, "SuksesBuySmg",
-        () => GameControlScript.pakeAssaultScar = ButtonManager.BuyAssaultScar = 2);
+    public void BuyBar() => Buy(ShopItems.Bar);
 
     /// <summary>The bazooka, 50000 points.</summary>
-    public void BuyBazooka() => BuyPriced(50000, BazookaButton, nameof(BazookaButton), PrefKeys.UseBazooka, PrefKeys.BuyBazooka, "SuksesBuySmg",
-        () => GameControlScript.pakeBazooka = ButtonManager.BuyBazooka = 2);
+    public void BuyBazooka() => Buy(ShopItems.Bazooka);
 
     /// <summary>The Bren, 20000 points.</summary>
-    public void BuyBren() => BuyPriced(20000, BrenButton, nameof(BrenButton), PrefKeys.UseDualMachine, PrefKeys.BuyDualMachine, "SuksesBuySmg",
-        () => GameControlScript.pakeDualMachine = ButtonManager.BuyDualgun = 2);
+    public void BuyBren() => Buy(ShopItems.Bren);
 
     /// <summary>The free Sten: both flags live under the one key "sten", and the balance is not stored.</summary>
-    public void BuyButtonSten()
-    {
-        if (money <= 0)
-        {
-            return;
-        }
-
-        Deliver(StenButton, nameof(StenButton), PrefKeys.Sten, PrefKeys.Sten, "SuksesBuyPistol", storeMoney: false,
-            () => GameControlScript.pakePistolSten = ButtonManager.BuyPistolsten = 2);
-    }
+    public void BuyButtonSten() => Buy(ShopItems.Sten);
 
     /// <summary>Shows the rewarded video.</summary>
     public void ShowwAd() => this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).ShowRewardBasedVideo();
@@ -187,35 +153,36 @@ public sealed class ShopControlScript : Component
     /// <summary>Shows the eighth preview.</summary>
     public void weapon8() => ShowPreview(7);
 
-    private void BuyPriced(int price, SceneObject? button, string buttonField, string useKey, string buyKey, string? logLine, Action setFlags)
+    // A free item is sold while the balance is above 0; a priced one when the balance covers it, or the why is shown under it.
+    private void Buy(ShopItem item)
     {
-        if (money < price)
+        var button = item.ShopButton(this);
+        if (item.Price == 0 ? money <= 0 : money < item.Price)
         {
-            // Refused as before, with the why shown under the item.
-            ShortfallNote.Show(this, this.Need(button, buttonField), price);
+            if (item.Price > 0)
+            {
+                ShortfallNote.Show(this, this.Need(button, item.ShopButtonField), item.Price);
+            }
+
             return;
         }
 
-        money -= price;
-        Deliver(button, buttonField, useKey, buyKey, logLine, storeMoney: true, setFlags);
-    }
+        money -= item.Price;
 
-    // Hide the buy button, set and store both ownership flags, store the balance, and confirm.
-    private void Deliver(SceneObject? button, string buttonField, string useKey, string buyKey, string? logLine, bool storeMoney, Action setFlags)
-    {
-        this.Show(button, buttonField, false);
-        setFlags();
-        Prefs.SetInt(useKey, 2);
-        Prefs.SetInt(buyKey, 2);
-        if (storeMoney)
+        // Hide the buy button, set and store both ownership flags, store the balance, and confirm.
+        this.Show(button, item.ShopButtonField, false);
+        item.Use() = item.Buy() = 2;
+        Prefs.SetInt(item.UseKey, 2);
+        Prefs.SetInt(item.BuyKey, 2);
+        if (item.StoresBalance)
         {
             Prefs.SetInt(PrefKeys.MoneyAmount, money);
         }
 
         this.Need(source, nameof(source)).PlayOneShot(buyshop);
-        if (logLine is not null)
+        if (item.SoldLine is not null)
         {
-            Log.Info(logLine);
+            Log.Info(item.SoldLine);
         }
     }
 

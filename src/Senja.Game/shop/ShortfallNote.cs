@@ -18,23 +18,41 @@ internal static class ShortfallNote
     /// <summary>Shows the line for <paramref name="price"/> under <paramref name="item"/>, in place of one already there.</summary>
     public static void Show(Component owner, SceneObject item, int price)
     {
-        if (item.Transform.Find(Name) is { } old)
+        if (owner.FindObject(Name) is { } old)
         {
-            owner.Destroy(old.SceneObject);
+            owner.Destroy(old);
+        }
+
+        // Last under the item's canvas, so the rows painted after the item do not cover it.
+        var layer = item.Transform;
+        for (var t = item.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is not null)
+            {
+                layer = t;
+            }
         }
 
         var note = new SceneObject(Name);
-        note.AddComponent(new UiRect { AnchorMin = new Vector2(0f, 0f), AnchorMax = new Vector2(1f, 0f), Pivot = new Vector2(0.5f, 1f), AnchoredPosition = new Vector2(0f, -4f), SizeDelta = new Vector2(120f, 26f) });
+        var rect = new UiRect { Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(300f, 28f) };
+        note.AddComponent(rect);
+        note.AddComponent(new Image { Color = new Vector4(0.06f, 0.06f, 0.08f, 0.95f) });
         note.AddComponent(new TextLabel
         {
             Text = "Not enough points: " + price.ToString(CultureInfo.InvariantCulture) + " pts",
             FontSize = 18f,
             Color = new Vector4(1f, 0.45f, 0.4f, 1f),
-            Align = TextAlign.TopCenter,
+            Align = TextAlign.Center,
             Wrap = false,
-            ShadowColor = new Vector4(0f, 0f, 0f, 0.8f),
+            ShadowColor = new Vector4(0f, 0f, 0f, 0.9f),
         });
-        note.Transform.SetParent(item.Transform, worldPositionStays: false);
+        note.Transform.SetParent(layer, worldPositionStays: false);
+        if (item.GetComponent<UiRect>() is { } at)
+        {
+            var box = at.ScreenBox;
+            rect.ScreenPosition = new Vector2(box.Center.X, owner.Host.Screen.Height - box.Bottom - 2f);
+        }
+
         owner.Destroy(note, ShowTime);
     }
 }

@@ -104,7 +104,7 @@ public sealed class ParticleEffectTests
     {
         var em = Emitter(lifetime: 5f);
         em.MaxParticles = 7;
-        var (t, e) = Make(new EffectSetup { Emitters = [em] }, playOnActivate: false);
+        var (_, e) = Make(new EffectSetup { Emitters = [em] }, playOnActivate: false);
         e.Emit(100);
         Assert.Equal(7, e.Particles.Count);
     }

@@ -280,7 +280,9 @@ public sealed class LifecycleTests
 
         public int Count() => ++Valued;
 
+#pragma warning disable IDE0051 // reached by name, through the scheduler: the point of the test
         private void Bump() => Private++;
+#pragma warning restore IDE0051
     }
 
     [Fact]

@@ -199,8 +199,12 @@ public sealed class TouchControlTests
         f.T.Frame();
         Assert.DoesNotContain(f.Ui.BuildDrawList().Items, i => i.Source.SceneObject == fire.SceneObject);
 
-        // The look pad is invisible anyway: a press there (or on nothing) shows nothing.
+        // The look pad is invisible anyway: a press there, on a menu's key button or on nothing shows nothing.
+        var play = Control<TouchButton>(f, new Vector2(-400f, 0f));
+        play.Key = KeyCode.Alpha4;
+        f.T.Frame();
         f.Ui.Tap(UiFixture.Pixel(new Vector2(300f, 0f)));
+        f.Ui.Tap(UiFixture.Pixel(new Vector2(-400f, 0f)));
         f.Ui.Tap(UiFixture.Pixel(new Vector2(-400f, 200f)));
         f.T.Frame();
         Assert.False(f.Ui.ShowTouchControls);

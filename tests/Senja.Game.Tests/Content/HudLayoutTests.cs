@@ -8,18 +8,23 @@ namespace Senja.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public sealed class HudLayoutTests
 {
-    [Theory]
-    [MemberData(nameof(SceneSmokeTests.BuildListScenes), MemberType = typeof(SceneSmokeTests))]
-    public void Every_text_is_inside_the_window_and_clear_of_the_others(string name)
+    // The scene as the desktop opens it: the desktop's font widths, the on-screen play controls hidden until a touch lands on one.
+    private static TestHost Open(string name)
     {
         GameState.Reset();
         var t = new TestHost();
         t.UseContent(Assembly.Load("Senja.Game"));
         t.Ui.Measurer = new UiLayoutCheck.DesktopFontMeasurer();
-
-        // As on the desktop by default: the on-screen controls hidden until a touch lands on one.
         t.Ui.ShowTouchControls = false;
         t.LoadContentScene(name);
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneSmokeTests.BuildListScenes), MemberType = typeof(SceneSmokeTests))]
+    public void Every_text_is_inside_the_window_and_clear_of_the_others(string name)
+    {
+        var t = Open(name);
         t.Frame(3);
         var problems = new List<string>();
         foreach (var (w, h) in UiLayoutCheck.Sizes)
@@ -41,10 +46,7 @@ public sealed class HudLayoutTests
     [MemberData(nameof(SceneSmokeTests.BuildListScenes), MemberType = typeof(SceneSmokeTests))]
     public void A_scene_has_at_most_one_pause_button(string name)
     {
-        GameState.Reset();
-        var t = new TestHost();
-        t.UseContent(Assembly.Load("Senja.Game"));
-        t.LoadContentScene(name);
+        var t = Open(name);
         var pauses = t.Host.Scenes.Loaded.SelectMany(s => s.AllObjects())
             .Where(o => o.GetComponent<PointerTarget>() is not null
                 && o.GetComponentsInChildren<TextLabel>().Any(l => l.Text.Contains("pause", StringComparison.OrdinalIgnoreCase)))

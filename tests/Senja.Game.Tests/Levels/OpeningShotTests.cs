@@ -35,10 +35,10 @@ public sealed class OpeningShotTests
         GameState.Reset();
         var w = new LevelWalk("Level5");
         w.Run.T.Seconds(2f);
-        Assert.Equal("6", w.Text("Jumlahmusuh"));
+        Assert.Equal("9", w.Text("Jumlahmusuh"));
         w.Tough();
         w.Run.T.Seconds(9f);
-        Assert.Equal("6", w.Text("Jumlahmusuh"));
+        Assert.Equal("9", w.Text("Jumlahmusuh"));
         w.AssertNoErrors();
     }
 }

@@ -68,7 +68,7 @@ public sealed class StoryLevelTests
         Assert.True(w["Horde"].ActiveSelf);
         Assert.True(w["Controls"].ActiveSelf);
         Assert.True(w["CarGoal"].ActiveSelf);
-        Assert.Equal("6", w.Text("Jumlahmusuh"));
+        Assert.Equal("9", w.Text("Jumlahmusuh"));
 
         foreach (var bar in w["Horde"].GetComponentsInChildren<HealthBar>())
         {

@@ -134,8 +134,16 @@ public sealed class PlayThroughTests
         // The win screen says what the level earned, and nothing else of the HUD or the level shows behind it.
         _g.T.Frame();
         Assert.Equal($"This level earned you {MoveToNextLevel.moneyAmount - 1} pts", _g.Object("WinEarned").GetComponent<TextLabel>()!.Text);
-        var shown = Content.UiLayoutCheck.Readable(_g.T.Ui.BuildDrawList()).Select(i => i.Source.SceneObject.Path);
-        Assert.All(shown, path => Assert.True(path.Contains("/YouWin/") || path.Contains("/WinControls/"), $"{path} shows behind the win screen"));
+        _g.T.Ui.Measurer = new Content.UiLayoutCheck.DesktopFontMeasurer();
+        foreach (var (w, h) in Content.UiLayoutCheck.Sizes)
+        {
+            (_g.T.Host.Screen.Width, _g.T.Host.Screen.Height) = (w, h);
+            var list = _g.T.Ui.BuildDrawList();
+            var shown = Content.UiLayoutCheck.Readable(list).Select(i => i.Source.SceneObject.Path);
+            Assert.All(shown, path => Assert.True(path.Contains("/YouWin/") || path.Contains("/WinControls/"), $"{path} shows behind the win screen"));
+            Assert.Empty(Content.UiLayoutCheck.Problems(list));
+        }
+
 
         // The win screen's ad offer runs time again in its first frame.
         Assert.Equal(1f, _g.T.Time.TimeScale);

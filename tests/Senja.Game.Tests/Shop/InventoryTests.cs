@@ -190,6 +190,7 @@ public sealed class InventoryTests
         _t.Seconds(3f);
         Assert.Equal(1f, _t.Time.TimeScale);
         Assert.False(_m.OpenShop!.ActiveSelf);
+        Assert.False(_m.PauseUi!.ActiveSelf);
     }
 
     [Fact]

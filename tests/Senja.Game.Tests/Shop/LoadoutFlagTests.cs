@@ -106,4 +106,19 @@ public sealed class LoadoutFlagTests
         Assert.Equal(buyAfter, _buttons["buyButtonBar"].ActiveSelf);
         Assert.Equal(useAfter, _buttons["pakaiBarButton"].ActiveSelf);
     }
+
+    [Fact]
+    public void The_shared_state_reset_clears_every_buy_and_use_flag()
+    {
+        foreach (var f in typeof(ButtonManager).GetFields().Concat(typeof(GameControlScript).GetFields()).Where(f => f.IsStatic && f.FieldType == typeof(int)))
+        {
+            f.SetValue(null, 2);
+        }
+
+        SharedState.Reset();
+
+        var left = typeof(ButtonManager).GetFields().Concat(typeof(GameControlScript).GetFields())
+            .Where(f => f.IsStatic && f.FieldType == typeof(int) && (int)f.GetValue(null)! != 0).Select(f => f.Name);
+        Assert.Empty(left);
+    }
 }

@@ -70,10 +70,10 @@ public sealed class ShopControlScriptTests
 
         // The why, under the item, for a moment.
         _t.Frame();
-        var note = _m.Buttons[button].Transform.Find("ShortfallNote")?.SceneObject.GetComponent<TextLabel>();
+        var note = _t.Host.Find("ShortfallNote")?.GetComponent<TextLabel>();
         Assert.Equal($"Not enough points: {price} pts", note?.Text);
         _t.Seconds(2f);
-        Assert.Null(_m.Buttons[button].Transform.Find("ShortfallNote"));
+        Assert.Null(_t.Host.Find("ShortfallNote"));
     }
 
     [Fact]
