@@ -9,8 +9,9 @@ namespace Senja.Bench;
 /// Each story level of the build list on the headless host: loading it (the scene file, its templates, the walkable
 /// surface's bake and the first frame) on a fresh host, and twenty seconds of play in which the enemies come for a
 /// player who stands where the level puts him and cannot die. The host's frame there is all of logic, physics and
-/// navigation; the heaviest of its 1,200 frames is printed at the end of each level. Targets: load under 300 ms,
-/// heaviest frame under 4 ms.
+/// navigation. The heaviest of each run's 1,200 frames is kept, and the median and the worst of those over the
+/// measured runs are printed at the end of each level (the load's garbage is collected before a run, so a run's
+/// frames pay only for their own). Targets: load under 300 ms, heaviest frame under 4 ms.
 /// </summary>
 [InProcess]
 [WarmupCount(1)]
@@ -20,9 +21,8 @@ public class LevelPlayBench
 {
     private const int PlayFrames = 1_200;
 
+    private readonly List<double> _heaviest = [];
     private TestHost _host = null!;
-    private double _heaviestMs;
-    private int _heaviestAt;
 
     /// <summary>The levels of the build list, in order.</summary>
     public static IEnumerable<string> Levels() =>
@@ -52,8 +52,14 @@ public class LevelPlayBench
         FreshHost();
         _host.LoadContentScene(Level);
         _host.Frame(2);
-        var player = _host.Host.Scenes.ActiveScene!.AllObjects().First(o => o.Name == "Player");
-        player.GetComponent<Senja.Game.Health>()!.value = 1e9f;
+        // The dream's girl has no health to keep up.
+        if (_host.Host.FindComponent<Senja.Game.Health>() is { } health)
+        {
+            health.value = 1e9f;
+        }
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
     }
 
     /// <summary>Twenty seconds of play, each frame timed; the heaviest is kept.</summary>
@@ -61,23 +67,23 @@ public class LevelPlayBench
     public double Play()
     {
         var watch = new Stopwatch();
+        double heaviest = 0;
         for (int i = 0; i < PlayFrames; i++)
         {
             watch.Restart();
             _host.Frame();
-            double ms = watch.Elapsed.TotalMilliseconds;
-            if (ms > _heaviestMs)
-            {
-                _heaviestMs = ms;
-                _heaviestAt = i;
-            }
+            heaviest = Math.Max(heaviest, watch.Elapsed.TotalMilliseconds);
         }
 
-        return _heaviestMs;
+        _heaviest.Add(heaviest);
+        return heaviest;
     }
 
-    /// <summary>Prints the heaviest frame seen over every run of play of the level.</summary>
+    /// <summary>Prints the median and the worst of the runs' heaviest frames, the warm-up run left out.</summary>
     [GlobalCleanup(Target = nameof(Play))]
-    public void Report() =>
-        Console.WriteLine($"// LevelPlayBench: {Level}: heaviest frame {_heaviestMs:0.00} ms (frame {_heaviestAt} of {PlayFrames})");
+    public void Report()
+    {
+        var measured = _heaviest.Skip(1).Order().ToList();
+        Console.WriteLine($"// LevelPlayBench: {Level}: heaviest frame of a run: median {measured[measured.Count / 2]:0.00} ms, worst {measured[^1]:0.00} ms over {measured.Count} runs");
+    }
 }

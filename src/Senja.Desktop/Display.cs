@@ -7,8 +7,9 @@ namespace Senja.Desktop;
 /// crashes when it finds no display, and cannot tell the screen's size before it has a window.
 /// </summary>
 /// <remarks>
-/// The probe's connection stays open until it is disposed, after the window has opened: the virtual
-/// screen at times refuses a connection made just after one of the same process closed.
+/// The probe's connection stays open until it is disposed, after the window has opened: an X server
+/// with no other client (a bare virtual screen) resets when its last client leaves, and drops the
+/// window library's connection if it arrives meanwhile.
 /// </remarks>
 internal sealed unsafe class Display : IDisposable
 {

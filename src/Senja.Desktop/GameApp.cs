@@ -277,6 +277,12 @@ internal sealed class GameApp : IDisposable
             _host.Scenes.CreateScene("Empty");
         }
 
+        // The first scene is in place before the first frame, so that frame already shows it; a
+        // replay keeps the timing it was recorded with, where the scene came at the end of frame 1.
+        if (_replay is null)
+        {
+            _host.Scenes.ApplyPendingSwitches();
+        }
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Senja.Desktop.Tests;
@@ -21,6 +22,27 @@ public static class OwnWindow
 
     /// <summary>True in the child process, where the window is opened.</summary>
     private static bool s_inChild;
+
+    /// <summary>
+    /// A connection to the display held for the test process's life. An X server that loses its last
+    /// client resets, and drops the connections that arrive meanwhile; held open, it never loses the
+    /// last one while window tests start and end, however the server was started.
+    /// </summary>
+    private static readonly Lazy<nint> s_heldDisplay = new(() =>
+    {
+        for (int attempt = 0; attempt < 20; attempt++)
+        {
+            nint display = XOpenDisplay(null);
+            if (display != 0)
+            {
+                return display;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        return 0;
+    });
 
     /// <summary>The reason window tests are skipped on this machine, or null when a window can be opened.</summary>
     public static string? NoDisplay =>
@@ -53,6 +75,7 @@ public static class OwnWindow
         }
 
         Skip.If(NoDisplay is not null, NoDisplay);
+        HoldDisplay();
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -74,6 +97,15 @@ public static class OwnWindow
 
         string output = stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult();
         Assert.True(child.ExitCode == 0, $"{testMethod} failed in its window process (exit {child.ExitCode}):\n{output}");
+    }
+
+    /// <summary>Keeps the display from resetting between this process's window tests (see <see cref="s_heldDisplay"/>).</summary>
+    public static void HoldDisplay()
+    {
+        if (OperatingSystem.IsLinux() && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            _ = s_heldDisplay.Value;
+        }
     }
 
     /// <summary>The child's entry point: CLASS METHOD runs that one test with its window.</summary>
@@ -102,6 +134,9 @@ public static class OwnWindow
             (instance as IDisposable)?.Dispose();
         }
     }
+
+    [DllImport("libX11.so.6")]
+    private static extern nint XOpenDisplay(string? name);
 }
 
 /// <summary>Says once a run, in its ordinary output, why the window tests are skipped.</summary>

@@ -128,6 +128,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
     private (int ExitCode, string Output) RunGame(string[] args, string? display = null)
     {
         Directory.CreateDirectory(_dir);
+        OwnWindow.HoldDisplay();
         string exe = Path.Combine(AppContext.BaseDirectory, "Senja.dll");
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(exe);

@@ -67,6 +67,9 @@ public enum LoadMode
 /// </summary>
 public sealed class SceneManager
 {
+    // Scenes that keep asking for others as they load stop being followed here; the rest waits for the frame's end.
+    private const int MaxSwitchRounds = 4;
+
     private readonly GameHost _host;
     private readonly List<Scene> _loaded = [];
     private readonly List<(BuildEntry Entry, LoadMode Mode)> _requests = [];
@@ -128,6 +131,20 @@ public sealed class SceneManager
         var scene = new Scene(_host, name, BuildList.Find(name)?.Index ?? -1);
         SwitchIn(scene, mode);
         return scene;
+    }
+
+    /// <summary>
+    /// Carries out the switches asked for so far, now rather than at the end of a frame, and those
+    /// the new scenes ask for as they load (a menu that adds its panel scene), a few rounds deep:
+    /// for a front end between frames (before its first one, so that the first frame already shows
+    /// the scene).
+    /// </summary>
+    public void ApplyPendingSwitches()
+    {
+        for (int round = 0; round < MaxSwitchRounds && _requests.Count > 0; round++)
+        {
+            ApplyRequests();
+        }
     }
 
     /// <summary>Applies the switches requested in this frame, in the order they were asked for.</summary>

@@ -170,7 +170,8 @@ internal sealed class SceneRenderer : IDisposable
         var centre = t.Position + (ahead.LengthSquared() > 1e-4f ? Vector3.Normalize(ahead) : Vector3.Zero) * (ShadowDistance * 0.5f);
         _shadowMap.Begin(Handedness.ToDraw(centre), Handedness.ToDraw(sun.Direction), ShadowDistance);
         var c = _shadowMap.Centre;
-        float reach = ShadowDistance * 1.5f + 8f;
+        // Casters a little beyond the area still throw their shadows into it.
+        float reach = ShadowDistance + 6f;
         int calls = 0;
         foreach (var batch in _order)
         {

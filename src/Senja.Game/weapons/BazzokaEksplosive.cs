@@ -7,81 +7,43 @@ namespace Senja.Game;
 /// The rocket launcher: the gun's magazine, reserve, fire timer and reload, but each shot is one
 /// ray whose end bursts and damages everything within 20 m according to what it struck.
 /// </summary>
-public sealed class BazzokaEksplosive : Component
+public sealed class BazzokaEksplosive : MagazineWeapon
 {
     /// <summary>Reach of a rocket's blast, whatever the designer sets.</summary>
     internal const float BlastRadius = 20f;
 
     /// <summary>Length of a reload.</summary>
-    internal const float ReloadSeconds = 2f;
+    internal const float ReloadLength = 2f;
 
-    public int maxAmmo = 100;
-    public float fireRate = 0.3f;
     public float range = 100f;
     public int damage = 1000;
     [Required]
     public Template? bazookaEksplosive;
     [Required]
     public Transform? shootpoint;
-    public int bulletsInclip;
-    public int bulletsLeft;
-    public int clipSize = 30;
-    public TextLabel? AmmoText;
     [AnimatorUses(States = [AnimatorStates.Fire, AnimatorStates.Reload])]
     public Animator? animator;
-    public float firetimer;
     public AudioSource? audioSource;
     public AudioClip? Firesound;
     public AudioClip? reload;
-    public bool isReloading;
+
+    protected override float ReloadSeconds => ReloadLength;
 
     protected override void OnFirstFrame()
     {
         audioSource = GetComponent<AudioSource>();
         animator = GetComponent<Animator>();
-        bulletsInclip = clipSize;
-        bulletsLeft = maxAmmo;
-        UpdateText();
+        base.OnFirstFrame();
     }
 
-    // A reload cut off by switching the launcher away stops with it; the launcher comes back ready,
-    // and the HUD's shared text shows its counts again.
-    protected override void OnActivate()
+    protected override void Trigger() => FireGun();
+
+    // Only an exactly empty magazine reloads on the trigger.
+    protected override void Empty()
     {
-        isReloading = false;
-        if (AmmoText is not null)
-        {
-            UpdateText();
-        }
-    }
-
-    protected override void OnFrame()
-    {
-        if (isReloading)
-        {
-            return;
-        }
-
-        if (Input.GetButton("Fire1"))
-        {
-            if (bulletsInclip > 0)
-            {
-                FireGun();
-            }
-            else if (bulletsInclip == 0)
-            {
-                StartRoutine(CheckReload());
-            }
-        }
-
-        if (Input.GetButtonDown("Reload"))
+        if (bulletsInclip == 0)
         {
             StartRoutine(CheckReload());
-        }
-
-        if (firetimer < fireRate)
-        {
-            firetimer += Time.DeltaTime;
         }
     }
 
@@ -154,23 +116,7 @@ public sealed class BazzokaEksplosive : Component
         }
     }
 
-    /// <summary>The reload: two seconds, then the magazine is filled from the reserve.</summary>
-    public IEnumerator CheckReload()
-    {
-        isReloading = true;
-        this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Reload, 0.01f);
-        yield return new WaitSeconds(ReloadSeconds);
-        if (bulletsLeft >= 1 && bulletsInclip < clipSize)
-        {
-            Magazine.Refill(ref bulletsInclip, ref bulletsLeft, clipSize);
-            UpdateText();
-        }
-
-        isReloading = false;
-    }
-
-    /// <summary>Writes the ammunition counts.</summary>
-    public void UpdateText() => this.Need(AmmoText, nameof(AmmoText)).Text = Magazine.Text(bulletsInclip, bulletsLeft);
+    protected override void ReloadStarts() => this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Reload, 0.01f);
 
     /// <summary>The reload sound; called by the reload animation.</summary>
     public void ReloadSound() => this.Need(audioSource, nameof(audioSource)).PlayOneShot(reload);

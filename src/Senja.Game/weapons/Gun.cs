@@ -8,17 +8,10 @@ namespace Senja.Game;
 /// The player's hitscan firearm: fires one ray per pellet from its fire points, hurts what it
 /// hits through the enemy damage receivers, keeps a magazine and a reserve, reloads on a timer.
 /// </summary>
-public sealed class Gun : Component
+public sealed class Gun : MagazineWeapon
 {
-    /// <summary>Money a bullet purchase needs more than.</summary>
-    internal const int AmmoPrice = 200;
-
-    /// <summary>Bullets one purchase gives.</summary>
-    internal const int AmmoPack = 50;
-
     [Required]
     public New_Weapon_Recoil_Script? recoil;
-    public float fireRate = 0.3f;
     public float range = 100f;
     public int damage = 10;
     public int damages = 100;
@@ -28,13 +21,9 @@ public sealed class Gun : Component
     public Transform? shootpoint;
     [Required]
     public SceneObject[] firePoint = [];
-    public int bulletsInclip;
-    public int clipSize = 30;
     public float spread = 0.7f;
     public float ReloadTime = 1f;
     public int pellet = 1;
-    public int bulletsLeft;
-    public int maxAmmo = 100;
     [Required]
     public Template? impactPrepab;
     [Required]
@@ -43,70 +32,31 @@ public sealed class Gun : Component
     public AudioClip? reload;
     public AudioClip? drawSound;
     public AudioClip? Firesound;
-    public TextLabel? AmmoText;
-    public bool isReloading;
     public AudioSource? audioSource;
     [AnimatorUses(States = [AnimatorStates.Fire, AnimatorStates.Reload, AnimatorStates.Idle])]
     public Animator? animator;
-    public float firetimer;
+
+    protected override float ReloadSeconds => ReloadTime;
+
+    protected override bool SellsAmmo => true;
 
     protected override void OnFirstFrame()
     {
         audioSource = GetComponent<AudioSource>();
         animator = GetComponent<Animator>();
-        bulletsInclip = clipSize;
-        bulletsLeft = maxAmmo;
-        UpdateText();
+        base.OnFirstFrame();
     }
 
-    // A reload cut off by switching the weapon away must not leave the gun stuck in it;
-    // the HUD's shared text shows this gun's counts again once it is back in hand.
-    protected override void OnActivate()
+    protected override void Trigger()
     {
-        isReloading = false;
-        if (AmmoText is not null)
-        {
-            UpdateText();
-        }
+        this.Need(recoil, nameof(recoil)).Fire();
+        FireGun();
     }
 
-    protected override void OnFrame()
+    protected override void Empty()
     {
-        if (isReloading)
-        {
-            return;
-        }
-
-        if (Input.GetKey((int)KeyCode.Alpha0) && MoveToNextLevel.moneyAmount > AmmoPrice)
-        {
-            bulletsLeft += AmmoPack;
-            MoveToNextLevel.moneyAmount -= AmmoPrice;
-            UpdateText();
-        }
-
-        if (Input.GetButton("Fire1"))
-        {
-            if (bulletsInclip <= 0)
-            {
-                StartRoutine(CheckReload());
-                Sound().PlayOneShot(emptysound);
-            }
-            else
-            {
-                this.Need(recoil, nameof(recoil)).Fire();
-                FireGun();
-            }
-        }
-
-        if (Input.GetButtonDown("Reload"))
-        {
-            StartRoutine(CheckReload());
-        }
-
-        if (firetimer < fireRate)
-        {
-            firetimer += Time.DeltaTime;
-        }
+        StartRoutine(CheckReload());
+        Sound().PlayOneShot(emptysound);
     }
 
     /// <summary>One shot, if the fire timer allows it: one ray per pellet, one bullet in all.</summary>
@@ -162,21 +112,12 @@ public sealed class Gun : Component
         }
     }
 
-    /// <summary>Starts a reload; the caller runs it as a routine.</summary>
-    public IEnumerator CheckReload()
-    {
-        isReloading = true;
-        this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Reload, ReloadTime);
-        yield return new WaitSeconds(ReloadTime);
-        this.Need(animator, nameof(animator)).Play(AnimatorStates.Idle);
-        if (bulletsLeft >= 1 && bulletsInclip < clipSize)
-        {
-            // The magazine gains only what the reserve gives.
-            Magazine.Refill(ref bulletsInclip, ref bulletsLeft, clipSize);
-            UpdateText();
-        }
+    protected override void ReloadStarts() => this.Need(animator, nameof(animator)).CrossFadeInFixedTime(AnimatorStates.Reload, ReloadTime);
 
-        isReloading = false;
+    protected override void Reloaded()
+    {
+        this.Need(animator, nameof(animator)).Play(AnimatorStates.Idle);
+        base.Reloaded();
     }
 
     /// <summary>The direction of one pellet: the shoot point's forward pulled toward a random direction by <paramref name="spread"/>.</summary>
@@ -190,9 +131,6 @@ public sealed class Gun : Component
     /// <summary>The ground impact effect, removed 1 s later.</summary>
     public void CreateImpact(Vector3 position, Quaternion rotation) =>
         Destroy(Instantiate(this.Need(particleImpact, nameof(particleImpact)), position, rotation), 1f);
-
-    /// <summary>Writes the ammunition counts.</summary>
-    public void UpdateText() => this.Need(AmmoText, nameof(AmmoText)).Text = Magazine.Text(bulletsInclip, bulletsLeft);
 
     /// <summary>The draw sound; called by the draw animation.</summary>
     public void OnDraw() => Sound().PlayOneShot(drawSound);

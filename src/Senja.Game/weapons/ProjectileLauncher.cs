@@ -1,4 +1,3 @@
-using System.Collections;
 using Senja.Core;
 
 namespace Senja.Game;
@@ -8,9 +7,10 @@ namespace Senja.Game;
 /// flying on its own behaviour. Held by the player it fires on "Fire1"; a turret fires by itself
 /// every <see cref="interval"/> seconds; on <see cref="LaunchMode.Event"/> it fires only when an
 /// animation event calls <see cref="Launch"/>. It holds <see cref="rounds"/> and reloads on its own
-/// when they run out (a launcher fired by events counts no rounds).
+/// when they run out (a launcher fired by events counts no rounds). Its magazine is the magazine
+/// weapons' one, under the launcher's own names.
 /// </summary>
-public sealed class ProjectileLauncher : Component
+public sealed class ProjectileLauncher : MagazineWeapon
 {
     /// <summary>What makes the launcher fire.</summary>
     public enum LaunchMode
@@ -29,32 +29,37 @@ public sealed class ProjectileLauncher : Component
     [Required]
     public Template? projectile;
     public Transform? muzzle;
-    public float fireRate = 1f;
     public float interval;
-    public int capacity = 1;
-    public int rounds;
-    public int reserve = 10;
     public float reloadTime = 2f;
     public AudioClip? fireSound;
     public AudioClip? reloadSound;
     public AudioClip? drawSound;
-    public TextLabel? AmmoText;
-    public bool isReloading;
 
     private float sinceShot;
+
+    public ProjectileLauncher()
+    {
+        fireRate = 1f;
+        clipSize = 1;
+        bulletsLeft = 10;
+    }
+
+    /// <summary>The rounds the launcher holds when loaded (the magazine's size).</summary>
+    public int capacity { get => clipSize; set => clipSize = value; }
+
+    /// <summary>The rounds loaded (the magazine).</summary>
+    public int rounds { get => bulletsInclip; set => bulletsInclip = value; }
+
+    /// <summary>The rounds left to load (the reserve, which is not refilled at the start).</summary>
+    public int reserve { get => bulletsLeft; set => bulletsLeft = value; }
+
+    protected override float ReloadSeconds => reloadTime;
 
     protected override void OnFirstFrame()
     {
         rounds = capacity;
         sinceShot = fireRate;
-        UpdateText();
-    }
-
-    // A reload cut off by switching the launcher away stops with it; it comes back ready, its counts shown.
-    protected override void OnActivate()
-    {
-        isReloading = false;
-        UpdateText();
+        ShowCounts();
     }
 
     protected override void OnFrame()
@@ -98,31 +103,28 @@ public sealed class ProjectileLauncher : Component
         GetComponent<Animator>()?.CrossFadeInFixedTime(AnimatorStates.Fire, 0.05f);
         Play(fireSound);
 
-        UpdateText();
+        ShowCounts();
         if (rounds == 0 && (reserve > 0 || mode == LaunchMode.Interval))
         {
-            StartRoutine(Reload());
+            StartRoutine(CheckReload());
         }
     }
 
-    /// <summary>Loads the next rounds from the reserve (a turret never runs dry).</summary>
-    public IEnumerator Reload()
-    {
-        isReloading = true;
-        GetComponent<Animator>()?.CrossFadeInFixedTime(AnimatorStates.Reload, 0.05f);
+    protected override void ReloadStarts() => GetComponent<Animator>()?.CrossFadeInFixedTime(AnimatorStates.Reload, 0.05f);
 
-        yield return new WaitSeconds(reloadTime);
+    // The next rounds come from the reserve; a turret never runs dry.
+    protected override void Reloaded()
+    {
         if (mode == LaunchMode.Interval)
         {
             rounds = capacity;
         }
         else
         {
-            Magazine.Refill(ref rounds, ref reserve, capacity);
+            Refill();
         }
 
-        UpdateText();
-        isReloading = false;
+        ShowCounts();
     }
 
     /// <summary>The draw sound; called by the draw animation.</summary>
@@ -136,14 +138,6 @@ public sealed class ProjectileLauncher : Component
         if (clip is not null)
         {
             GetComponent<AudioSource>()?.PlayOneShot(clip);
-        }
-    }
-
-    private void UpdateText()
-    {
-        if (AmmoText is not null)
-        {
-            AmmoText.Text = Magazine.Text(rounds, reserve);
         }
     }
 }

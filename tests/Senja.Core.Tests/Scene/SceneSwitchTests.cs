@@ -13,6 +13,24 @@ public sealed class SceneSwitchTests
         protected internal override void OnDeactivate() => Ended = true;
     }
 
+    /// <summary>Adds the scene named <see cref="Adds"/> on top as it is created, as a menu adds its panel scene.</summary>
+    private sealed class Adder : Component
+    {
+        public string Adds = "";
+
+        protected internal override void OnCreate() => Scenes.LoadScene(Adds, LoadMode.Additive);
+    }
+
+    private sealed class CodePopulator(Action<Senja.Core.Scene> build) : IScenePopulator
+    {
+        public bool Populate(BuildEntry entry, Senja.Core.Scene scene, out string? error)
+        {
+            build(scene);
+            error = null;
+            return true;
+        }
+    }
+
     /// <summary>Builds each scene as one object named after it; "Broken" fails to build.</summary>
     private sealed class NamedObjectPopulator : IScenePopulator
     {
@@ -38,6 +56,28 @@ public sealed class SceneSwitchTests
         t.Host.Scenes.LoadScene(0);
         t.Frame();
         return t;
+    }
+
+    [Fact]
+    public void Pending_switches_carried_out_between_frames_include_the_scenes_the_new_ones_add()
+    {
+        var t = new TestHost();
+        t.Host.Scenes.BuildList = new BuildList(["Main", "Menu"]);
+        t.Host.Scenes.Populator = new CodePopulator(scene =>
+        {
+            var root = scene.CreateObject(scene.Name + "Root");
+            if (scene.Name == "Main")
+            {
+                root.AddComponent(new Adder { Adds = "Menu" });
+            }
+        });
+
+        t.Host.Scenes.LoadScene("Main");
+        t.Host.Scenes.ApplyPendingSwitches();
+
+        Assert.Equal(["Main", "Menu"], t.Host.Scenes.Loaded.Select(s => s.Name));
+        Assert.False(t.Host.Scenes.HasPendingRequest);
+        Assert.Equal(0, t.Time.FrameCount);
     }
 
     [Fact]
