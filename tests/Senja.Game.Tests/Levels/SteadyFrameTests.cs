@@ -34,6 +34,13 @@ public sealed class SteadyFrameTests
         t.LoadContentScene(name);
         t.Frame(WarmUpFrames);
 
+        // A collection now, so that none falls inside the measured frames: a collection's clean-up
+        // (pools trimmed, caches let go) is refilled by whoever allocates next, at a moment set by
+        // the machine's load rather than by the level.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+
         var scene = t.Host.Scenes.ActiveScene;
         int settling = 0;
         var allocating = new List<string>();
