@@ -16,6 +16,7 @@ public static class GameSetup
         SoundBank.RegisterAll(host.Assets);
         Tags.RegisterAll(host.Assets);
         SurfaceMaterials.Register(host.Assets);
+        SceneNames.RegisterSlots(host.Assets);
         return host;
     }
 }

@@ -34,8 +34,12 @@ public static class SceneNames
     /// <summary>The third-person demo the demo menu opens.</summary>
     public const string ThirdPersonDemo = "ThirdPersonDemo";
 
-    /// <summary>Every scene above, which the build list must hold.</summary>
-    public static readonly string[] All = [Main, Loading, FirstPersonDemo, ThirdPersonDemo];
+    /// <summary>Fixes the main menu at build index 0 and the loading screen at 2, where the level flow counts on them.</summary>
+    public static void RegisterSlots(AssetRegistry assets)
+    {
+        SceneSlot.Register(assets, new SceneSlot(Main, 0));
+        SceneSlot.Register(assets, new SceneSlot(Loading, 2));
+    }
 }
 
 /// <summary>Objects the game finds by name.</summary>

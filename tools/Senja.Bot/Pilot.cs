@@ -47,7 +47,6 @@ internal sealed class Pilot
     private float _pathAt = float.NegativeInfinity;
     private Vector3 _stuckFrom;
     private float _stuckCheck;
-    private float _unstickUntil;
     private int _routeAt;
     private bool _aheadShown;
     private bool _shownEarly;
@@ -329,9 +328,7 @@ internal sealed class Pilot
             if (!backOff && (target.Distance > ShootingRange || !target.Visible))
             {
                 // Too far to hit, or heard and not seen: close in along the ground, aiming all the while.
-                var next = NextCorner(eye, target.Chest);
-                var d = Flat(next - eye);
-                move = new Vector2(d.X, d.Z);
+                move = Walkable(eye, Flat(NextCorner(eye, target.Chest) - eye));
             }
             else
             {
@@ -349,7 +346,10 @@ internal sealed class Pilot
                 if (dir.LengthSquared() > 0.01f)
                 {
                     look = eye + Vector3.Normalize(dir) * 10f;
-                    move = new Vector2(dir.X, dir.Z);
+                    // Turn to face the way first, then walk it: a plank or a ledge allows no sidling.
+                    var f = Flat(_eyes.Forward);
+                    bool facing = f.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(f), Vector3.Normalize(dir)) > MathF.Cos(15f * MathUtil.Deg2Rad);
+                    move = facing ? new Vector2(dir.X, dir.Z) : Vector2.Zero;
                 }
             }
             else if (intent.Hunt)
@@ -501,16 +501,9 @@ internal sealed class Pilot
         }
     }
 
-    // Stuck against something while walking: jump and sidestep for a moment, then find the way again.
+    // Stuck against something while walking: jump, and find the way again.
     private void Unstick(Vector3 eye, Vector2 move, RecordedFrame input)
     {
-        if (_now < _unstickUntil)
-        {
-            input.Axes["Horizontal"] = _strafeSide;
-            input.Keys.Add(_strafeSide > 0f ? KeyCode.D : KeyCode.A);
-            return;
-        }
-
         if (_now - _stuckCheck < 1.2f)
         {
             return;
@@ -522,13 +515,11 @@ internal sealed class Pilot
         if (stuck)
         {
             input.Keys.Add(KeyCode.Space);
-            _strafeSide = _rng.Value < 0.5f ? -1f : 1f;
-            _unstickUntil = _now + 0.6f;
             _pathAt = float.NegativeInfinity;
         }
     }
 
-    // A step that keeps to the walkable ground: the wished direction, or the nearest turn of it that stays on the surface.
+    // A step that keeps to the walkable ground, as the keys can give it.
     private Vector2 Walkable(Vector3 eye, Vector3 wish)
     {
         if (wish.LengthSquared() < 1e-4f)
@@ -537,24 +528,33 @@ internal sealed class Pilot
         }
 
         wish = Vector3.Normalize(wish);
-        if (_nav is null)
+        var f = Flat(_eyes.Forward);
+        if (_nav is null || f.LengthSquared() < 1e-6f)
         {
             return new Vector2(wish.X, wish.Z);
         }
 
-        foreach (float turn in (ReadOnlySpan<float>)[0f, 40f, -40f, 80f, -80f, 120f, -120f])
+        // The keys give eight ways relative to the view: take the one nearest the wish whose ground holds on.
+        f = Vector3.Normalize(f);
+        var feet = new Vector3(eye.X, eye.Y - 1.6f, eye.Z);
+        Vector3 best = Vector3.Zero;
+        float bestDot = -2f;
+        for (int k = 0; k < 8; k++)
         {
-            float a = turn * MathUtil.Deg2Rad;
-            var d = new Vector3(wish.X * MathF.Cos(a) - wish.Z * MathF.Sin(a), 0f, wish.X * MathF.Sin(a) + wish.Z * MathF.Cos(a));
-            var probe = new Vector3(eye.X, eye.Y - 1.6f, eye.Z) + d * 1.5f;
-            if (_nav.SamplePosition(probe, 0.3f, out var on) && MathF.Abs(on.Y - probe.Y) < 0.8f)
+            float a = k * MathF.PI / 4f;
+            var d = new Vector3(f.X * MathF.Cos(a) + f.Z * MathF.Sin(a), 0f, -f.X * MathF.Sin(a) + f.Z * MathF.Cos(a));
+            float dot = Vector3.Dot(d, wish);
+            if (dot > bestDot && dot > -0.2f && Ground(feet + d * 0.7f) && Ground(feet + d * 1.5f))
             {
-                return new Vector2(d.X, d.Z);
+                bestDot = dot;
+                best = d;
             }
         }
 
-        return Vector2.Zero;
+        return new Vector2(best.X, best.Z);
     }
+
+    private bool Ground(Vector3 probe) => _nav!.SamplePosition(probe, 0.1f, out var on) && Flat(on - probe).Length() < 0.2f && MathF.Abs(on.Y - probe.Y) < 0.6f;
 
     private Vector3 NextCorner(Vector3 eye, Vector3 goal)
     {

@@ -6,7 +6,8 @@ namespace Senja.Bench.Navigation;
 
 /// <summary>
 /// Chasers after one moving goal on a 200 m × 200 m level with 300 obstacles; every chaser's
-/// destination is reset to the goal every 0.2 s (12 frames at 60 fps). One operation is one frame.
+/// destination is reset to the goal every 0.2 s (12 frames at 60 fps). One operation is one frame,
+/// on one core (the host runs on the thread that steps it).
 /// Chasers that reach the goal start again at a random point, so the crowd stays spread out.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,7 +20,7 @@ public class NavCrowdBench
     private float _angle;
 
     /// <summary>Number of chasers.</summary>
-    [Params(100, 500, 2000)]
+    [Params(100, 500, 2000, 10_000)]
     public int Agents { get; set; }
 
     /// <summary>Builds and bakes the level and lets the crowd settle into its stride.</summary>

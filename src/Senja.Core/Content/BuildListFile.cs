@@ -4,18 +4,22 @@ namespace Senja.Core;
 
 /// <summary>
 /// content/build.json: the scene names in build-index order, { "scenes": [ "Main", ... ] }. A scene
-/// is found only through this list (by index or by name), and its file is scenes/NAME.json.
+/// is found only through this list (by index or by name), and its file is scenes/NAME.json. The scenes
+/// that must sit at fixed indices are the game's (<see cref="SceneSlot"/>).
 /// </summary>
 public static class BuildListFile
 {
     /// <summary>The file's path inside the content folder.</summary>
     public const string Path = "build.json";
 
-    /// <summary>The scene names that must sit at fixed build indices, when the list is that long.</summary>
-    public static IReadOnlyList<(int Index, string Name)> FixedSlots { get; } = [(0, "Main"), (2, "loading")];
+    /// <summary>Reads the build list, with no scene fixed at an index; <paramref name="problems"/> gets every problem, and the list keeps the usable names.</summary>
+    public static BuildList Read(IContentFiles files, out IReadOnlyList<ContentProblem> problems) => Read(files, [], out problems);
 
-    /// <summary>Reads the build list; <paramref name="problems"/> gets every problem, and the list keeps the usable names.</summary>
-    public static BuildList Read(IContentFiles files, out IReadOnlyList<ContentProblem> problems)
+    /// <summary>
+    /// Reads the build list; <paramref name="problems"/> gets every problem, a scene of <paramref name="slots"/>
+    /// away from its build index included (when the list is that long), and the list keeps the usable names.
+    /// </summary>
+    public static BuildList Read(IContentFiles files, IReadOnlyList<SceneSlot> slots, out IReadOnlyList<ContentProblem> problems)
     {
         var list = new List<ContentProblem>();
         problems = list;
@@ -50,7 +54,7 @@ public static class BuildListFile
             }
         }
 
-        foreach (var (index, name) in FixedSlots)
+        foreach (var (name, index) in slots)
         {
             if (index < names.Count && names[index] != name)
             {

@@ -35,7 +35,7 @@ public static class ContentCatalogue
 
         output.WriteLine();
         output.WriteLine("Templates: " + string.Join(", ", files.List("templates")));
-        var buildList = BuildListFile.Read(files, out _);
+        var buildList = BuildListFile.Read(files, SceneSlot.In(host.Assets), out _);
         output.WriteLine("Build list: " + string.Join(", ", buildList.Entries.Select(e => $"{e.Index} {e.Name}")));
     }
 

@@ -25,7 +25,7 @@ public sealed class ContentScenePopulator : IScenePopulator
     /// </summary>
     public static ContentScenePopulator Install(GameHost host, ComponentTypes types, IContentFiles files)
     {
-        var buildList = BuildListFile.Read(files, out var problems);
+        var buildList = BuildListFile.Read(files, SceneSlot.In(host.Assets), out var problems);
         foreach (var p in problems)
         {
             host.Log.Error(p.ToString());

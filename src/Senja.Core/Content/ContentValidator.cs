@@ -13,7 +13,7 @@ public static class ContentValidator
     public static IReadOnlyList<ContentProblem> Validate(GameHost host, ComponentTypes types, IContentFiles files)
     {
         var problems = new List<ContentProblem>();
-        var buildList = BuildListFile.Read(files, out var listProblems);
+        var buildList = BuildListFile.Read(files, SceneSlot.In(host.Assets), out var listProblems);
         problems.AddRange(listProblems);
         var loader = new ContentLoader(files, types, host.Assets) { BuildList = buildList };
         var seen = new HashSet<ContentProblem>();

@@ -83,10 +83,22 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                // The tree's boxes are padded: the shape's own box, then a plain overlap test, come
+                // before the penetration solver, which is by far the dearest of the three.
                 var shape = (RigidBodyShape)proxy;
+                if (!Touches(shape.WorldBoundingBox, box))
+                {
+                    continue;
+                }
+
                 var pc = center.ToJ();
                 var pb = shape.RigidBody.Position;
                 var qb = shape.RigidBody.Orientation;
+                if (!NarrowPhase.Overlap(capsule, shape, q, qb, pc, pb))
+                {
+                    continue;
+                }
+
                 if (NarrowPhase.Collision(capsule, shape, q, qb, pc, pb, out _, out _, out var n, out float depth) && depth > 0f)
                 {
                     // The engine's normal points from the capsule into the shape.
@@ -103,6 +115,9 @@ public sealed partial class PhysicsWorld
 
         return center;
     }
+
+    private static bool Touches(in JBoundingBox a, in JBoundingBox b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X && a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y && a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>Puts a character controller's own body where its transform now is, so queries see it there at once.</summary>
     internal void MoveNow(Collider c)

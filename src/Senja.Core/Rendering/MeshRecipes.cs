@@ -9,15 +9,16 @@ namespace Senja.Core;
 /// a 9 × 9 m floor facing up in three 3 m strips along x, each its own sub-mesh, so that a
 /// renderer can give each strip a material; "Wedge" a 1 m cube cut along its diagonal (a ramp
 /// rising toward −z, for roofs, blades and axe heads); "Cone" 1 m across at its base and 2 m tall
-/// along y; "Taper" a 1 m box whose front face (+z) is half as wide (gun stocks, chests, limbs). All are
-/// centred on their origin.
+/// along y; "Taper" a 1 m box whose front face (+z) is half as wide (gun stocks, chests, limbs); "Ball" a
+/// sphere 1 m across in few faces, for small parts (eyes, knobs, joints) where a smooth one wastes vertices.
+/// All are centred on their origin.
 /// </summary>
 public static class MeshRecipes
 {
     private const int Segments = 16;
 
     /// <summary>The names of the primitives.</summary>
-    public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Strips", "Wedge", "Cone", "Taper"];
+    public static IReadOnlyList<string> Names { get; } = ["Cube", "Sphere", "Capsule", "Cylinder", "Plane", "Quad", "Strips", "Wedge", "Cone", "Taper", "Ball"];
 
     /// <summary>Makes the primitive named <paramref name="name"/>, or null for another name.</summary>
     public static Mesh? Make(string name) => name switch
@@ -32,6 +33,7 @@ public static class MeshRecipes
         "Wedge" => Wedge(),
         "Cone" => Cone(),
         "Taper" => Taper(),
+        "Ball" => Ball(),
         _ => null,
     };
 
@@ -100,6 +102,14 @@ public static class MeshRecipes
         }
 
         return b.Build("Taper");
+    }
+
+    /// <summary>A coarse sphere 1 m across: 8 slices around, 6 from pole to pole.</summary>
+    public static Mesh Ball()
+    {
+        var b = new MeshBuilder();
+        b.AddLathe(Arc(0.5f, 0f, -MathF.PI / 2f, MathF.PI / 2f, 6), 8);
+        return b.Build("Ball");
     }
 
     /// <summary>A sphere 1 m across.</summary>

@@ -25,7 +25,10 @@ internal sealed class LitShader : IDisposable
         uniform int pointLights;
         uniform vec4 lightPos[8];
         uniform vec3 lightColor[8];
+        uniform int shadowOn;
+        uniform mat4 lightVP;
         out vec3 fragPos;
+        out vec4 fragLightSpace;
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec3 vertexLight;
@@ -40,6 +43,8 @@ internal sealed class LitShader : IDisposable
         void main() {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
+            // Where the pixel lies in the sun's shadow map, found per vertex: cheaper than per pixel, and exact for flat faces.
+            fragLightSpace = shadowOn == 1 ? lightVP * world : vec4(0.0);
             // The cofactor matrix turns normals like the inverse transpose does, up to scale, without a division.
             mat3 m = mat3(instanceTransform);
             fragNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);
@@ -58,6 +63,7 @@ internal sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec2 fragUv;
         in vec3 vertexLight;
+        in vec4 fragLightSpace;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
@@ -73,7 +79,6 @@ internal sealed class LitShader : IDisposable
         uniform vec4 lightPos[8];
         uniform vec3 lightColor[8];
         uniform int shadowOn;
-        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform vec4 shadowArea;
         uniform vec3 gradeLift;
@@ -81,20 +86,14 @@ internal sealed class LitShader : IDisposable
         uniform float gradeSaturation;
         out vec4 finalColor;
 
-        // How much sun reaches p: four taps of the map, fading out toward the edge of its area.
+        // How much sun reaches p: one tap of the map, fading out toward the edge of its area.
         float sunShadow(vec3 p, vec3 n) {
-            vec4 l = lightVP * vec4(p, 1.0);
-            vec3 c = l.xyz / l.w * 0.5 + 0.5;
+            vec3 c = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            float bias = 0.0008 + 0.002 * (1.0 - abs(dot(n, sunDir)));
-            float t = 1.0 / 1024.0;
-            float lit = 0.0;
-            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(-t, -t)).r);
-            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(t, -t)).r);
-            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(-t, t)).r);
-            lit += step(c.z - bias, texture(shadowMap, c.xy + vec2(t, t)).r);
+            float bias = 0.001 + 0.002 * (1.0 - abs(dot(n, sunDir)));
+            float lit = step(c.z - bias, texture(shadowMap, c.xy).r);
             float edge = smoothstep(shadowArea.w * 0.75, shadowArea.w, length(p.xz - shadowArea.xz));
-            return mix(lit * 0.25, 1.0, edge);
+            return mix(lit, 1.0, edge);
         }
 
         void main() {

@@ -96,7 +96,7 @@ public static class ArsenalModels
         ModelPart.Tube("Barrel", "Body", new(0f, 0.018f, 0.44f), 0.03f, 0.46f, "Metal.Dark"),
         ModelPart.Tube("Tube", "Body", new(0f, -0.016f, 0.4f), 0.026f, 0.38f, "Gun.Metal"),
         P("Slide", "Body", new(0f, -0.018f, 0.36f), "Cylinder", "Gun.Wood", new(0.046f, 0.08f, 0.046f), Zero, new(90f, 0f, 0f)),
-        P("Bead", "Body", new(0f, 0.037f, 0.66f), "Sphere", "Gun.Brass", new(0.008f, 0.008f, 0.008f)),
+        P("Bead", "Body", new(0f, 0.037f, 0.66f), "Ball", "Gun.Brass", new(0.008f, 0.008f, 0.008f)),
         P("Muzzle", "Body", new(0f, 0.018f, 0.67f), "", "", Vector3.One),
     ]);
 
@@ -107,8 +107,8 @@ public static class ArsenalModels
         P("Grip", "Frame", new(0f, 0f, -0.015f), "Cube", "Gun.Wood", new(0.032f, 0.115f, 0.05f), new(0f, -0.05f, -0.01f), new(-28f, 0f, 0f)),
         P("Guard", "Frame", new(0f, -0.002f, 0.045f), "Cube", "Metal.Dark", new(0.008f, 0.024f, 0.045f)),
         P("Slide", "Frame", new(0f, 0.045f, -0.01f), "Cube", "Gun.Slide", new(0.026f, 0.022f, 0.075f)),
-        P("KnobL", "Slide", new(-0.016f, 0.006f, -0.02f), "Sphere", "Metal.Dark", new(0.016f, 0.02f, 0.02f)),
-        P("KnobR", "Slide", new(0.016f, 0.006f, -0.02f), "Sphere", "Metal.Dark", new(0.016f, 0.02f, 0.02f)),
+        P("KnobL", "Slide", new(-0.016f, 0.006f, -0.02f), "Ball", "Metal.Dark", new(0.016f, 0.02f, 0.02f)),
+        P("KnobR", "Slide", new(0.016f, 0.006f, -0.02f), "Ball", "Metal.Dark", new(0.016f, 0.02f, 0.02f)),
         ModelPart.Tube("Barrel", "Frame", new(0f, 0.035f, 0.12f), 0.016f, 0.12f, "Metal.Dark"),
         P("Sight", "Frame", new(0f, 0.047f, 0.175f), "Cube", "Metal.Dark", new(0.005f, 0.01f, 0.008f)),
         P("Muzzle", "Frame", new(0f, 0.035f, 0.185f), "", "", Vector3.One),
@@ -175,7 +175,7 @@ public static class ArsenalModels
         P("BandFront", "Body", new(0f, -0.012f, 0.5f), "Cube", "Metal.Dark", new(0.05f, 0.07f, 0.015f)),
         P("BandRear", "Body", new(0f, -0.012f, 0.3f), "Cube", "Metal.Dark", new(0.05f, 0.07f, 0.015f)),
         P("Slide", "Body", new(0.03f, 0.01f, -0.06f), "Cube", "Gun.Slide", new(0.07f, 0.012f, 0.012f), new(0.02f, 0f, 0f)),
-        P("Knob", "Slide", new(0.06f, 0f, 0f), "Sphere", "Gun.Slide", new(0.024f, 0.024f, 0.024f)),
+        P("Knob", "Slide", new(0.06f, 0f, 0f), "Ball", "Gun.Slide", new(0.024f, 0.024f, 0.024f)),
         P("Sight", "Body", new(0f, 0.03f, 0.68f), "Cube", "Metal.Dark", new(0.008f, 0.02f, 0.008f)),
         P("Muzzle", "Body", new(0f, 0f, 0.72f), "", "", Vector3.One),
     ]);

@@ -25,16 +25,16 @@ public static class BodyModels
         ["Zombie.Shooter"] = new("Zombie.Skin", "Uniform.Olive", "Uniform.Olive", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 6f, Torn: true, Headgear: Headgear.Helmet),
         // The bomber: broad and heavy in an orange work vest.
         ["Zombie.Bomber"] = new("Zombie.Skin", "Vest.Orange", "Uniform.Olive", "Zombie.Shoe", "Zombie.Eye", "", Width: 1.35f, Height: 0.96f, Hunch: 8f, Torn: true),
-        // The grenade thrower: a long brown coat down to the knees and a flat cap.
-        ["Zombie.Thrower"] = new("Zombie.Skin", "Coat.Brown", "Zombie.Pants", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 12f, Torn: true, Coat: true, Headgear: Headgear.Cap),
+        // The grenade thrower: a long tan coat down to the knees and a flat cap.
+        ["Zombie.Thrower"] = new("Zombie.Skin", "Coat.Tan", "Zombie.Pants", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 12f, Torn: true, Coat: true, Headgear: Headgear.Cap),
         // The gazer: tall, thin and pale, in a black robe.
         ["Zombie.Gazer"] = new("Skin.Pale", "Robe.Black", "Robe.Black", "Zombie.Shoe", "Zombie.Eye", "", Width: 0.9f, Height: 1.1f, Hunch: 4f, Torn: true, Coat: true),
         // The patroller: a guard in blue with a peaked cap.
         ["Zombie.Patroller"] = new("Zombie.Skin", "Uniform.Blue", "Uniform.Blue", "Zombie.Shoe", "Zombie.Eye", "", Hunch: 10f, Torn: true, Headgear: Headgear.Cap),
         // A living person: skin, a blue shirt, trousers, shoes, dark hair.
         ["Human"] = new("Human.Skin", "Human.Shirt", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark"),
-        // The old man: grey hair, a green cardigan, stooped.
-        ["Human.OldMan"] = new("Human.Skin", "Wool.Green", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Grey", Width: 0.95f, Height: 0.95f, Hunch: 14f),
+        // The old man: grey hair, a cream cardigan, stooped.
+        ["Human.OldMan"] = new("Human.Skin", "Wool.Cream", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Grey", Width: 0.95f, Height: 0.95f, Hunch: 14f),
         // The companion: a red jacket and a cap, standing straight.
         ["Human.Companion"] = new("Human.Skin", "Jacket.Red", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark", Headgear: Headgear.Cap),
     };
@@ -66,8 +66,8 @@ public static class BodyModels
             P("Head", "Torso", new(0f, 0.6f * h, 0f), "Sphere", k.Skin, new(0.22f, 0.27f, 0.25f), new(0f, 0.15f, 0.01f), new(-k.Hunch * 0.6f, 0f, 0f)),
             D("Nose", "Head", new(0f, 0.13f, 0.13f), "Cube", k.Skin, new(0.035f, 0.05f, 0.04f)),
             P("Jaw", "Head", new(0f, 0.05f, 0.04f), "Cube", k.Skin, new(0.15f, 0.05f, 0.12f), new(0f, -0.02f, 0.03f)),
-            P("EyeL", "Head", new(-0.05f, 0.17f, 0.115f), "Sphere", k.Eye, new(0.045f, 0.035f, 0.03f)),
-            P("EyeR", "Head", new(0.05f, 0.17f, 0.115f), "Sphere", k.Eye, new(0.045f, 0.035f, 0.03f)),
+            P("EyeL", "Head", new(-0.05f, 0.17f, 0.115f), "Ball", k.Eye, new(0.045f, 0.035f, 0.03f)),
+            P("EyeR", "Head", new(0.05f, 0.17f, 0.115f), "Ball", k.Eye, new(0.045f, 0.035f, 0.03f)),
         };
 
         switch (k.Headgear)
@@ -83,7 +83,7 @@ public static class BodyModels
             default:
                 if (k.Hair.Length > 0)
                 {
-                    parts.Add(P("Hair", "Head", new(0f, 0.2f, -0.02f), "Sphere", k.Hair, new(0.235f, 0.17f, 0.25f)));
+                    parts.Add(D("Hair", "Head", new(0f, 0.2f, -0.02f), "Sphere", k.Hair, new(0.235f, 0.17f, 0.25f)));
                 }
 
                 break;
@@ -93,9 +93,9 @@ public static class BodyModels
         foreach (var (side, x) in new[] { ("L", -1f), ("R", 1f) })
         {
             parts.Add(P("Arm" + side, "Torso", new(0.26f * w * x, 0.52f * h, 0f), "Capsule", arm, new(0.12f * w, 0.16f * h, 0.12f * w), new(0f, -0.14f * h, 0f), new(k.Hunch * -0.4f, 0f, 0f)));
-            parts.Add(D("Shoulder" + side, "Arm" + side, new(0f, -0.02f, 0f), "Sphere", k.Shirt, new(0.15f * w, 0.13f, 0.15f * w)));
+            parts.Add(D("Shoulder" + side, "Arm" + side, new(0f, -0.02f, 0f), "Ball", k.Shirt, new(0.15f * w, 0.13f, 0.15f * w)));
             parts.Add(P("Forearm" + side, "Arm" + side, new(0f, -0.29f * h, 0f), "Capsule", k.Torn || k.BareArms ? k.Skin : arm, new(0.095f, 0.15f * h, 0.095f), new(0f, -0.14f * h, 0f)));
-            parts.Add(P("Hand" + side, "Forearm" + side, new(0f, -0.3f * h, 0f), "Cube", k.Skin, new(0.06f, 0.1f, 0.09f), new(0f, -0.04f, 0f)));
+            parts.Add(D("Hand" + side, "Forearm" + side, new(0f, -0.3f * h, 0f), "Cube", k.Skin, new(0.06f, 0.1f, 0.09f), new(0f, -0.04f, 0f)));
             parts.Add(P("Leg" + side, "Hips", new(0.09f * w * x, -0.06f, 0f), "Capsule", k.Pants, new(0.15f * w, 0.22f * h, 0.15f * w), new(0f, -0.2f * h, 0f)));
             // A torn trouser leg shows the shin under it.
             string shin = k.Torn && side == "L" && !k.Coat ? k.Skin : k.Pants;

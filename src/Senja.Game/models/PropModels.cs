@@ -262,7 +262,7 @@ public static class PropModels
         P("Face", "", new(0f, 1f, 0f), "Cylinder", "Coin.Gold", new(0.46f, 0.025f, 0.46f), Zero, new(90f, 0f, 0f)),
         P("Rim", "Face", Zero, "Cylinder", "Coin.Rim", new(0.5f, 0.02f, 0.5f)),
         P("Star", "Face", Zero, "Cube", "Coin.Rim", new(0.16f, 0.065f, 0.16f), Zero, new(0f, 45f, 0f)),
-        P("Glint", "Face", new(0.16f, 0.04f, -0.16f), "Sphere", "Glow.White", new(0.05f, 0.05f, 0.05f)),
+        P("Glint", "Face", new(0.16f, 0.04f, -0.16f), "Ball", "Glow.White", new(0.05f, 0.05f, 0.05f)),
     ]);
 
     /// <summary>An ammunition box, 1 m across: Box, Lid, Handle, Stripe, and a clip of rounds on the lid.</summary>

@@ -50,7 +50,7 @@ public sealed class BuildListAndSwitchTests
     public void The_build_list_is_checked(string json, string field, string message)
     {
         var kit = KitWithScenes(json, "Main", "A", "B", "loading");
-        BuildListFile.Read(kit.Files, out var problems);
+        BuildListFile.Read(kit.Files, SceneSlot.In(kit.Host.Host.Assets), out var problems);
         if (message.Length == 0)
         {
             Assert.Empty(problems);
