@@ -38,8 +38,8 @@ public sealed class SteadyFrameTests
         Assert.True(steady >= LeastSteadyFrames, $"'{name}' had something happen in {MeasuredFrames - steady} of {MeasuredFrames} frames");
         if (allocating.Count > 0)
         {
-            // A steady cost comes back; a one-off allocation of the runtime's own (seen under a loaded machine's
-            // parallel tests, in one frame of hundreds) does not. So allocating frames are measured once more.
+            // A steady cost comes back; the lone allocation seen now and then in one frame of hundreds, only while
+            // a loaded machine runs the other tests beside this one, does not. So an allocating stretch is measured again.
             var (again, stillAllocating) = Measure(t);
             Assert.True(
                 stillAllocating.Count == 0,
