@@ -114,7 +114,8 @@ internal sealed class GameApp : IDisposable
             else
             {
                 // The time a scene took to load is not play time: the frame after a switch counts as one ordinary frame.
-                float dt = _justLoaded ? MathF.Min(Raylib.GetFrameTime(), 1f / 60f) : Raylib.GetFrameTime();
+                // A run of a set number of frames steps 1/60 s each, so that frame N shows the same moment on any machine.
+                float dt = limit is not null ? 1f / 60f : _justLoaded ? MathF.Min(Raylib.GetFrameTime(), 1f / 60f) : Raylib.GetFrameTime();
                 _justLoaded = false;
                 if (_replay is not null)
                 {

@@ -24,7 +24,7 @@ internal struct FrameStats
 /// Draws the active scene through the drawing camera: the sky, then every live mesh renderer,
 /// batched so that each mesh and material pair is one instanced draw call whatever the number of
 /// objects, lit by the sun and the nearest point lights and fogged by the scene's environment.
-/// With <see cref="SunShadows"/> the sun's shadow map is drawn first from the batches near the
+/// With <see cref="SunShadows"/> the sun's shadow map is drawn first (every other frame) from the batches near the
 /// viewer; with <see cref="Grade"/> dusk and night scenes get their colour grade and a light vignette.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
@@ -45,6 +45,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly PointLightData[] _pointLights = new PointLightData[LitShader.MaxPointLights];
     private readonly Texture2D _vignette;
     private ShadowMap? _shadowMap;
+    private bool _mapFresh;
     private Matrix4x4[] _casters = new Matrix4x4[64];
 
     public SceneRenderer(AssetRegistry assets)
@@ -154,6 +155,16 @@ internal sealed class SceneRenderer : IDisposable
         if (!SunShadows || ShadowDistance <= 0f || sun is null || sun.Intensity <= 0f)
         {
             _shader.SetShadows(null);
+            _mapFresh = false;
+            return 0;
+        }
+
+        // The map is drawn every other frame: its light transform is absolute, so the last one still
+        // shades correctly; only moving things' shadows trail by a frame.
+        if (_mapFresh)
+        {
+            _mapFresh = false;
+            _shader.SetShadows(_shadowMap);
             return 0;
         }
 
@@ -206,6 +217,7 @@ internal sealed class SceneRenderer : IDisposable
 
         _shadowMap.End();
         _shader.SetShadows(_shadowMap);
+        _mapFresh = true;
         return calls;
     }
 

@@ -83,7 +83,7 @@ public static class BodyModels
             default:
                 if (k.Hair.Length > 0)
                 {
-                    parts.Add(P("Hair", "Head", new(0f, 0.2f, -0.02f), "Sphere", k.Hair, new(0.235f, 0.17f, 0.25f)));
+                    parts.Add(D("Hair", "Head", new(0f, 0.2f, -0.02f), "Sphere", k.Hair, new(0.235f, 0.17f, 0.25f)));
                 }
 
                 break;
@@ -95,7 +95,7 @@ public static class BodyModels
             parts.Add(P("Arm" + side, "Torso", new(0.26f * w * x, 0.52f * h, 0f), "Capsule", arm, new(0.12f * w, 0.16f * h, 0.12f * w), new(0f, -0.14f * h, 0f), new(k.Hunch * -0.4f, 0f, 0f)));
             parts.Add(D("Shoulder" + side, "Arm" + side, new(0f, -0.02f, 0f), "Ball", k.Shirt, new(0.15f * w, 0.13f, 0.15f * w)));
             parts.Add(P("Forearm" + side, "Arm" + side, new(0f, -0.29f * h, 0f), "Capsule", k.Torn || k.BareArms ? k.Skin : arm, new(0.095f, 0.15f * h, 0.095f), new(0f, -0.14f * h, 0f)));
-            parts.Add(P("Hand" + side, "Forearm" + side, new(0f, -0.3f * h, 0f), "Cube", k.Skin, new(0.06f, 0.1f, 0.09f), new(0f, -0.04f, 0f)));
+            parts.Add(D("Hand" + side, "Forearm" + side, new(0f, -0.3f * h, 0f), "Cube", k.Skin, new(0.06f, 0.1f, 0.09f), new(0f, -0.04f, 0f)));
             parts.Add(P("Leg" + side, "Hips", new(0.09f * w * x, -0.06f, 0f), "Capsule", k.Pants, new(0.15f * w, 0.22f * h, 0.15f * w), new(0f, -0.2f * h, 0f)));
             // A torn trouser leg shows the shin under it.
             string shin = k.Torn && side == "L" && !k.Coat ? k.Skin : k.Pants;
