@@ -47,6 +47,7 @@ internal sealed class Pilot
     private float _pathAt = float.NegativeInfinity;
     private Vector3 _stuckFrom;
     private float _stuckCheck;
+    private float _unstickUntil;
     private int _routeAt;
     private bool _aheadShown;
     private bool _shownEarly;
@@ -149,13 +150,14 @@ internal sealed class Pilot
 
                     return default;
                 case PlanVerb.Goto:
-                    if (shown is null && _stepShown)
+                    // Gone after having been shown, or what the walk was for has shown: the walk is over.
+                    if ((shown is null && _stepShown) || _aheadShown)
                     {
                         Next();
                         continue;
                     }
 
-                    if (shown is not null && looking && Step < _plan.Steps.Count - 1 && Flat(shown.Transform.Position - _eyes.Eye).Length() < s.Near)
+                    if (shown is not null && looking && Step < _plan.Steps.Count - 1 && Flat(Reachable(shown.Transform.Position) - _eyes.Eye).Length() < s.Near)
                     {
                         // There; the last walk of a plan goes on into its goal, which opens the next scene.
                         Next();
@@ -201,6 +203,9 @@ internal sealed class Pilot
 
         return default;
     }
+
+    // The nearest place to a point that a player can stand on (a goal inside a desk is reached at the desk).
+    private Vector3 Reachable(Vector3 p) => _nav is not null && _nav.SamplePosition(p, 3f, out var on) ? on : p;
 
     private Vector3? Route(PlanStep s)
     {
@@ -346,10 +351,7 @@ internal sealed class Pilot
                 if (dir.LengthSquared() > 0.01f)
                 {
                     look = eye + Vector3.Normalize(dir) * 10f;
-                    // Turn to face the way first, then walk it: a plank or a ledge allows no sidling.
-                    var f = Flat(_eyes.Forward);
-                    bool facing = f.LengthSquared() > 1e-6f && Vector3.Dot(Vector3.Normalize(f), Vector3.Normalize(dir)) > MathF.Cos(15f * MathUtil.Deg2Rad);
-                    move = facing ? new Vector2(dir.X, dir.Z) : Vector2.Zero;
+                    move = new Vector2(dir.X, dir.Z);
                 }
             }
             else if (intent.Hunt)
@@ -361,9 +363,16 @@ internal sealed class Pilot
             }
         }
 
+        Unstick(eye, move, input);
+        if (_now < _unstickUntil)
+        {
+            // Stuck: a sidestep, where the ground holds, slides along what was in the way.
+            var f = Flat(_eyes.Forward);
+            move = Walkable(eye, new Vector3(f.Z, 0f, -f.X) * _strafeSide);
+        }
+
         Turn(look, dt, input);
         Walk(move, intent.Run && !fighting, input);
-        Unstick(eye, move, input);
         if (fire)
         {
             // Press, hold, let go: semi-automatic guns fire on each press, automatic ones while held.
@@ -501,10 +510,10 @@ internal sealed class Pilot
         }
     }
 
-    // Stuck against something while walking: jump, and find the way again.
+    // Stuck against something while walking: jump and sidestep for a moment, then find the way again.
     private void Unstick(Vector3 eye, Vector2 move, RecordedFrame input)
     {
-        if (_now - _stuckCheck < 1.2f)
+        if (_now < _unstickUntil || _now - _stuckCheck < 1.2f)
         {
             return;
         }
@@ -515,6 +524,8 @@ internal sealed class Pilot
         if (stuck)
         {
             input.Keys.Add(KeyCode.Space);
+            _strafeSide = _rng.Value < 0.5f ? -1f : 1f;
+            _unstickUntil = _now + 0.6f;
             _pathAt = float.NegativeInfinity;
         }
     }

@@ -1,0 +1,48 @@
+using Senja.Core;
+
+namespace Senja.Game.Tests.Levels;
+
+/// <summary>
+/// Every level with no input: the player lives through the first ten seconds to look around, and a talk (which
+/// stays up until a key ends it) types its sentence once while nothing reaches the player, for half a minute.
+/// </summary>
+[Collection(GameStatics.Name)]
+public sealed class OpeningTests
+{
+    public static TheoryData<string> Levels()
+    {
+        var data = new TheoryData<string>();
+        for (int i = 1; i <= 29; i++)
+        {
+            data.Add("Level" + i);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void A_talk_types_its_sentence_once_and_no_one_reaches_the_player_while_it_is_up(string level)
+    {
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        var talks = w.Run.Active.AllObjects().Select(o => o.GetComponent<Dialogue>()).OfType<Dialogue>().ToList();
+        var health = w.Run.Active.AllObjects().Select(o => o.GetComponent<Health>()).OfType<Health>().FirstOrDefault();
+        for (int frame = 0; frame < 1800; frame++)
+        {
+            w.Run.T.Frame();
+            // The yard countdown opens on its siege: eight chasers close in from the first second.
+            if (frame == 600 && level != "Level4")
+            {
+                Assert.True(health is null || health.value > 0f, $"{level}: the player died in the first ten seconds without moving");
+            }
+
+            foreach (var talk in talks.Where(t => !t.SceneObject.IsDestroyed && t.panel is { ActiveInHierarchy: true }))
+            {
+                string typed = talk.teksdisplay!.Text;
+                Assert.True(talk.sentences[talk.index].StartsWith(typed, StringComparison.Ordinal), $"{level}: the talk reads \"{typed}\"");
+                Assert.True(health is null || health.value >= 100f, $"{level}: the player is hurt while the talk is up");
+            }
+        }
+    }
+}
