@@ -85,6 +85,25 @@ public sealed class RigTests
     }
 
     [Fact]
+    public void A_body_that_falls_off_the_level_dies_once_past_its_fall_out_depth()
+    {
+        var health = _rig.SceneObject.AddComponent<Health>();
+        health.Danger = Make.Obj(_t.Scene, "Danger");
+        health.Background = Make.Obj(_t.Scene, "Background");
+        health.Backgrounddamage = Make.Obj(_t.Scene, "Backgrounddamage");
+        _rig.SceneObject.AddComponent<AudioSource>();
+        _t.Frame();
+
+        // Off the edge of the floor: a fall of 50 m is only a fall, one past 60 m below the floor is the end.
+        _rig.Transform.Position = new Vector3(150f, 0.05f, 0f);
+        _t.Seconds(2.2f);
+        Assert.True(Position.Y < -40f && Position.Y > -60f, $"at {Position.Y}");
+        Assert.Equal(100f, health.value);
+        _t.Seconds(1.5f);
+        Assert.Equal(0f, health.value);
+    }
+
+    [Fact]
     public void Looking_up_and_down_stops_short_of_straight()
     {
         _t.Input.SetAxis("Mouse Y", -500f);

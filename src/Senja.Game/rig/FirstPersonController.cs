@@ -33,11 +33,19 @@ public sealed class FirstPersonController : Component
     /// <summary>Seconds between footsteps at walking speed; sprinting steps faster in proportion.</summary>
     public float footstepRate = 0.5f;
 
+    /// <summary>
+    /// How far below the last ground it stood on the body may fall before it has left the level: then it
+    /// dies, through its health, rather than falling for ever with no way back.
+    /// </summary>
+    public float fallOutDepth = 60f;
+
     private CharacterController? _body;
     private float _yaw;
     private float _pitch;
     private float _fallSpeed;
     private float _nextFootstep;
+    private float _groundY;
+    private bool _fellOut;
 
     /// <summary>True while the control set is shown.</summary>
     internal bool HasControl => controls is null || controls.ActiveInHierarchy;
@@ -49,6 +57,7 @@ public sealed class FirstPersonController : Component
     {
         _body = this.Need(GetComponent<CharacterController>(), nameof(CharacterController));
         _yaw = MathUtil.Wrap180(Transform.EulerAngles.Y);
+        _groundY = Transform.Position.Y;
     }
 
     protected override void OnFrame()
@@ -88,7 +97,22 @@ public sealed class FirstPersonController : Component
             _fallSpeed = GroundStick;
         }
 
+        FallOut(body);
         Footsteps(body, move);
+    }
+
+    private void FallOut(CharacterController body)
+    {
+        float y = Transform.Position.Y;
+        if (body.IsGrounded)
+        {
+            _groundY = y;
+        }
+        else if (!_fellOut && y < _groundY - fallOutDepth && GetComponent<Health>() is { } health)
+        {
+            _fellOut = true;
+            health.TakeDamage(health.value);
+        }
     }
 
     protected override void OnDeactivate() => Input.CursorLocked = false;
