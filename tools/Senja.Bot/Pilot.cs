@@ -428,7 +428,7 @@ internal sealed class Pilot
         var to = aim - eye;
         float d = to.Length();
         var dir = to / MathF.Max(d, 1e-3f);
-        var right = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, dir) is { } r && r.LengthSquared() > 1e-6f ? r : Vector3.UnitX);
+        var right = Vector3.Normalize(Vector3.Cross(MathUtil.Up, dir) is { } r && r.LengthSquared() > 1e-6f ? r : Vector3.UnitX);
         var up = Vector3.Cross(dir, right);
         float e = MathF.Tan(_errorAngle * MathUtil.Deg2Rad);
         return eye + (dir + (right * MathF.Cos(_errorTurn) + up * MathF.Sin(_errorTurn)) * e) * d;

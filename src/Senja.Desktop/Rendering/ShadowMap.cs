@@ -94,7 +94,7 @@ internal sealed class ShadowMap : IDisposable
         var centre = new Vector3(MathF.Floor(viewer.X / texel) * texel, MathF.Floor(viewer.Y / texel) * texel, MathF.Floor(viewer.Z / texel) * texel);
         var dir = Vector3.Normalize(direction);
         float reach = radius + 40f;
-        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
+        var up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Senja.Core.MathUtil.Up;
         var eye = new Camera3D(centre - dir * reach, centre, up, radius * 2f, CameraProjection.Orthographic);
         Radius = radius;
         Centre = centre;
