@@ -402,14 +402,7 @@ internal sealed class GameApp : IDisposable
     private void ApplyQuality(QualitySettings q)
     {
         var m = QualityMapping.From(q, _softwareRenderer);
-        _renderer.PixelLights = m.PixelLights;
-        _renderer.Gpu.SetFilter(m.Filter);
-        _target.Scale = m.RenderScale;
-        _renderer.ShadowDistance = m.ShadowDistance;
-        _renderer.ShadowFade = m.ShadowFade;
-        _renderer.SunShadows = m.SunShadows;
-        _renderer.Grade = m.Grade;
-        _renderer.DrawDetail = m.DrawDetail;
+        m.ApplyTo(_renderer, _target);
         if (m.VSync)
         {
             Raylib.SetWindowState(ConfigFlags.VSyncHint);

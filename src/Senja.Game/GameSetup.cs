@@ -4,8 +4,9 @@ namespace Senja.Game;
 
 /// <summary>
 /// Sets a host up as the game runs it: the host's standard systems, then the game's own assets
-/// (its sounds, its surface materials and the tags content may use) in the host's asset registry. The front end, the tools and the test host all start here,
-/// so what a scene can name is the same everywhere.
+/// (its sounds, its surface materials, the tags content may use and the models of its asset sources) in the
+/// host's asset registry. The front end, the tools and the test host all start here, so what a scene can name
+/// is the same everywhere, whether or not content is loaded.
 /// </summary>
 public static class GameSetup
 {
@@ -17,6 +18,7 @@ public static class GameSetup
         Tags.RegisterAll(host.Assets);
         SurfaceMaterials.Register(host.Assets);
         SceneNames.RegisterSlots(host.Assets);
+        host.Assets.RegisterFrom(typeof(GameSetup).Assembly);
         return host;
     }
 }

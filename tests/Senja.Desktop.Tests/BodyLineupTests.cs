@@ -66,7 +66,6 @@ public sealed class BodyLineupTests : IClassFixture<DisplayNotice>
     {
         var t = new TestHost();
         var assets = t.Host.Assets;
-        assets.RegisterFrom(typeof(Senja.Game.GameModels).Assembly);
         t.Add<SceneEnvironment>("Env", e => e.Preset = "Dusk");
         t.Add<Light>("Sun", l =>
         {

@@ -51,14 +51,7 @@ public class LevelRenderBench
         _renderer = new SceneRenderer(_level.Host.Assets);
         _target = new FrameTarget();
         var m = QualityMapping.From(QualitySettings.Preset(Preset)!, GraphicsDevice.IsSoftware(GraphicsDevice.RendererName()));
-        _renderer.PixelLights = m.PixelLights;
-        _renderer.Gpu.SetFilter(m.Filter);
-        _renderer.ShadowDistance = m.ShadowDistance;
-        _renderer.ShadowFade = m.ShadowFade;
-        _renderer.SunShadows = m.SunShadows;
-        _renderer.Grade = m.Grade;
-        _renderer.DrawDetail = m.DrawDetail;
-        _target.Scale = m.RenderScale;
+        m.ApplyTo(_renderer, _target);
     }
 
     /// <summary>Draws one frame.</summary>

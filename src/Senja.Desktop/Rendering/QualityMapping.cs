@@ -50,4 +50,17 @@ internal readonly record struct QualityMapping(int PixelLights, bool VSync, int 
         },
         MathF.Max(0f, q.ShadowDistance),
         q.ShadowProjection == ShadowProjection.StableFit ? 1f / 3f : 0f);
+
+    /// <summary>Sets what the renderer and the frame target draw with (the window's frame pacing is the caller's).</summary>
+    public void ApplyTo(SceneRenderer renderer, FrameTarget target)
+    {
+        renderer.PixelLights = PixelLights;
+        renderer.Gpu.SetFilter(Filter);
+        renderer.ShadowDistance = ShadowDistance;
+        renderer.ShadowFade = ShadowFade;
+        renderer.SunShadows = SunShadows;
+        renderer.Grade = Grade;
+        renderer.DrawDetail = DrawDetail;
+        target.Scale = RenderScale;
+    }
 }
