@@ -59,6 +59,9 @@ internal sealed class GameApp : IDisposable
             _host.Keyboard.AddSource(new PhysicalKeyboard());
         }
 
+        // The textures' pixels are made on the other cores while the window opens, before the first frame draws them.
+        _ = Task.Run(ProceduralTextures.MakeAll);
+
         // The host is set up and its first scene loaded on another thread while this one opens the window;
         // nothing here touches the host again until that is done.
         _content = Task.Run(() =>
@@ -250,10 +253,15 @@ internal sealed class GameApp : IDisposable
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
-            // Every sound is synthesised on the other cores while the menu comes up, so neither start-up nor
-            // the first shot waits for it; a sound asked for before it is made waits only for itself, and a
-            // recipe that fails throws where the sound is asked for, inside the host's failure handling.
-            _ = Task.Run(SoundBank.MakeAll);
+            // Every sound is read from where this build keeps them, or synthesised on the other cores (and kept
+            // for the next start), while the menu comes up, so neither start-up nor the first shot waits for it; a
+            // sound asked for before it is made waits only for itself, and a recipe that fails throws where the
+            // sound is asked for, inside the host's failure handling.
+            _ = Task.Run(() =>
+            {
+                SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true);
+                SoundBank.MakeAll();
+            });
         }
         ApplySettings();
     }
