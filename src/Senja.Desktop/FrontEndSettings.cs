@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Senja.Core;
 
 namespace Senja.Desktop;
@@ -12,7 +13,8 @@ namespace Senja.Desktop;
 /// </summary>
 internal sealed class FrontEndSettings
 {
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    // The file's shape is worked out when the game is built: reading it at start-up needs no reflection.
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = FrontEndSettingsShape.Default };
 
     public int Width { get; set; } = 1280;
 
@@ -116,3 +118,7 @@ internal sealed class FrontEndSettings
 
     private static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 }
+
+/// <summary>The shape of settings.json.</summary>
+[JsonSerializable(typeof(FrontEndSettings))]
+internal sealed partial class FrontEndSettingsShape : JsonSerializerContext;

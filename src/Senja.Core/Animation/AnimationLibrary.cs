@@ -60,7 +60,7 @@ public static class AnimationLibrary
         return setup;
     }
 
-    private sealed class ClipFile
+    internal sealed class ClipFile
     {
         public List<AnimationClip> Clips { get; set; } = [];
     }

@@ -149,7 +149,7 @@ public static class EffectLibrary
         }
     }
 
-    private sealed class EffectFile
+    internal sealed class EffectFile
     {
         public List<EffectSetup> Effects { get; set; } = [];
     }
