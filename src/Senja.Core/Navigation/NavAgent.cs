@@ -171,6 +171,7 @@ internal enum AgentMode
 internal sealed class AgentState
 {
     public int Node = -1;
+    public NodeView View = NodeView.None;
     public bool Registered;
     public bool HasDestination;
     public bool DestinationDirty;
@@ -190,8 +191,16 @@ internal sealed class AgentState
     public float CornerTimer;
     public bool Resting;
     public bool Waiting;
-    public bool Blocked;
     public Vector3 Velocity;
-    public Vector3 Correction;
-    public Vector3 Push;
+
+    /// <summary>The view of <see cref="Node"/> on <paramref name="surface"/>, read from the surface only when the node or the surface changed.</summary>
+    public NodeView ViewOn(NavSurface surface)
+    {
+        if (View.Node != Node || !ReferenceEquals(View.Surface, surface))
+        {
+            View = Node >= 0 ? surface.View(Node) : NodeView.None;
+        }
+
+        return View;
+    }
 }
