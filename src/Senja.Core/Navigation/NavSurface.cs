@@ -104,10 +104,6 @@ public sealed partial class NavSurface
         return Vector3.Distance(onSurface, point) <= maxDistance + CellSize;
     }
 
-    internal float Height(int node) => _height[node];
-
-    internal int NodeCell(int node) => _nodeCell[node];
-
     internal int Link(int node, int direction) => _links[node * 8 + direction];
 
     /// <summary>The cell under <paramref name="p"/>, or false outside the grid.</summary>
