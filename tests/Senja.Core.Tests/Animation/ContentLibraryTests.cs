@@ -27,6 +27,7 @@ public sealed class ContentLibraryTests
     [InlineData("Rifle", "Idle", "Fire", "Reload", "Draw", "Lower", "Raise")]
     [InlineData("Shotgun", "Idle", "Fire", "Reload", "Draw", "Lower", "Raise")]
     [InlineData("MagazineWeapon", "Shoot", "AimShoot")]
+    [InlineData("Carbine", "Idle", "Shoot", "AimShoot", "Reload", "Fire", "Lower", "Raise")]
     [InlineData("HitFlash", "Show")]
     [InlineData("FlashBang", "FlashBang")]
     [InlineData("Pesawat", "Pesawat")]
