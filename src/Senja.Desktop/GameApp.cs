@@ -19,6 +19,7 @@ internal sealed class GameApp : IDisposable
     private readonly FrontEndSettings _settings;
     private readonly string _settingsPath;
     private readonly GameHost _host;
+    private readonly Task<bool> _content;
     private readonly DesktopInput _input = new();
     private readonly InputRecording? _recording;
     private ReplayPlayer? _replay;
@@ -51,14 +52,26 @@ internal sealed class GameApp : IDisposable
         _log = log;
         _settings = settings;
         _settingsPath = settingsPath;
-        _host = GameSetup.AddTo(new GameHost(prefs, log));
+        _host = new GameHost(prefs, log);
         if (replay is null)
         {
             _host.Input.AddSource(_input);
             _host.Keyboard.AddSource(new PhysicalKeyboard());
         }
-        var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
-        _host.GetSystem<GraphicsSystem>()?.Quality.CopyFrom(quality);
+
+        // The textures' pixels are made on the other cores while the window opens, before the first frame draws them.
+        _ = Task.Run(ProceduralTextures.MakeAll);
+
+        // The host is set up and its first scene loaded on another thread while this one opens the window;
+        // nothing here touches the host again until that is done.
+        _content = Task.Run(() =>
+        {
+            _host.MakeCurrent();
+            GameSetup.AddTo(_host);
+            var quality = QualitySettings.Preset(settings.Quality) ?? QualitySettings.Ultra;
+            _host.GetSystem<GraphicsSystem>()?.Quality.CopyFrom(quality);
+            return StartContent();
+        });
     }
 
     public GameHost Host => _host;
@@ -67,15 +80,19 @@ internal sealed class GameApp : IDisposable
     public int Run()
     {
         int refused = OpenWindow();
+        bool started = _content.GetAwaiter().GetResult();
+        _host.MakeCurrent();
         if (refused != 0)
         {
             return refused;
         }
 
-        if (!StartContent())
+        if (!started)
         {
             return 2;
         }
+
+        SetUpDrawing();
 
         _host.Render = DrawFrame;
         _host.Scenes.SceneLoaded += _ => _justLoaded = true;
@@ -128,6 +145,13 @@ internal sealed class GameApp : IDisposable
             }
 
             frames++;
+            if (frames == 1)
+            {
+                // How long a player waits for the menu: read by bench/startup.sh.
+                var since = DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime;
+                _log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"The first frame was on screen {since.TotalSeconds:0.000} s after the process started."));
+            }
+
             if (limit is { } max && frames >= max)
             {
                 break;
@@ -208,28 +232,38 @@ internal sealed class GameApp : IDisposable
         string gpu = GraphicsDevice.RendererName();
         _softwareRenderer = GraphicsDevice.IsSoftware(gpu);
         _log.Info($"Drawing with {(gpu.Length > 0 ? gpu : "an unnamed renderer")}{(_softwareRenderer ? " (on the processor)" : "")}.");
-        _renderer = new SceneRenderer(_host.Assets);
         _ui = new UiPainter();
         _target = new FrameTarget();
         _debug = new DebugViews();
         _particles = new ParticleRenderer();
         _settingsScreen = new SettingsScreen(_settings, _ui);
+        _input.Quick = _quick = QuickClicks.TryOpen(_log);
+        return 0;
+    }
+
+    /// <summary>Once the host is set up: the scene renderer, the UI's text measures, audio and the settings.</summary>
+    private void SetUpDrawing()
+    {
+        _renderer = new SceneRenderer(_host.Assets);
         if (_host.GetSystem<UiSystem>() is { } ui)
         {
             ui.Measurer = _ui;
         }
 
-        _input.Quick = _quick = QuickClicks.TryOpen(_log);
         _audio = RaylibAudio.TryOpen(_host, _log);
         if (_audio is not null)
         {
-            // Every sound is synthesised on the other cores while the menu comes up, so neither start-up nor
-            // the first shot waits for it; a sound asked for before it is made waits only for itself, and a
-            // recipe that fails throws where the sound is asked for, inside the host's failure handling.
-            _ = Task.Run(SoundBank.MakeAll);
+            // Every sound is read from where this build keeps them, or synthesised on the other cores (and kept
+            // for the next start), while the menu comes up, so neither start-up nor the first shot waits for it; a
+            // sound asked for before it is made waits only for itself, and a recipe that fails throws where the
+            // sound is asked for, inside the host's failure handling.
+            _ = Task.Run(() =>
+            {
+                SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true);
+                SoundBank.MakeAll();
+            });
         }
         ApplySettings();
-        return 0;
     }
 
     /// <summary>Installs the content folder's build list and scenes and asks for the first scene; false when the asked-for scene is unknown.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Senja.Core;
+using Senja.Game;
 
 namespace Senja.Bot;
 
@@ -73,6 +74,8 @@ public static class Program
             Console.Error.WriteLine($"{u}: no plan in content/bot/{u}.json, so the bot cannot play it.");
         }
 
+        // The runs read the game's sounds from where this build keeps them instead of each making them again.
+        SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true);
         var jobs = (from plan in plans from skill in options.Skills from seed in Enumerable.Range(1, options.Seeds) select (plan, skill, seed)).ToList();
         var clock = Stopwatch.StartNew();
         var results = RunAll(jobs.Select(j => (j.plan.Scene, j.skill.Name, j.seed)).ToList(), options);
@@ -93,6 +96,7 @@ public static class Program
             return 2;
         }
 
+        SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: false);
         var files = new ContentFolderFiles(ContentFolder.Locate());
         var plans = Plans.Load(files, [args[1]], out var problems, out _);
         if (plans is null)

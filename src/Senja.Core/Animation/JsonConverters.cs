@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Senja.Core;
 
@@ -86,6 +87,16 @@ internal static class DataJson
         };
         o.Converters.Add(new LenientStringDictionaryConverter());
         o.Converters.Add(new JsonStringEnumConverter(JsonNamingPolicy.CamelCase));
+
+        // The files' shapes are known when the game is built: reading them needs no reflection over their types
+        // (which is most of reading them in a fresh process); any other type is still read the general way.
+        o.TypeInfoResolver = JsonTypeInfoResolver.Combine(DataJsonShapes.Default, new DefaultJsonTypeInfoResolver());
         return o;
     }
 }
+
+/// <summary>The shapes of the animation and effect files, worked out when the game is built.</summary>
+[JsonSerializable(typeof(AnimationLibrary.ClipFile))]
+[JsonSerializable(typeof(AnimatorSetup))]
+[JsonSerializable(typeof(EffectLibrary.EffectFile))]
+internal sealed partial class DataJsonShapes : JsonSerializerContext;

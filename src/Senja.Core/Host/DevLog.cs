@@ -23,12 +23,14 @@ public readonly record struct LogEntry(LogLevel Level, string Message, long Fram
 
 /// <summary>
 /// The host's developer log: plain lines, warnings and errors. It is the game's only output
-/// besides the screen; nothing here is shown to the player.
+/// besides the screen; nothing here is shown to the player. Lines may come from more than one thread
+/// (a scene loading while the window opens): each is kept and passed on whole, one at a time.
 /// </summary>
 public sealed class DevLog
 {
     private readonly List<LogEntry> _entries = [];
     private readonly int _capacity;
+    private readonly Lock _writing = new();
 
     /// <summary>Creates a log that keeps at most <paramref name="capacity"/> recent lines in memory.</summary>
     public DevLog(int capacity = 10_000) => _capacity = capacity;
@@ -59,13 +61,16 @@ public sealed class DevLog
 
     private void Write(LogEntry entry)
     {
-        if (_entries.Count >= _capacity)
+        lock (_writing)
         {
-            _entries.RemoveRange(0, _capacity / 10 + 1);
-        }
+            if (_entries.Count >= _capacity)
+            {
+                _entries.RemoveRange(0, _capacity / 10 + 1);
+            }
 
-        _entries.Add(entry);
-        Written?.Invoke(entry);
+            _entries.Add(entry);
+            Written?.Invoke(entry);
+        }
     }
 
     /// <summary>True when some line contains <paramref name="text"/>.</summary>

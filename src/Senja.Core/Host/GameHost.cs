@@ -130,6 +130,12 @@ public sealed class GameHost
     /// </summary>
     public static GameHost? Current => _current;
 
+    /// <summary>
+    /// Makes this host <see cref="Current"/> on the calling thread, for a thread that sets the host up or loads its
+    /// first scene while another opens the window; only one thread at a time may use a host.
+    /// </summary>
+    public void MakeCurrent() => _current = this;
+
     /// <summary>Bumped whenever a transform in one of this host's scenes becomes dirty or an object enters one, so physics can tell cheaply that something moved.</summary>
     internal int TransformChanges { get; set; }
 

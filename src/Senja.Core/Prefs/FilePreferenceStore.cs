@@ -235,6 +235,9 @@ public static class UserFolders
     /// <summary>Where the front end keeps its settings: the XDG config home on Linux, the application data folder elsewhere.</summary>
     public static string ConfigFolder() => Path.Combine(Base("XDG_CONFIG_HOME", ".config", Environment.SpecialFolder.ApplicationData), "Senja");
 
+    /// <summary>Where the game keeps what it can make again but would rather not: the XDG cache home on Linux, the local application data folder elsewhere.</summary>
+    public static string CacheFolder() => Path.Combine(Base("XDG_CACHE_HOME", ".cache", Environment.SpecialFolder.LocalApplicationData), "Senja");
+
     private static string Base(string xdgVariable, string homeRelative, Environment.SpecialFolder other)
     {
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())

@@ -1,20 +1,38 @@
+using System.Collections.Concurrent;
+
 namespace Senja.Core;
 
 /// <summary>An image made in code: RGBA bytes, rows from the top.</summary>
 public sealed class TextureImage
 {
+    private readonly Lazy<byte[]> _rgba;
+
     /// <summary>Creates an image.</summary>
     public TextureImage(string name, int width, int height, byte[] rgba)
+        : this(name, width, height, () => rgba)
     {
-        if (rgba.Length != width * height * 4)
-        {
-            throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
-        }
+        _ = Rgba;
+    }
 
+    /// <summary>
+    /// Creates an image whose pixels are made the first time they are read, by <paramref name="pixels"/>: a host that
+    /// draws nothing never makes them.
+    /// </summary>
+    public TextureImage(string name, int width, int height, Func<byte[]> pixels)
+    {
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        _rgba = new Lazy<byte[]>(() =>
+        {
+            var rgba = pixels();
+            if (rgba.Length != width * height * 4)
+            {
+                throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.", nameof(pixels));
+            }
+
+            return rgba;
+        });
     }
 
     /// <summary>The texture's name.</summary>
@@ -27,7 +45,7 @@ public sealed class TextureImage
     public int Height { get; }
 
     /// <summary>Four bytes per pixel (red, green, blue, alpha), row by row from the top.</summary>
-    public byte[] Rgba { get; }
+    public byte[] Rgba => _rgba.Value;
 }
 
 /// <summary>
@@ -42,36 +60,40 @@ public static class ProceduralTextures
     public static IReadOnlyList<string> Names { get; } =
         ["Checker", "Noise", "Brick", "Planks", "Concrete", "Asphalt", "Grass", "Dirt", "Bark", "Leaves", "Metal", "Rust", "Skin", "Cloth", "Tiles", "Stripes", "Water"];
 
-    /// <summary>Makes the texture named <paramref name="name"/>, or null for another name.</summary>
-    public static TextureImage? Make(string name)
+    // Each texture's pixels, made once per process when first drawn (or by MakeAll) and shared by every host's image.
+    private static readonly ConcurrentDictionary<string, Lazy<byte[]>> Made = new(StringComparer.Ordinal);
+
+    /// <summary>The texture named <paramref name="name"/>, or null for another name; its pixels are made when first read.</summary>
+    public static TextureImage? Make(string name) =>
+        Pattern(name) is null ? null : new TextureImage(name, Size, Size, () => Made.GetOrAdd(name, n => new Lazy<byte[]>(() => Paint(Pattern(n)!))).Value);
+
+    /// <summary>Makes every texture's pixels now, on all cores, so the first frame that draws them does not (the front end calls this at start-up).</summary>
+    public static void MakeAll() => Parallel.ForEach(Names, name => _ = Make(name)!.Rgba);
+
+    private static Func<int, int, (float R, float G, float B)>? Pattern(string name) => name switch
     {
-        Func<int, int, (float R, float G, float B)>? pixel = name switch
-        {
-            "Checker" => (x, y) => Grey(((x / 16) + (y / 16)) % 2 == 0 ? 1f : 0.55f),
-            "Noise" => (x, y) => Grey(0.7f + 0.3f * Fbm(x, y, 1, 8)),
-            "Brick" => Brick,
-            "Planks" => Planks,
-            "Concrete" => (x, y) => Grey(0.78f + 0.16f * Fbm(x, y, 3, 16) + 0.06f * Hash(x, y, 4)),
-            "Asphalt" => (x, y) => Grey(0.55f + 0.25f * Hash(x, y, 5) + 0.2f * Fbm(x, y, 6, 32)),
-            "Grass" => (x, y) => Tint(0.6f + 0.3f * Fbm(x, y, 7, 16) + 0.1f * Hash(x, y, 8), 0.9f, 1f, 0.8f),
-            "Dirt" => (x, y) => Tint(0.6f + 0.35f * Fbm(x, y, 9, 16), 1f, 0.92f, 0.82f),
-            "Bark" => (x, y) => Grey(0.55f + 0.45f * MathF.Abs(MathF.Sin((x + 9f * Fbm(x, y, 10, 32)) * 0.35f)) * (0.7f + 0.3f * Fbm(x, y, 11, 8))),
-            "Leaves" => (x, y) => Tint(0.5f + 0.5f * Fbm(x, y, 12, 8), 0.9f, 1f, 0.85f),
-            "Metal" => (x, y) => Grey(0.82f + 0.12f * Fbm(x * 4, y / 4, 13, 32) + 0.06f * Hash(x, y, 14)),
-            "Rust" => (x, y) => Fbm(x, y, 15, 16) > 0.55f ? Tint(0.75f, 1f, 0.55f, 0.35f) : Grey(0.85f + 0.1f * Hash(x, y, 16)),
-            "Skin" => (x, y) => Tint(0.8f + 0.2f * Fbm(x, y, 17, 16), 1f, 0.95f, 0.9f),
-            "Cloth" => (x, y) => Grey(0.75f + 0.15f * (((x + y) % 4 < 2) ? 1f : 0f) + 0.1f * Fbm(x, y, 18, 16)),
-            "Tiles" => (x, y) => Grey(x % 32 < 2 || y % 32 < 2 ? 0.45f : 0.9f + 0.1f * Fbm(x, y, 19, 32)),
-            "Stripes" => (x, y) => Grey(x % 64 < 32 ? 1f : 0.25f),
-            "Water" => (x, y) => Tint(0.7f + 0.2f * Fbm(x, y, 24, 32) + 0.1f * MathF.Sin((x + y) * 0.2f + 6f * Fbm(x, y, 25, 16)), 0.85f, 0.95f, 1f),
-            _ => null,
-        };
+        "Checker" => (x, y) => Grey(((x / 16) + (y / 16)) % 2 == 0 ? 1f : 0.55f),
+        "Noise" => (x, y) => Grey(0.7f + 0.3f * Fbm(x, y, 1, 8)),
+        "Brick" => Brick,
+        "Planks" => Planks,
+        "Concrete" => (x, y) => Grey(0.78f + 0.16f * Fbm(x, y, 3, 16) + 0.06f * Hash(x, y, 4)),
+        "Asphalt" => (x, y) => Grey(0.55f + 0.25f * Hash(x, y, 5) + 0.2f * Fbm(x, y, 6, 32)),
+        "Grass" => (x, y) => Tint(0.6f + 0.3f * Fbm(x, y, 7, 16) + 0.1f * Hash(x, y, 8), 0.9f, 1f, 0.8f),
+        "Dirt" => (x, y) => Tint(0.6f + 0.35f * Fbm(x, y, 9, 16), 1f, 0.92f, 0.82f),
+        "Bark" => (x, y) => Grey(0.55f + 0.45f * MathF.Abs(MathF.Sin((x + 9f * Fbm(x, y, 10, 32)) * 0.35f)) * (0.7f + 0.3f * Fbm(x, y, 11, 8))),
+        "Leaves" => (x, y) => Tint(0.5f + 0.5f * Fbm(x, y, 12, 8), 0.9f, 1f, 0.85f),
+        "Metal" => (x, y) => Grey(0.82f + 0.12f * Fbm(x * 4, y / 4, 13, 32) + 0.06f * Hash(x, y, 14)),
+        "Rust" => (x, y) => Fbm(x, y, 15, 16) > 0.55f ? Tint(0.75f, 1f, 0.55f, 0.35f) : Grey(0.85f + 0.1f * Hash(x, y, 16)),
+        "Skin" => (x, y) => Tint(0.8f + 0.2f * Fbm(x, y, 17, 16), 1f, 0.95f, 0.9f),
+        "Cloth" => (x, y) => Grey(0.75f + 0.15f * (((x + y) % 4 < 2) ? 1f : 0f) + 0.1f * Fbm(x, y, 18, 16)),
+        "Tiles" => (x, y) => Grey(x % 32 < 2 || y % 32 < 2 ? 0.45f : 0.9f + 0.1f * Fbm(x, y, 19, 32)),
+        "Stripes" => (x, y) => Grey(x % 64 < 32 ? 1f : 0.25f),
+        "Water" => (x, y) => Tint(0.7f + 0.2f * Fbm(x, y, 24, 32) + 0.1f * MathF.Sin((x + y) * 0.2f + 6f * Fbm(x, y, 25, 16)), 0.85f, 0.95f, 1f),
+        _ => null,
+    };
 
-        if (pixel is null)
-        {
-            return null;
-        }
-
+    private static byte[] Paint(Func<int, int, (float R, float G, float B)> pixel)
+    {
         var rgba = new byte[Size * Size * 4];
         for (int y = 0; y < Size; y++)
         {
@@ -86,7 +108,7 @@ public static class ProceduralTextures
             }
         }
 
-        return new TextureImage(name, Size, Size, rgba);
+        return rgba;
     }
 
     private static (float, float, float) Brick(int x, int y)

@@ -56,11 +56,32 @@ public static class SoundBank
         }
     }
 
-    /// <summary>The shared clip named <paramref name="name"/>, made on first use.</summary>
-    public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => Make(n))).Value;
+    private static AudioClipFile? _kept;
+
+    /// <summary>The shared clip named <paramref name="name"/>, made on first use (or read from the kept sounds, see <see cref="KeepIn"/>).</summary>
+    public static AudioClip Get(string name) => Made.GetOrAdd(name, n => new Lazy<AudioClip>(() => _kept?.Read(n) ?? Make(n))).Value;
 
     /// <summary>Makes every sound now, on all cores, so none is made in the middle of play (the front end calls this at start-up).</summary>
     public static void MakeAll() => Parallel.ForEach(Names, name => Get(name));
+
+    /// <summary>
+    /// Reads the sounds from <paramref name="folder"/> where this build's have been kept, instead of making them;
+    /// with <paramref name="keepIfMissing"/>, when there are none yet, makes them all now (on all cores) and keeps
+    /// them there for the processes after this one. Sounds already asked for stay as they were made. True when
+    /// the sounds are kept there now.
+    /// </summary>
+    public static bool KeepIn(string folder, bool keepIfMissing)
+    {
+        string path = AudioClipFile.PathIn(folder, typeof(SoundBank).Assembly);
+        _kept = AudioClipFile.Open(path);
+        if (_kept is not null || !keepIfMissing)
+        {
+            return _kept is not null;
+        }
+
+        MakeAll();
+        return AudioClipFile.Write(path, [.. Names.Select(Get)]);
+    }
 
     /// <summary>Makes the sound named <paramref name="name"/> (a new clip each call).</summary>
     public static AudioClip Make(string name)

@@ -56,7 +56,7 @@ public sealed class StoryLevelTests
     }
 
     [Fact]
-    public void The_car_level_opens_on_the_car_then_the_kills_open_the_barrier_and_the_guard_ends_it()
+    public void The_car_level_opens_on_the_car_then_the_kills_open_the_barrier_and_no_kill_ends_it()
     {
         var w = new LevelWalk("Level5");
         w.Tough();
@@ -81,10 +81,14 @@ public sealed class StoryLevelTests
         Assert.Equal(1f, w.Run.T.Time.TimeScale);
         Assert.Equal("1", w.Text("Jumlahmusuh"));
 
+        // The guard down, the way to the car is open and the game runs on: the walk to the car is the way out.
         w["CarBeacon"].GetComponentInChildren<HealthBar>()!.TakeDamage(1000f);
         w.Run.T.Frame(3);
         Assert.Equal("Back To Find Car", w.Text("Jumlahmusuh"));
-        Assert.True(w["YouWin"].ActiveSelf);
+        Assert.False(w["YouWin"].ActiveSelf);
+        Assert.Equal(1f, w.Run.T.Time.TimeScale);
+        w.Walk("CarPoint");
+        Assert.Equal("Level6", w.Run.Active.Name);
         w.AssertNoErrors();
     }
 
@@ -179,6 +183,47 @@ public sealed class StoryLevelTests
 
         w.Walk("ExitPoint");
         Assert.Equal("Level8", w.Run.Active.Name);
+    }
+
+    /// <summary>
+    /// In these levels the story is the way on: every enemy they hold, the late ones included, can be
+    /// killed without the win screen showing and freezing the level.
+    /// </summary>
+    [Theory]
+    [InlineData("Level3", 10f, 7)]
+    [InlineData("Level4", 45f, 9)]
+    [InlineData("Level6", 20f, 6)]
+    [InlineData("Level7", 10f, 1)]
+    public void Killing_every_enemy_of_a_story_level_does_not_end_it(string scene, float seconds, int enemies)
+    {
+        var w = new LevelWalk(scene);
+        w.Tough();
+        var killed = new HashSet<HealthBar>();
+        float end = w.Run.T.Time.Time + seconds;
+        while (w.Run.T.Time.Time < end)
+        {
+            if (scene == "Level6" && w["TalkPanel"].ActiveSelf)
+            {
+                w.Key(KeyCode.J);
+            }
+
+            foreach (var bar in w.Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList())
+            {
+                if (bar.darah > 0f && bar.anim is not null)
+                {
+                    bar.TakeDamage(1000f);
+                    killed.Add(bar);
+                }
+            }
+
+            w.Run.T.Frame();
+        }
+
+        Assert.Equal(enemies, killed.Count);
+        Assert.False(w["YouWin"].ActiveSelf);
+        Assert.Equal(1f, w.Run.T.Time.TimeScale);
+        Assert.Equal(scene, w.Run.Active.Name);
+        w.AssertNoErrors();
     }
 
     [Fact]
