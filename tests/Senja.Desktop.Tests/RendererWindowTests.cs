@@ -271,4 +271,93 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             Assert.True(graded.B - graded.R > ungraded.B - ungraded.R, $"the night grade cools the picture: {ungraded} then {graded}");
         });
     }
+
+    [SkippableFact]
+    public void A_see_through_pane_made_before_the_box_behind_it_still_shows_the_box()
+    {
+        InWindow(() =>
+        {
+            var t = new TestHost();
+            var assets = t.Host.Assets;
+            t.Add<SceneEnvironment>("Env", e => { e.Preset = "Day"; e.FogDensity = 0f; });
+            t.Add<MeshRenderer>("Pane", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = new Senja.Core.Material("Pane", new Vector4(1f, 1f, 1f, 0.5f), emission: 1f);
+                r.Transform.Position = new Vector3(0f, 0f, 2f);
+                r.Transform.LocalScale = new Vector3(2f, 2f, 0.05f);
+            });
+            var box = t.Add<MeshRenderer>("Box", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = assets.Get<Senja.Core.Material>("Glow.Red");
+                r.Transform.Position = new Vector3(0f, 0f, 4f);
+            });
+            t.Add<Senja.Core.Camera>("Camera", c => c.SceneObject.Tag = "MainCamera");
+            t.Frame();
+            using var renderer = new SceneRenderer(assets);
+
+            Color Centre()
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(t.Host, 480, 270);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                try
+                {
+                    return Raylib.GetImageColor(image, 240, 135);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+
+            var through = Centre();
+            box.SceneObject.SetActive(false);
+            t.Frame();
+            var sky = Centre();
+            Assert.True(through.R - through.G > sky.R - sky.G + 60, $"the red box shows through the pane: {through}, against {sky} with the box gone");
+        });
+    }
+
+    [SkippableFact]
+    public void The_vignette_darkens_the_corners_as_the_frame_is_presented_and_leaves_the_middle()
+    {
+        InWindow(() =>
+        {
+            using var target = new FrameTarget { Scale = 1.5f };
+
+            (Color Middle, Color Corner) Present(bool vignette)
+            {
+                target.Begin(480, 270);
+                Raylib.ClearBackground(Color.White);
+                target.End();
+                target.Vignette = vignette;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Color.Black);
+                target.Present(480, 270);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                try
+                {
+                    return (Raylib.GetImageColor(image, 240, 135), Raylib.GetImageColor(image, 2, 2));
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+
+            var plain = Present(false);
+            var dark = Present(true);
+            Assert.Equal((255, 255), (plain.Corner.G, plain.Middle.G));
+            Assert.Equal(255, dark.Middle.G);
+            // The corner lies past the full strength of the falloff (a = 110 / 255): the colour keeps 1 − a, and lies
+            // over the black with an alpha of 1 − a + a².
+            Assert.InRange(dark.Corner.G, 102, 116);
+        });
+    }
 }

@@ -15,14 +15,14 @@ namespace Senja.Desktop;
 internal sealed class GpuAssets : IDisposable
 {
     private readonly AssetRegistry _assets;
-    private readonly Shader _shader;
+    private readonly LitShader _shader;
     private readonly ConditionalWeakTable<CoreMesh, GpuMesh> _meshes = [];
     private readonly List<GpuMesh> _allMeshes = [];
     private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
     private readonly Dictionary<CoreMaterial, DrawMaterial> _materials = [];
     private TextureFilter _filter = TextureFilter.Trilinear;
 
-    public GpuAssets(AssetRegistry assets, Shader shader)
+    public GpuAssets(AssetRegistry assets, LitShader shader)
     {
         _assets = assets;
         _shader = shader;
@@ -41,13 +41,12 @@ internal sealed class GpuAssets : IDisposable
         return gpu.Mesh;
     }
 
-    /// <summary>The drawing material for <paramref name="material"/>: the scene shader and its texture.</summary>
+    /// <summary>The drawing material for <paramref name="material"/>: the scene shader's program in use and its texture.</summary>
     public DrawMaterial Material(CoreMaterial material)
     {
         if (!_materials.TryGetValue(material, out var m))
         {
             m = Raylib.LoadMaterialDefault();
-            m.Shader = _shader;
             if (material.Texture.Length > 0 && Texture(material.Texture) is { } tex)
             {
                 Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, tex);
@@ -56,6 +55,7 @@ internal sealed class GpuAssets : IDisposable
             _materials[material] = m;
         }
 
+        m.Shader = _shader.Shader;
         return m;
     }
 

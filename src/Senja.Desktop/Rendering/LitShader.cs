@@ -7,7 +7,9 @@ namespace Senja.Desktop;
 /// The scene shader: instanced meshes lit by the sun, hemispheric ambient light and up to
 /// <see cref="MaxPointLights"/> point lights (the first few per pixel, the rest per vertex), with
 /// glow, world-mapped textures, squared exponential fog, the sun's shadow map where one is drawn,
-/// and a colour grade (a lift, a gain and a saturation) for the scene's time of day.
+/// and a colour grade (a lift, a gain and a saturation) for the scene's time of day. It is built twice: in full,
+/// and plain, without the shadow map and the grade, for frames that use neither. A renderer that draws on the
+/// processor works through both sides of a branch, so a switched-off feature left in the shader would still cost.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -59,6 +61,7 @@ internal sealed class LitShader : IDisposable
 
     private const string Fragment = """
         #version 330
+        VARIANT
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUv;
@@ -78,13 +81,14 @@ internal sealed class LitShader : IDisposable
         uniform int pixelLights;
         uniform vec4 lightPos[8];
         uniform vec3 lightColor[8];
+        out vec4 finalColor;
+        #ifdef FULL
         uniform int shadowOn;
         uniform sampler2D shadowMap;
         uniform vec4 shadowArea;
         uniform vec3 gradeLift;
         uniform vec3 gradeGain;
         uniform float gradeSaturation;
-        out vec4 finalColor;
 
         // How much sun reaches p: one tap of the map, fading out toward the edge of its area.
         float sunShadow(vec3 p, vec3 n) {
@@ -95,6 +99,7 @@ internal sealed class LitShader : IDisposable
             float edge = smoothstep(shadowArea.w * 0.75, shadowArea.w, length(p.xz - shadowArea.xz));
             return mix(lit, 1.0, edge);
         }
+        #endif
 
         void main() {
             vec3 n = normalize(gl_FrontFacing ? fragNormal : -fragNormal);
@@ -108,7 +113,9 @@ internal sealed class LitShader : IDisposable
             vec3 toView = normalize(viewPos - fragPos);
             vec3 light = ambient * (0.65 + 0.45 * (n.y * 0.5 + 0.5)) + vertexLight;
             float sun = max(dot(n, -sunDir), 0.0);
+            #ifdef FULL
             if (shadowOn == 1 && sun > 0.0) sun *= sunShadow(fragPos, n);
+            #endif
             light += sunColor * sun;
             float shine = pow(max(dot(reflect(sunDir, n), toView), 0.0), 24.0) * 0.25;
             for (int i = 0; i < pixelLights; i++) {
@@ -126,109 +133,94 @@ internal sealed class LitShader : IDisposable
             float dist = length(viewPos - fragPos);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
             col = mix(col, fogColor, clamp(fog * (1.0 - 0.5 * emission), 0.0, 1.0));
+            #ifdef FULL
             float luma = dot(col, vec3(0.299, 0.587, 0.114));
             col = mix(vec3(luma), col, gradeSaturation) * gradeGain + gradeLift;
+            #endif
             finalColor = vec4(col, colDiffuse.a * tex.a);
         }
         """;
 
     private readonly Vector4[] _lightPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] _lightColours = new Vector3[MaxPointLights];
-    private readonly int _depthScale;
-    private readonly int _shadowOn, _lightVP, _shadowMap, _shadowArea, _gradeLift, _gradeGain, _gradeSaturation;
-    private readonly int _viewPos, _sunDir, _sunColor, _ambient, _fogColor, _fogDensity, _emission, _worldMapped, _tiling, _pixelLights, _pointLights, _lightPos, _lightColor;
+    private readonly Program _full;
+    private readonly Program _plain;
+    private Program _active;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        unsafe
+        _full = new Program(Vertex, Fragment.Replace("VARIANT", "#define FULL", StringComparison.Ordinal));
+        _plain = new Program(Vertex, Fragment.Replace("VARIANT", "", StringComparison.Ordinal));
+        _active = _full;
+        foreach (var p in new[] { _full, _plain })
         {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            _active = p;
+            SetDepthScale(1f);
+            SetShadows(null);
+            SetGrade(ColourGrade.None);
         }
 
-        _depthScale = Loc("depthScale");
-        SetDepthScale(1f);
-        _viewPos = Loc("viewPos");
-        _sunDir = Loc("sunDir");
-        _sunColor = Loc("sunColor");
-        _ambient = Loc("ambient");
-        _fogColor = Loc("fogColor");
-        _fogDensity = Loc("fogDensity");
-        _emission = Loc("emission");
-        _worldMapped = Loc("worldMapped");
-        _tiling = Loc("tiling");
-        _pixelLights = Loc("pixelLights");
-        _pointLights = Loc("pointLights");
-        _lightPos = Loc("lightPos");
-        _lightColor = Loc("lightColor");
-        _shadowOn = Loc("shadowOn");
-        _lightVP = Loc("lightVP");
-        _shadowMap = Loc("shadowMap");
-        _shadowArea = Loc("shadowArea");
-        _gradeLift = Loc("gradeLift");
-        _gradeGain = Loc("gradeGain");
-        _gradeSaturation = Loc("gradeSaturation");
-        SetShadows(null);
-        SetGrade(ColourGrade.None);
+        _active = _full;
     }
 
     /// <summary>The texture slot the shadow map is bound to, clear of the slots materials use.</summary>
     private const int ShadowSlot = 10;
 
+    /// <summary>
+    /// Picks the program the frame draws with: in full (shadow map and grade) or plain. The plain one is
+    /// used only when it takes its instance matrices where the full one does, since the shadow pass feeds them there.
+    /// </summary>
+    public void Use(bool full) =>
+        _active = full || !_plain.IsReady || _plain.InstanceLocation != _full.InstanceLocation ? _full : _plain;
+
     /// <summary>Uses <paramref name="map"/>'s depth for the sun's light, or none (null).</summary>
     public void SetShadows(ShadowMap? map)
     {
-        Raylib.SetShaderValue(Shader, _shadowOn, map is null ? 0 : 1, ShaderUniformDataType.Int);
+        var p = _active;
+        Raylib.SetShaderValue(p.Shader, p.ShadowOn, map is null ? 0 : 1, ShaderUniformDataType.Int);
         if (map is null)
         {
             return;
         }
 
-        Raylib.SetShaderValueMatrix(Shader, _lightVP, map.LightViewProjection);
-        Raylib.SetShaderValue(Shader, _shadowArea, new Vector4(map.Centre, map.Radius), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueMatrix(p.Shader, p.LightVP, map.LightViewProjection);
+        Raylib.SetShaderValue(p.Shader, p.ShadowArea, new Vector4(map.Centre, map.Radius), ShaderUniformDataType.Vec4);
         Rlgl.ActiveTextureSlot(ShadowSlot);
         Rlgl.EnableTexture(map.DepthTexture);
         Rlgl.ActiveTextureSlot(0);
-        Raylib.SetShaderValue(Shader, _shadowMap, ShadowSlot, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, p.ShadowMap, ShadowSlot, ShaderUniformDataType.Int);
     }
 
-    /// <summary>Sets the colour grade applied to every lit pixel.</summary>
+    /// <summary>Sets the colour grade applied to every lit pixel (the plain program has none).</summary>
     public void SetGrade(ColourGrade grade)
     {
-        SetVec3(_gradeLift, grade.Lift);
-        SetVec3(_gradeGain, grade.Gain);
-        Raylib.SetShaderValue(Shader, _gradeSaturation, grade.Saturation, ShaderUniformDataType.Float);
+        SetVec3(_active.GradeLift, grade.Lift);
+        SetVec3(_active.GradeGain, grade.Gain);
+        Raylib.SetShaderValue(_active.Shader, _active.GradeSaturation, grade.Saturation, ShaderUniformDataType.Float);
     }
 
-    public Shader Shader { get; }
+    /// <summary>The program in use (materials draw with it).</summary>
+    public Shader Shader => _active.Shader;
 
     /// <summary>The vertex attribute the instance matrices come in at (−1 when the shader failed).</summary>
-    public int InstanceLocation
-    {
-        get
-        {
-            unsafe
-            {
-                return Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
-            }
-        }
-    }
+    public int InstanceLocation => _full.InstanceLocation;
 
     /// <summary>True when the shader compiled and linked.</summary>
-    public bool IsReady => Raylib.IsShaderValid(Shader);
+    public bool IsReady => _full.IsReady;
 
     /// <summary>Sets what is the same for every mesh of a frame. Positions and directions are in drawing space.</summary>
     public void SetFrame(in FrameLighting f)
     {
-        SetVec3(_viewPos, f.ViewPosition);
-        SetVec3(_sunDir, f.SunDirection);
-        SetVec3(_sunColor, f.SunColor);
-        SetVec3(_ambient, f.Ambient);
-        SetVec3(_fogColor, f.FogColor);
-        Raylib.SetShaderValue(Shader, _fogDensity, f.FogDensity, ShaderUniformDataType.Float);
+        var p = _active;
+        SetVec3(p.ViewPos, f.ViewPosition);
+        SetVec3(p.SunDir, f.SunDirection);
+        SetVec3(p.SunColor, f.SunColor);
+        SetVec3(p.Ambient, f.Ambient);
+        SetVec3(p.FogColor, f.FogColor);
+        Raylib.SetShaderValue(p.Shader, p.FogDensity, f.FogDensity, ShaderUniformDataType.Float);
         int count = Math.Min(f.PointLightCount, MaxPointLights);
-        Raylib.SetShaderValue(Shader, _pixelLights, Math.Min(f.PixelLights, count), ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _pointLights, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, p.PixelLights, Math.Min(f.PixelLights, count), ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, p.PointLights, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
             for (int i = 0; i < count; i++)
@@ -237,27 +229,104 @@ internal sealed class LitShader : IDisposable
                 _lightColours[i] = f.PointLights[i].Color;
             }
 
-            Raylib.SetShaderValueV(Shader, _lightPos, _lightPositions, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(Shader, _lightColor, _lightColours, ShaderUniformDataType.Vec3, count);
+            Raylib.SetShaderValueV(p.Shader, p.LightPos, _lightPositions, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(p.Shader, p.LightColor, _lightColours, ShaderUniformDataType.Vec3, count);
         }
     }
 
     /// <summary>Sets what belongs to one material.</summary>
     public void SetMaterial(float emission, bool worldMapped, Vector2 tiling)
     {
-        Raylib.SetShaderValue(Shader, _emission, emission, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _worldMapped, worldMapped ? 1 : 0, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(Shader, _tiling, tiling, ShaderUniformDataType.Vec2);
+        var p = _active;
+        Raylib.SetShaderValue(p.Shader, p.Emission, emission, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.WorldMapped, worldMapped ? 1 : 0, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(p.Shader, p.Tiling, tiling, ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The share of the depth range meshes are drawn into, at its near end (1: all of it).</summary>
-    public void SetDepthScale(float scale) => Raylib.SetShaderValue(Shader, _depthScale, scale, ShaderUniformDataType.Float);
+    public void SetDepthScale(float scale) => Raylib.SetShaderValue(_active.Shader, _active.DepthScale, scale, ShaderUniformDataType.Float);
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_full.Shader);
+        Raylib.UnloadShader(_plain.Shader);
+    }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_active.Shader, loc, v, ShaderUniformDataType.Vec3);
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3);
+    /// <summary>One compiled program and where its uniforms are (−1 for those it lacks, which setting then skips).</summary>
+    private sealed class Program
+    {
+        public Program(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            unsafe
+            {
+                Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+            }
+
+            DepthScale = Loc("depthScale");
+            ViewPos = Loc("viewPos");
+            SunDir = Loc("sunDir");
+            SunColor = Loc("sunColor");
+            Ambient = Loc("ambient");
+            FogColor = Loc("fogColor");
+            FogDensity = Loc("fogDensity");
+            Emission = Loc("emission");
+            WorldMapped = Loc("worldMapped");
+            Tiling = Loc("tiling");
+            PixelLights = Loc("pixelLights");
+            PointLights = Loc("pointLights");
+            LightPos = Loc("lightPos");
+            LightColor = Loc("lightColor");
+            ShadowOn = Loc("shadowOn");
+            LightVP = Loc("lightVP");
+            ShadowMap = Loc("shadowMap");
+            ShadowArea = Loc("shadowArea");
+            GradeLift = Loc("gradeLift");
+            GradeGain = Loc("gradeGain");
+            GradeSaturation = Loc("gradeSaturation");
+        }
+
+        public Shader Shader { get; }
+
+        public bool IsReady => Raylib.IsShaderValid(Shader);
+
+        public int InstanceLocation
+        {
+            get
+            {
+                unsafe
+                {
+                    return Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+                }
+            }
+        }
+
+        public int DepthScale { get; }
+        public int ViewPos { get; }
+        public int SunDir { get; }
+        public int SunColor { get; }
+        public int Ambient { get; }
+        public int FogColor { get; }
+        public int FogDensity { get; }
+        public int Emission { get; }
+        public int WorldMapped { get; }
+        public int Tiling { get; }
+        public int PixelLights { get; }
+        public int PointLights { get; }
+        public int LightPos { get; }
+        public int LightColor { get; }
+        public int ShadowOn { get; }
+        public int LightVP { get; }
+        public int ShadowMap { get; }
+        public int ShadowArea { get; }
+        public int GradeLift { get; }
+        public int GradeGain { get; }
+        public int GradeSaturation { get; }
+
+        private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    }
 }
 
 /// <summary>A colour grade: colour is desaturated toward grey by <see cref="Saturation"/> (1 keeps it), multiplied by <see cref="Gain"/> and lifted by <see cref="Lift"/>.</summary>

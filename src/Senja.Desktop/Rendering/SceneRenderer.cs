@@ -25,7 +25,9 @@ internal struct FrameStats
 /// batched so that each mesh and material pair is one instanced draw call whatever the number of
 /// objects, lit by the sun and the nearest point lights and fogged by the scene's environment.
 /// With <see cref="SunShadows"/> the sun's shadow map is drawn first (every other frame) from the batches near the
-/// viewer; with <see cref="Grade"/> dusk and night scenes get their colour grade and a light vignette.
+/// viewer; with <see cref="Grade"/> dusk and night scenes get their colour grade and a light vignette (laid on as
+/// the frame target is presented). Opaque batches are drawn nearest first and the ground last, without blending, so
+/// that the depth test spares most hidden pixels their shading; see-through ones follow, farthest first.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -43,7 +45,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<CoreMesh, float> _reach = [];
     private readonly List<Light> _nearLights = [];
     private readonly PointLightData[] _pointLights = new PointLightData[LitShader.MaxPointLights];
-    private readonly Texture2D _vignette;
+    private readonly List<Batch> _drawOrder = [];
+    private Vector3 _viewer;
+    private int _batchesMade;
     private ShadowMap? _shadowMap;
     private bool _mapFresh;
     private Matrix4x4[] _casters = new Matrix4x4[64];
@@ -51,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(AssetRegistry assets)
     {
         _shader = new LitShader();
-        _gpu = new GpuAssets(assets, _shader.Shader);
+        _gpu = new GpuAssets(assets, _shader);
         _default = assets.Get<CoreMaterial>("Default");
         _quad = assets.Get<CoreMesh>("Quad");
         _terrains = new TerrainMeshes(assets);
@@ -60,10 +64,6 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.UnloadImage(blob);
         var m = _gpu.Material(_shadowMaterial);
         Raylib.SetMaterialTexture(ref m, MaterialMapIndex.Albedo, _blob);
-        var vignette = Raylib.GenImageGradientRadial(256, 256, 0.55f, Color.Blank, new Color(0, 0, 0, 110));
-        _vignette = Raylib.LoadTextureFromImage(vignette);
-        Raylib.SetTextureFilter(_vignette, TextureFilter.Bilinear);
-        Raylib.UnloadImage(vignette);
     }
 
     /// <summary>Held meshes keep this share of the depth range, at its near end.</summary>
@@ -111,6 +111,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             var lights = Light.PointLightsNear(host, camera!.Transform.Position, LitShader.MaxPointLights, _nearLights);
             stats.Lights = lights.Count;
+            _shader.Use(full: SunShadows || Grade);
             _shader.SetFrame(Lighting(host, env, camera, lights));
             Gather(graphics!, new ViewVolume(camera, width / (float)Math.Max(1, height)));
             stats.DrawCalls += DrawShadowMap(host, camera);
@@ -135,13 +136,14 @@ internal sealed class SceneRenderer : IDisposable
             DrawBatches(held: true, ref stats);
             _shader.SetDepthScale(1f);
             Raylib.EndMode3D();
-            if (Grade && env.Preset is "Dusk" or "Night")
-            {
-                Raylib.DrawTexturePro(_vignette, new Rectangle(0, 0, _vignette.Width, _vignette.Height), new Rectangle(-w * 0.1f, -h * 0.1f, w * 1.2f, h * 1.2f), Vector2.Zero, 0f, Color.White);
-            }
         }
 
-        target?.End();
+        if (target is not null)
+        {
+            target.Vignette = ready && Grade && env.Preset is "Dusk" or "Night";
+            target.End();
+        }
+
         return stats;
     }
 
@@ -224,7 +226,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         Raylib.UnloadTexture(_blob);
-        Raylib.UnloadTexture(_vignette);
         _shadowMap?.Dispose();
         _gpu.Dispose();
         _shader.Dispose();
@@ -232,11 +233,26 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBatches(bool held, ref FrameStats stats)
     {
+        _drawOrder.Clear();
         foreach (var batch in _order)
         {
-            if (batch.Count == 0 || batch.Key.Held != held)
+            if (batch.Count > 0 && batch.Key.Held == held)
             {
-                continue;
+                _drawOrder.Add(batch);
+            }
+        }
+
+        // Ties fall back to the order the batches were made in, so those at one distance (the ground's pieces) keep it.
+        _drawOrder.Sort(DrawFirst);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        bool blending = false;
+        foreach (var batch in _drawOrder)
+        {
+            if (!blending && !batch.Opaque)
+            {
+                Rlgl.EnableColorBlend();
+                blending = true;
             }
 
             var material = _gpu.Material(batch.Key.Material);
@@ -250,6 +266,23 @@ internal sealed class SceneRenderer : IDisposable
             stats.DrawCalls++;
             stats.Instances += batch.Count;
         }
+
+        if (!blending)
+        {
+            Rlgl.EnableColorBlend();
+        }
+    }
+
+    // Opaque before see-through; opaque nearest first, see-through farthest first; ties keep the batches' own order.
+    private static int DrawFirst(Batch a, Batch b)
+    {
+        if (a.Opaque != b.Opaque)
+        {
+            return a.Opaque ? -1 : 1;
+        }
+
+        int byDistance = a.Opaque ? a.Near.CompareTo(b.Near) : b.Near.CompareTo(a.Near);
+        return byDistance != 0 ? byDistance : a.Index.CompareTo(b.Index);
     }
 
     /// <summary>The drawing camera of <paramref name="camera"/>, in drawing space.</summary>
@@ -298,6 +331,7 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         var holder = volume.Camera.Transform;
+        _viewer = holder.Position;
         foreach (var r in graphics.Renderers.Items)
         {
             if (r.Mesh is null || (r.Detail && !DrawDetail))
@@ -312,7 +346,8 @@ internal sealed class SceneRenderer : IDisposable
             }
 
             var toWorld = r.MeshToWorld;
-            if (!volume.MaySee(toWorld.Translation, Reach(r.Mesh) * MaxAxis(toWorld)))
+            float reach = Reach(r.Mesh) * MaxAxis(toWorld);
+            if (!volume.MaySee(toWorld.Translation, reach))
             {
                 continue;
             }
@@ -324,13 +359,13 @@ internal sealed class SceneRenderer : IDisposable
                 var pieces = SubMeshPieces.Of(r.Mesh);
                 for (int s = 0; s < pieces.Length; s++)
                 {
-                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held, r.CastShadows), toWorld);
+                    Add(new BatchKey(pieces[s], r.MaterialFor(s) ?? material, r.Tint, held, r.CastShadows), toWorld, reach);
                 }
 
                 continue;
             }
 
-            Add(new BatchKey(r.Mesh, material, r.Tint, held, r.CastShadows), toWorld);
+            Add(new BatchKey(r.Mesh, material, r.Tint, held, r.CastShadows), toWorld, reach);
         }
 
         foreach (var terrain in graphics.Terrains.Items)
@@ -344,7 +379,7 @@ internal sealed class SceneRenderer : IDisposable
             var at = Matrix4x4.CreateTranslation(terrain.Transform.Position);
             for (int i = 0; i < chunks.Count; i++)
             {
-                Add(new BatchKey(chunks[i], material, Vector4.One, false, false), at);
+                Add(new BatchKey(chunks[i], material, Vector4.One, false, false), at, float.PositiveInfinity);
             }
         }
 
@@ -458,14 +493,24 @@ internal sealed class SceneRenderer : IDisposable
         m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13,
         MathF.Max(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23, m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33)));
 
-    private void Add(BatchKey key, Matrix4x4 meshToWorld)
+    /// <summary>Things reaching further than this from their centre (the ground, terrain, long walls) are drawn after the rest.</summary>
+    private const float GroundReach = 15f;
+
+    private void Add(BatchKey key, Matrix4x4 meshToWorld, float reach)
     {
         if (!_batches.TryGetValue(key, out var batch))
         {
             // Ground planes, glows and what the camera holds take no part in the sun's shadow map.
-            batch = new Batch(key, key.Casts && !key.Held && key.Material.Emission < 1f && key.Mesh.Name is not ("Plane" or "Strips"));
+            batch = new Batch(key, key.Casts && !key.Held && key.Material.Emission < 1f && key.Mesh.Name is not ("Plane" or "Strips"), _batchesMade++);
             _batches[key] = batch;
             _order.Add(batch);
+        }
+
+        // How near the batch comes to the viewer: its nearest surface, as far as its bounding spheres tell.
+        float near = reach > GroundReach ? float.MaxValue : MathF.Max(0f, Vector3.Distance(meshToWorld.Translation, _viewer) - reach);
+        if (batch.Count == 0 || near < batch.Near)
+        {
+            batch.Near = near;
         }
 
         batch.Add(Handedness.ToDraw(meshToWorld));
@@ -503,12 +548,21 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>A mesh, a material, a tint, whether the drawing camera holds it, and whether its renderers cast shadows.</summary>
     private readonly record struct BatchKey(CoreMesh Mesh, CoreMaterial Material, Vector4 Tint, bool Held, bool Casts);
 
-    private sealed class Batch(BatchKey key, bool casts)
+    private sealed class Batch(BatchKey key, bool casts, int index)
     {
         public BatchKey Key { get; } = key;
 
         /// <summary>Whether the batch is drawn into the sun's shadow map.</summary>
         public bool Casts { get; } = casts;
+
+        /// <summary>Whether nothing shows through it (its colour and tint are fully opaque; the textures have no transparency).</summary>
+        public bool Opaque { get; } = key.Material.Color.W * key.Tint.W >= 1f;
+
+        /// <summary>When the batch was made: the order batches at one distance keep.</summary>
+        public int Index { get; } = index;
+
+        /// <summary>How near to the viewer its nearest object comes this frame, in metres (the ground: as far as can be).</summary>
+        public float Near { get; set; }
 
         public Matrix4x4[] Matrices { get; private set; } = new Matrix4x4[16];
 

@@ -10,6 +10,7 @@ public sealed class WeaponControl : Component
     internal const float LowerTime = 0.5f;
 
     [Required]
+    [AnimatorUses(States = [AnimatorStates.Lower, AnimatorStates.Raise], InChildren = true)]
     public SceneObject[] weapons = [];
     public int cur;
 

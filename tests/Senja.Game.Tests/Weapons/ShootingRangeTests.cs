@@ -167,6 +167,31 @@ public sealed class ShootingRangeTests
     }
 
     [Fact]
+    public void The_carbine_comes_up_raised_and_goes_down_lowered_in_the_tab_cycle_like_the_launchers()
+    {
+        Select(KeyCode.Alpha2);
+        Tab();
+        _w.Run.T.Input.Press(KeyCode.Tab);
+        _w.Run.T.Frame(2);
+        Assert.Equal("Lower", _w["GrenadeLauncher"].GetComponent<Animator>()!.CurrentState);
+        _w.Run.T.Seconds(0.55f);
+        var carbine = _w["Carbine"].GetComponent<Animator>()!;
+        Assert.True(_w["Carbine"].ActiveInHierarchy);
+        Assert.Equal("Raise", carbine.CurrentState);
+        _w.Run.T.Seconds(0.5f);
+        Assert.Equal("Idle", carbine.CurrentState);
+
+        _w.Run.T.Input.Press(KeyCode.Tab);
+        _w.Run.T.Frame(2);
+        Assert.Equal("Lower", carbine.CurrentState);
+        _w.Run.T.Seconds(0.3f);
+        Assert.True(_w["Carbine"].Transform.Find("Model")!.LocalPosition.Y < -0.1f, "the carbine sinks out of view");
+        _w.Run.T.Seconds(0.3f);
+        Assert.True(_w["RocketLauncher"].ActiveInHierarchy);
+        _w.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_launched_grenade_bursts_where_it_lands_and_the_practice_charge_keeps_going_off()
     {
         Select(KeyCode.Alpha2);
