@@ -13,8 +13,6 @@ namespace Senja.Desktop;
 /// </summary>
 internal sealed class FrontEndSettings
 {
-    // The file's shape is worked out when the game is built: reading it at start-up needs no reflection.
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true, TypeInfoResolver = FrontEndSettingsShape.Default };
 
     public int Width { get; set; } = 1280;
 
@@ -64,11 +62,11 @@ internal sealed class FrontEndSettings
 
         try
         {
-            var s = JsonSerializer.Deserialize<FrontEndSettings>(File.ReadAllText(path, Encoding.UTF8), Json) ?? new FrontEndSettings();
+            var s = Read(File.ReadAllText(path, Encoding.UTF8));
             s.Clamp();
             return s;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
             try
             {
@@ -84,6 +82,38 @@ internal sealed class FrontEndSettings
         }
     }
 
+    // Read field by field from the parsed document: it is the one file read before the window opens, and the
+    // general reader's first use costs several times the rest of it. A value of the wrong kind throws.
+    private static FrontEndSettings Read(string json)
+    {
+        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var s = new FrontEndSettings();
+        if (doc.RootElement.ValueKind == JsonValueKind.Null)
+        {
+            return s;
+        }
+
+        foreach (var p in doc.RootElement.EnumerateObject())
+        {
+            var v = p.Value;
+            switch (p.Name)
+            {
+                case nameof(Width): s.Width = v.GetInt32(); break;
+                case nameof(Height): s.Height = v.GetInt32(); break;
+                case nameof(Fullscreen): s.Fullscreen = v.GetBoolean(); break;
+                case nameof(Quality): s.Quality = v.GetString()!; break;
+                case nameof(MouseSensitivity): s.MouseSensitivity = v.GetSingle(); break;
+                case nameof(InvertMouseY): s.InvertMouseY = v.GetBoolean(); break;
+                case nameof(FieldOfView): s.FieldOfView = v.GetSingle(); break;
+                case nameof(MasterVolume): s.MasterVolume = v.GetSingle(); break;
+                case nameof(EffectsVolume): s.EffectsVolume = v.GetSingle(); break;
+                case nameof(OnScreenControls): s.OnScreenControls = v.GetString()!; break;
+            }
+        }
+
+        return s;
+    }
+
     /// <summary>Writes the settings to <paramref name="path"/> atomically; a failure is logged and the run goes on.</summary>
     public void Save(string path, DevLog log)
     {
@@ -95,7 +125,7 @@ internal sealed class FrontEndSettings
                 Directory.CreateDirectory(dir);
             }
 
-            FilePreferenceStore.WriteAtomically(path, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, Json)));
+            FilePreferenceStore.WriteAtomically(path, Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, FrontEndSettingsShape.Default.FrontEndSettings)));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -119,6 +149,7 @@ internal sealed class FrontEndSettings
     private static float Finite(float v, float fallback, float min, float max) => float.IsFinite(v) ? Math.Clamp(v, min, max) : fallback;
 }
 
-/// <summary>The shape of settings.json.</summary>
+/// <summary>The shape of settings.json, worked out when the game is built: writing it needs no reflection.</summary>
+[JsonSourceGenerationOptions(WriteIndented = true)]
 [JsonSerializable(typeof(FrontEndSettings))]
 internal sealed partial class FrontEndSettingsShape : JsonSerializerContext;

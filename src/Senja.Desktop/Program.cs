@@ -32,6 +32,9 @@ public static class Program
             return GameContent.Catalogue(Console.Out);
         }
 
+        // The animation and effect files are read on other cores while the log, the settings and the window come up.
+        _ = Task.Run(() => MediaAssets.ReadAhead());
+
         InputRecording? replay = null;
         if (options.ReplayPath is { } replayPath)
         {

@@ -74,7 +74,8 @@ public sealed class SettingsTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         var log = new DevLog();
-        foreach (string damaged in new[] { "{ \"Width\": 12", "not json" })
+        string[] damage = ["{ \"Width\": 12", "not json", "{ \"Width\": \"wide\" }", "{ \"Height\": 720.5 }", "[1280, 720]"];
+        foreach (string damaged in damage)
         {
             System.IO.File.WriteAllText(File, damaged);
             var s = FrontEndSettings.Load(File, log);
@@ -83,8 +84,8 @@ public sealed class SettingsTests : IDisposable
         }
 
         var asides = Directory.GetFiles(_dir, "settings.json.damaged-*").Order(StringComparer.Ordinal).Select(System.IO.File.ReadAllText);
-        Assert.Equal(["{ \"Width\": 12", "not json"], asides);
-        Assert.Equal(2, log.Entries.Count(e => e.Level == LogLevel.Warning));
+        Assert.Equal(damage, asides);
+        Assert.Equal(damage.Length, log.Entries.Count(e => e.Level == LogLevel.Warning));
     }
 
     [Fact]

@@ -10,10 +10,13 @@ namespace Senja.Core;
 /// </summary>
 public static class AnimationLibrary
 {
+    private const string Clips = "clips";
+    private const string Animators = "animators";
+
     /// <summary>Registers every clip and set-up under <paramref name="contentFolder"/>.</summary>
     public static void LoadInto(GameHost host, string contentFolder)
     {
-        foreach (var file in LibraryFiles.In(Path.Combine(contentFolder, "clips")))
+        foreach (var file in LibraryFiles.In(Path.Combine(contentFolder, Clips)))
         {
             if (LibraryFiles.TryRead(host.Log, file, ReadClips, out var clips))
             {
@@ -24,7 +27,7 @@ public static class AnimationLibrary
             }
         }
 
-        foreach (var file in LibraryFiles.In(Path.Combine(contentFolder, "animators")))
+        foreach (var file in LibraryFiles.In(Path.Combine(contentFolder, Animators)))
         {
             if (LibraryFiles.TryRead(host.Log, file, ReadSetup, out var setup))
             {
@@ -36,6 +39,11 @@ public static class AnimationLibrary
             }
         }
     }
+
+    /// <summary>Each file's read into memory, as <see cref="LoadInto"/> reads it, for <see cref="MediaAssets.ReadAhead"/>.</summary>
+    internal static IEnumerable<Action<DevLog>> Reads(string contentFolder) =>
+        LibraryFiles.In(Path.Combine(contentFolder, Clips)).Select(file => (Action<DevLog>)(log => LibraryFiles.TryRead<IReadOnlyList<AnimationClip>>(log, file, ReadClips, out _)))
+            .Concat(LibraryFiles.In(Path.Combine(contentFolder, Animators)).Select(file => (Action<DevLog>)(log => LibraryFiles.TryRead<AnimatorSetup>(log, file, ReadSetup, out _))));
 
     /// <summary>Reads a clip file: { "clips": [ { "name": ..., "tracks": [...], "events": [...] } ] }.</summary>
     public static IReadOnlyList<AnimationClip> ReadClips(string path)

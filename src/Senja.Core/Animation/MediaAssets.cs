@@ -23,4 +23,26 @@ public static class MediaAssets
         AnimationLibrary.LoadInto(host, folder);
         EffectLibrary.LoadInto(host, folder);
     }
+
+    /// <summary>
+    /// Reads every animation and effect file now, on all cores, and registers nothing: the hosts set up after it take
+    /// them from memory (the game reads ahead while its window opens). A file that cannot be read is read again, and
+    /// told in its log, by the host that loads it.
+    /// </summary>
+    public static void ReadAhead(string? contentFolder = null)
+    {
+        string folder;
+        try
+        {
+            folder = contentFolder ?? ContentFolder.Locate();
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The host that loads the content tells why there is none.
+            return;
+        }
+
+        var untold = new DevLog();
+        Parallel.ForEach(AnimationLibrary.Reads(folder).Concat(EffectLibrary.Reads(folder)), read => read(untold));
+    }
 }

@@ -6,6 +6,15 @@ public sealed partial class NavSurface
 {
     private const int LookAhead = 64;
 
+    // The search's scratch, kept from one search to the next (a bot asks for a way most frames): a node's cost and
+    // the node it was reached from count only when it is stamped with the running search's number.
+    private readonly Lock _searching = new();
+    private int[] _stamp = [];
+    private float[] _cost = [];
+    private int[] _came = [];
+    private int _search;
+    private readonly NodeQueue _open = new();
+
     /// <summary>
     /// The way over the surface from <paramref name="from"/> to <paramref name="to"/>, as corners
     /// (the first after the start, the last the surface point nearest the goal) written into
@@ -22,45 +31,18 @@ public sealed partial class NavSurface
             return false;
         }
 
-        var came = new Dictionary<int, int> { [start] = -1 };
-        var cost = new Dictionary<int, float> { [start] = 0f };
-        var open = new PriorityQueue<int, float>();
-        var goalPos = GetNodePosition(goal);
-        open.Enqueue(start, 0f);
-        while (open.TryDequeue(out int n, out _))
-        {
-            if (n == goal)
-            {
-                break;
-            }
-
-            for (int dir = 0; dir < 8; dir++)
-            {
-                int next = _links[n * 8 + dir];
-                if (next < 0)
-                {
-                    continue;
-                }
-
-                float c = cost[n] + (dir < 4 ? 1f : 1.41421356f) * CellSize;
-                if (!cost.TryGetValue(next, out float old) || c < old)
-                {
-                    cost[next] = c;
-                    came[next] = n;
-                    open.Enqueue(next, c + Vector3.Distance(GetNodePosition(next), goalPos));
-                }
-            }
-        }
-
-        if (!came.ContainsKey(goal))
-        {
-            return false;
-        }
-
         var nodes = new List<int>();
-        for (int n = goal; n >= 0; n = came[n])
+        lock (_searching)
         {
-            nodes.Add(n);
+            if (!Search(start, goal))
+            {
+                return false;
+            }
+
+            for (int n = goal; n >= 0; n = _came[n])
+            {
+                nodes.Add(n);
+            }
         }
 
         nodes.Reverse();
@@ -83,5 +65,141 @@ public sealed partial class NavSurface
         }
 
         return true;
+    }
+
+    // The cheapest way from start to goal over the links (A*, straight-line distance to the goal as the estimate), left in _came; false when there is none.
+    private bool Search(int start, int goal)
+    {
+        int count = _links.Length / 8;
+        if (_stamp.Length != count)
+        {
+            _stamp = new int[count];
+            _cost = new float[count];
+            _came = new int[count];
+            _search = 0;
+        }
+
+        int id = ++_search;
+        _stamp[start] = id;
+        _cost[start] = 0f;
+        _came[start] = -1;
+        var open = _open;
+        open.Clear();
+        var goalPos = GetNodePosition(goal);
+        open.Enqueue(start, 0f);
+        while (open.TryDequeue(out int n, out _))
+        {
+            if (n == goal)
+            {
+                break;
+            }
+
+            for (int dir = 0; dir < 8; dir++)
+            {
+                int next = _links[n * 8 + dir];
+                if (next < 0)
+                {
+                    continue;
+                }
+
+                float c = _cost[n] + (dir < 4 ? 1f : 1.41421356f) * CellSize;
+                if (_stamp[next] != id || c < _cost[next])
+                {
+                    _stamp[next] = id;
+                    _cost[next] = c;
+                    _came[next] = n;
+                    open.Enqueue(next, c + Vector3.Distance(GetNodePosition(next), goalPos));
+                }
+            }
+        }
+
+        return _stamp[goal] == id;
+    }
+
+    /// <summary>
+    /// The search's open nodes, cheapest first: a four-way heap that takes and gives nodes in exactly the order the
+    /// runtime's priority queue does (ties included, so a way found is the same way), compiled with the host.
+    /// </summary>
+    internal sealed class NodeQueue
+    {
+        private const int Arity = 4;
+        private (int Node, float Priority)[] _nodes = new (int, float)[64];
+        private int _size;
+
+        public void Clear() => _size = 0;
+
+        public void Enqueue(int node, float priority)
+        {
+            if (_size == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+            }
+
+            int index = _size++;
+            while (index > 0)
+            {
+                int parent = (index - 1) / Arity;
+                if (priority < _nodes[parent].Priority)
+                {
+                    _nodes[index] = _nodes[parent];
+                    index = parent;
+                }
+                else
+                {
+                    break;
+                }
+            }
+
+            _nodes[index] = (node, priority);
+        }
+
+        public bool TryDequeue(out int node, out float priority)
+        {
+            if (_size == 0)
+            {
+                node = 0;
+                priority = 0f;
+                return false;
+            }
+
+            (node, priority) = _nodes[0];
+            int last = --_size;
+            if (last > 0)
+            {
+                MoveDown(_nodes[last]);
+            }
+
+            return true;
+        }
+
+        // The last node sinks from the root to where no child is cheaper.
+        private void MoveDown((int Node, float Priority) moving)
+        {
+            int index = 0, child;
+            while ((child = index * Arity + 1) < _size)
+            {
+                var min = _nodes[child];
+                int minIndex = child;
+                int end = Math.Min(child + Arity, _size);
+                while (++child < end)
+                {
+                    if (_nodes[child].Priority < min.Priority)
+                    {
+                        min = _nodes[child];
+                        minIndex = child;
+                    }
+                }
+
+                if (moving.Priority <= min.Priority)
+                {
+                    break;
+                }
+
+                _nodes[index] = min;
+                index = minIndex;
+            }
+
+            _nodes[index] = moving;
+        }
     }
 }

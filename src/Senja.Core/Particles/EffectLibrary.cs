@@ -16,10 +16,9 @@ public static class EffectLibrary
     public static void LoadInto(GameHost host, string contentFolder)
     {
         var files = new ContentFolderFiles(contentFolder);
-        foreach (var name in files.List(Folder))
+        foreach (var file in FilesIn(files))
         {
-            string file = Folder + "/" + name + ".json";
-            if (!LibraryFiles.TryRead(host.Log, Path.Combine(contentFolder, file), _ => Read(files, file), out var read))
+            if (!TryRead(host.Log, contentFolder, files, file, out var read))
             {
                 continue;
             }
@@ -35,6 +34,18 @@ public static class EffectLibrary
             }
         }
     }
+
+    /// <summary>Each file's read into memory, as <see cref="LoadInto"/> reads it, for <see cref="MediaAssets.ReadAhead"/>.</summary>
+    internal static IEnumerable<Action<DevLog>> Reads(string contentFolder)
+    {
+        var files = new ContentFolderFiles(contentFolder);
+        return FilesIn(files).Select(file => (Action<DevLog>)(log => TryRead(log, contentFolder, files, file, out _)));
+    }
+
+    private static IEnumerable<string> FilesIn(ContentFolderFiles files) => files.List(Folder).Select(name => Folder + "/" + name + ".json");
+
+    private static bool TryRead(DevLog log, string contentFolder, ContentFolderFiles files, string file, out EffectFileRead read) =>
+        LibraryFiles.TryRead(log, Path.Combine(contentFolder, file), _ => Read(files, file), out read);
 
     /// <summary>Every problem of the effect files in <paramref name="files"/>, as the game would meet them.</summary>
     public static IEnumerable<ContentProblem> Check(IContentFiles files) =>

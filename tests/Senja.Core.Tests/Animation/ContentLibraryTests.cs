@@ -40,8 +40,10 @@ public sealed class ContentLibraryTests
         Assert.All(states, s => Assert.Contains(s, names));
     }
 
-    [Fact]
-    public void A_broken_file_is_reported_by_path_and_the_rest_still_load()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_broken_file_is_reported_by_path_and_the_rest_still_load(bool readAhead)
     {
         string root = Path.Combine(Path.GetTempPath(), "senja-anim-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "clips"));
@@ -56,6 +58,12 @@ public sealed class ContentLibraryTests
                   "layers": [ { "states": [ { "name": "Shut", "clip": "swing", "transitions": [ { "to": "Ajar", "conditions": ["Opened"] } ] } ] } ] }
                 """);
             File.WriteAllText(Path.Combine(root, "effects", "fx.json"), """{ "effects": [ { "name": "Puff", "emitters": [ { "shape": "blob" } ] } ] }""");
+            if (readAhead)
+            {
+                // Read ahead on other threads, as the game does while its window opens: the host still tells every problem.
+                MediaAssets.ReadAhead(root);
+            }
+
             var t = new TestHost();
             AnimationLibrary.LoadInto(t.Host, root);
             EffectLibrary.LoadInto(t.Host, root);

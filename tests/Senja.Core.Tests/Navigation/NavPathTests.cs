@@ -47,4 +47,43 @@ public sealed class NavPathTests
         Assert.True(f.Nav.FindPath(Vector3.Zero, new Vector3(-5f, 0f, 5f), corners));
         Assert.Single(corners);
     }
+
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(2, 40)]
+    [InlineData(3, 1000)]
+    public void The_searchs_queue_gives_nodes_in_the_runtime_queues_order_ties_included(int seed, int distinct)
+    {
+        // Priorities drawn from a few values tie often; the way found depends on the order ties come out in.
+        var random = new System.Random(seed);
+        var ours = new NavSurface.NodeQueue();
+        var runtime = new PriorityQueue<int, float>();
+        for (int round = 0; round < 3; round++)
+        {
+            ours.Clear();
+            runtime.Clear();
+            for (int i = 0; i < 2000; i++)
+            {
+                if (random.Next(3) > 0)
+                {
+                    float p = random.Next(distinct) * 0.25f;
+                    ours.Enqueue(i, p);
+                    runtime.Enqueue(i, p);
+                }
+                else
+                {
+                    Assert.Equal(runtime.TryDequeue(out int expected, out float expectedPriority), ours.TryDequeue(out int node, out float priority));
+                    Assert.Equal((expected, expectedPriority), (node, priority));
+                }
+            }
+
+            while (runtime.TryDequeue(out int expected, out _))
+            {
+                Assert.True(ours.TryDequeue(out int node, out _));
+                Assert.Equal(expected, node);
+            }
+
+            Assert.False(ours.TryDequeue(out _, out _));
+        }
+    }
 }
