@@ -14,9 +14,9 @@ public class QualityMappingTests
         var m = QualityMapping.From(QualitySettings.Preset(preset)!);
         Assert.Equal((pixelLights, vsync, 60, filter, scale, shadows, fade), (m.PixelLights, m.VSync, m.TargetFps, m.Filter, m.RenderScale, m.ShadowDistance, m.ShadowFade));
 
-        // The low preset keeps a plain frame: no shadow map, no grade, no finishing parts.
+        // The low preset keeps a plain frame: no shadow map, no grade, no finishing parts, lit per vertex.
         bool full = preset != "Low";
-        Assert.Equal((full, full, full), (m.SunShadows, m.Grade, m.DrawDetail));
+        Assert.Equal((full, full, full, !full), (m.SunShadows, m.Grade, m.DrawDetail, m.CoarseLight));
     }
 
     [Fact]

@@ -360,4 +360,59 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             Assert.InRange(dark.Corner.G, 102, 116);
         });
     }
+
+    [SkippableFact]
+    public void Coarse_light_colours_a_flat_sunlit_fogged_face_as_per_pixel_light_does()
+    {
+        InWindow(() =>
+        {
+            var t = new TestHost();
+            var assets = t.Host.Assets;
+            t.Add<SceneEnvironment>("Env", e => { e.Preset = "Day"; e.FogDensity = 0.03f; });
+            t.Add<Light>("Sun", l =>
+            {
+                l.Kind = LightKind.Directional;
+                l.Intensity = 0.8f;
+                l.Transform.Rotation = MathUtil.FromEuler(60f, 30f, 0f);
+            });
+            t.Add<MeshRenderer>("Ground", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = assets.Get<Senja.Core.Material>("Color.Gray");
+                r.Transform.Position = new Vector3(0f, -0.5f, 12f);
+                r.Transform.LocalScale = new Vector3(30f, 1f, 30f);
+            });
+            t.Add<Senja.Core.Camera>("Camera", c =>
+            {
+                c.Transform.Position = new Vector3(0f, 6f, 0f);
+                c.Transform.Rotation = MathUtil.FromEuler(35f, 0f, 0f);
+                c.SceneObject.Tag = "MainCamera";
+            });
+            t.Frame();
+            using var renderer = new SceneRenderer(assets);
+
+            Color At(bool coarse)
+            {
+                renderer.CoarseLight = coarse;
+                Raylib.BeginDrawing();
+                renderer.Draw(t.Host, 480, 270);
+                Rlgl.DrawRenderBatchActive();
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.EndDrawing();
+                try
+                {
+                    return Raylib.GetImageColor(image, 240, 200);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+
+            var fine = At(false);
+            var coarse = At(true);
+            Assert.True(fine.G > 60, $"the ground is lit: {fine}");
+            Assert.True(Math.Abs(fine.R - coarse.R) <= 6 && Math.Abs(fine.G - coarse.G) <= 6 && Math.Abs(fine.B - coarse.B) <= 6, $"per pixel {fine}, per vertex {coarse}");
+        });
+    }
 }

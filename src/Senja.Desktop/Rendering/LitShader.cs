@@ -7,9 +7,11 @@ namespace Senja.Desktop;
 /// The scene shader: instanced meshes lit by the sun, hemispheric ambient light and up to
 /// <see cref="MaxPointLights"/> point lights (the first few per pixel, the rest per vertex), with
 /// glow, world-mapped textures, squared exponential fog, the sun's shadow map where one is drawn,
-/// and a colour grade (a lift, a gain and a saturation) for the scene's time of day. It is built twice: in full,
-/// and plain, without the shadow map and the grade, for frames that use neither. A renderer that draws on the
-/// processor works through both sides of a branch, so a switched-off feature left in the shader would still cost.
+/// and a colour grade (a lift, a gain and a saturation) for the scene's time of day. It is built in up to three
+/// programs: in full; plain, without the shadow map and the grade, for frames that use neither; and coarse, plain
+/// with the sun and ambient light worked out per vertex and no highlights, for the lowest quality. A renderer
+/// that draws on the processor works through both sides of a branch, so a switched-off feature left in the shader
+/// would still cost.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -17,6 +19,7 @@ internal sealed class LitShader : IDisposable
 
     private const string Vertex = """
         #version 330
+        VARIANT
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -34,6 +37,11 @@ internal sealed class LitShader : IDisposable
         out vec3 fragNormal;
         out vec2 fragUv;
         out vec3 vertexLight;
+        #ifdef COARSE
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        #endif
 
         vec3 pointLight(int i, vec3 p, vec3 n) {
             vec3 d = lightPos[i].xyz - p;
@@ -55,6 +63,10 @@ internal sealed class LitShader : IDisposable
             fragUv = vertexTexCoord;
             vertexLight = vec3(0.0);
             for (int i = pixelLights; i < pointLights; i++) vertexLight += pointLight(i, fragPos, fragNormal);
+            #ifdef COARSE
+            // Ambient and sun per vertex (the same as per pixel on flat faces), without highlights.
+            vertexLight += ambient * (0.65 + 0.45 * (fragNormal.y * 0.5 + 0.5)) + sunColor * max(dot(fragNormal, -sunDir), 0.0);
+            #endif
             gl_Position = mvp * world;
             // Squeezes depth toward the near end (1 leaves it as it is): held things stay in front.
             gl_Position.z = gl_Position.z * depthScale + (depthScale - 1.0) * gl_Position.w;
@@ -112,6 +124,9 @@ internal sealed class LitShader : IDisposable
             }
             vec4 tex = texture(texture0, uv);
             vec3 base = tex.rgb * colDiffuse.rgb;
+            #ifdef COARSE
+            vec3 col = mix(base * vertexLight, base * 1.15, emission);
+            #else
             vec3 toView = normalize(viewPos - fragPos);
             vec3 light = ambient * (0.65 + 0.45 * (n.y * 0.5 + 0.5)) + vertexLight;
             float sun = max(dot(n, -sunDir), 0.0);
@@ -132,6 +147,7 @@ internal sealed class LitShader : IDisposable
             }
             vec3 col = base * light + sunColor * shine * 0.5;
             col = mix(col, base * 1.15, emission);
+            #endif
             float dist = length(viewPos - fragPos);
             float fog = 1.0 - exp(-(fogDensity * dist) * (fogDensity * dist));
             col = mix(col, fogColor, clamp(fog * (1.0 - 0.5 * emission), 0.0, 1.0));
@@ -146,22 +162,13 @@ internal sealed class LitShader : IDisposable
     private readonly Vector4[] _lightPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] _lightColours = new Vector3[MaxPointLights];
     private readonly Program _full;
-    private readonly Program _plain;
+    private Program? _plain;
+    private Program? _coarse;
     private Program _active;
 
     public LitShader()
     {
-        _full = new Program(Vertex, Fragment.Replace("VARIANT", "#define FULL", StringComparison.Ordinal));
-        _plain = new Program(Vertex, Fragment.Replace("VARIANT", "", StringComparison.Ordinal));
-        _active = _full;
-        foreach (var p in new[] { _full, _plain })
-        {
-            _active = p;
-            SetDepthScale(1f);
-            SetShadows(null);
-            SetGrade(ColourGrade.None);
-        }
-
+        _full = Make("#define FULL");
         _active = _full;
     }
 
@@ -169,11 +176,26 @@ internal sealed class LitShader : IDisposable
     private const int ShadowSlot = 10;
 
     /// <summary>
-    /// Picks the program the frame draws with: in full (shadow map and grade) or plain. The plain one is
-    /// used only when it takes its instance matrices where the full one does, since the shadow pass feeds them there.
+    /// Picks the program the frame draws with: in full (shadow map and grade), or else coarse or plain; the last two
+    /// are built on first use. One is used only when it takes its instance matrices where the full one does, since
+    /// the shadow pass feeds them there.
     /// </summary>
-    public void Use(bool full) =>
-        _active = full || !_plain.IsReady || _plain.InstanceLocation != _full.InstanceLocation ? _full : _plain;
+    public void Use(bool full, bool coarse)
+    {
+        var p = full ? _full : coarse ? _coarse ??= Make("#define COARSE") : _plain ??= Make("");
+        _active = p.IsReady && p.InstanceLocation == _full.InstanceLocation ? p : _full;
+    }
+
+    private Program Make(string variant)
+    {
+        // Made active to set its starting uniforms; the caller picks the frame's program after.
+        var p = new Program(Vertex.Replace("VARIANT", variant, StringComparison.Ordinal), Fragment.Replace("VARIANT", variant, StringComparison.Ordinal));
+        _active = p;
+        SetDepthScale(1f);
+        SetShadows(null);
+        SetGrade(ColourGrade.None);
+        return p;
+    }
 
     /// <summary>Uses <paramref name="map"/>'s depth for the sun's light, or none (null).</summary>
     public void SetShadows(ShadowMap? map)
@@ -250,8 +272,13 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        Raylib.UnloadShader(_full.Shader);
-        Raylib.UnloadShader(_plain.Shader);
+        foreach (var p in new[] { _full, _plain, _coarse })
+        {
+            if (p is not null)
+            {
+                Raylib.UnloadShader(p.Shader);
+            }
+        }
     }
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_active.Shader, loc, v, ShaderUniformDataType.Vec3);

@@ -16,7 +16,8 @@ namespace Senja.Desktop;
 /// the window library cannot change multisampling once the window is open.</item>
 /// <item>shadow distance → soft contact shadows under models within that many metres of the camera, and the sun's
 /// (or moon's) shadow map over that many metres about the viewer; 0 (the low preset) draws neither, and none of the
-/// colour grade and vignette either, so low costs what a plain frame costs.</item>
+/// colour grade and vignette either, so low costs what a plain frame costs; with no lamp lit per pixel either, the sun
+/// lights per vertex too, without highlights.</item>
 /// <item>shadow projection → stable fit fades those shadows out over the last third of the distance; close fit cuts them at it.</item>
 /// <item>shadowmask mode → there are no baked shadows, so both modes draw the same.</item>
 /// </list>
@@ -31,6 +32,9 @@ internal readonly record struct QualityMapping(int PixelLights, bool VSync, int 
 
     /// <summary>Whether models' small finishing parts are drawn (not on the low preset, which keeps a plain frame's cost).</summary>
     public bool DrawDetail => ShadowDistance > 0f;
+
+    /// <summary>Whether the sun and ambient light are worked out per vertex, without highlights: the low preset, which lights no lamp per pixel either.</summary>
+    public bool CoarseLight => ShadowDistance <= 0f && PixelLights == 0;
 
     public static QualityMapping From(QualitySettings q, bool softwareRenderer = false) => new(
         Math.Clamp(q.PixelLightCount, 0, LitShader.MaxPointLights),
@@ -61,6 +65,7 @@ internal readonly record struct QualityMapping(int PixelLights, bool VSync, int 
         renderer.SunShadows = SunShadows;
         renderer.Grade = Grade;
         renderer.DrawDetail = DrawDetail;
+        renderer.CoarseLight = CoarseLight;
         target.Scale = RenderScale;
     }
 }

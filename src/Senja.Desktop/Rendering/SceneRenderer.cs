@@ -89,6 +89,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Whether dusk and night scenes are colour graded and darkened a little toward the frame's edges.</summary>
     public bool Grade { get; set; }
 
+    /// <summary>Whether frames without sun shadows or grade light per vertex, without highlights (the lowest quality's cost).</summary>
+    public bool CoarseLight { get; set; }
+
     /// <summary>The view the last frame was drawn with, for overlays that draw in the scene (debug views, particles).</summary>
     public Camera3D LastView { get; private set; }
 
@@ -113,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
             stats.Lights = lights.Count;
             var grade = Grade ? ColourGrade.For(env.Preset) : ColourGrade.None;
             bool sunShadows = CastsSunShadows(host);
-            _shader.Use(full: sunShadows || grade != ColourGrade.None);
+            _shader.Use(full: sunShadows || grade != ColourGrade.None, coarse: CoarseLight);
             _shader.SetFrame(Lighting(host, env, camera, lights));
             Gather(graphics!, new ViewVolume(camera, width / (float)Math.Max(1, height)));
             stats.DrawCalls += sunShadows ? DrawShadowMap(host, camera) : NoShadowMap();
