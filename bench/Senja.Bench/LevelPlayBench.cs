@@ -13,6 +13,12 @@ namespace Senja.Bench;
 /// measured runs are printed at the end of each level (the load's garbage is collected before a run, so a run's
 /// frames pay only for their own). Targets: load under 300 ms, heaviest frame under 4 ms.
 /// </summary>
+/// <remarks>
+/// Each frame is timed twice: by the clock on the wall, and by the processor time of the thread that runs it. On a
+/// shared machine the first also counts the time the thread waited for a core while others ran (with a load of
+/// several times the cores, a frame of half a millisecond can take 15 ms by the wall); the second counts only the
+/// frame's own work, compilation of code on first use included.
+/// </remarks>
 [InProcess]
 [WarmupCount(1)]
 [IterationCount(5)]
@@ -22,6 +28,7 @@ public class LevelPlayBench
     private const int PlayFrames = 1_200;
 
     private readonly List<double> _heaviest = [];
+    private readonly List<double> _heaviestWork = [];
     private TestHost _host = null!;
 
     /// <summary>The levels of the build list, in order.</summary>
@@ -67,15 +74,18 @@ public class LevelPlayBench
     public double Play()
     {
         var watch = new Stopwatch();
-        double heaviest = 0;
+        double heaviest = 0, heaviestWork = 0;
         for (int i = 0; i < PlayFrames; i++)
         {
+            double work = ThreadClock.Milliseconds();
             watch.Restart();
             _host.Frame();
             heaviest = Math.Max(heaviest, watch.Elapsed.TotalMilliseconds);
+            heaviestWork = Math.Max(heaviestWork, ThreadClock.Milliseconds() - work);
         }
 
         _heaviest.Add(heaviest);
+        _heaviestWork.Add(heaviestWork);
         return heaviest;
     }
 
@@ -84,6 +94,8 @@ public class LevelPlayBench
     public void Report()
     {
         var measured = _heaviest.Skip(1).Order().ToList();
-        Console.WriteLine($"// LevelPlayBench: {Level}: heaviest frame of a run: median {measured[measured.Count / 2]:0.00} ms, worst {measured[^1]:0.00} ms over {measured.Count} runs");
+        var work = _heaviestWork.Skip(1).Order().ToList();
+        Console.WriteLine($"// LevelPlayBench: {Level}: heaviest frame of a run: median {measured[measured.Count / 2]:0.00} ms, worst {measured[^1]:0.00} ms over {measured.Count} runs"
+            + (ThreadClock.Available ? $"; by the thread's processor time: median {work[work.Count / 2]:0.00} ms, worst {work[^1]:0.00} ms" : ""));
     }
 }

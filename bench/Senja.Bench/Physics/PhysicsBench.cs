@@ -134,3 +134,58 @@ public class PhysicsStepBench
         _level.World.FixedStep(0.02f);
     }
 }
+
+/// <summary>
+/// One physics step (the fixed step alone) on a level of 5,000 static boxes in which 300 colliders
+/// without bodies (what walking enemies and the player carry) are moved by code a few centimetres
+/// each step, turning as they go: what bringing moved colliders to their objects costs the broadphase.
+/// </summary>
+[MemoryDiagnoser]
+public class MovedColliderStepBench
+{
+    private PhysicsLevel _level = null!;
+    private Transform[] _walkers = [];
+    private int _step;
+
+    /// <summary>Builds the level and its walkers.</summary>
+    [GlobalSetup]
+    public void Setup()
+    {
+        _level = new PhysicsLevel(5000, 0);
+        var random = new HostRandom(5);
+        _walkers = new Transform[300];
+        for (int i = 0; i < _walkers.Length; i++)
+        {
+            var obj = new SceneObject("Walker" + i);
+            obj.Transform.Position = new Vector3(random.Range(-190f, 190f), 0f, random.Range(-190f, 190f));
+            var capsule = obj.AddComponent<CapsuleCollider>();
+            capsule.Radius = 0.4f;
+            capsule.Height = 1.8f;
+            capsule.Center = new Vector3(0f, 0.9f, 0f);
+            _level.Host.Scene.Add(obj);
+            _walkers[i] = obj.Transform;
+        }
+
+        for (int i = 0; i < 100; i++)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Moves every walker 7 cm along a slow circle, then runs one fixed step of the physics world.</summary>
+    [Benchmark]
+    public void Step()
+    {
+        _step++;
+        for (int i = 0; i < _walkers.Length; i++)
+        {
+            float a = (i + _step * 0.01f) * 0.7f;
+            var t = _walkers[i];
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            t.Position += dir * 0.07f;
+            t.Rotation = Quaternion.CreateFromAxisAngle(Senja.Core.MathUtil.Up, a);
+        }
+
+        _level.World.FixedStep(0.02f);
+    }
+}

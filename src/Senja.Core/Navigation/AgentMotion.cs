@@ -8,8 +8,8 @@ internal static class AgentMotion
     /// <summary>The agent's feet: its object's position less its base offset.</summary>
     public static Vector3 Feet(NavAgent a) => a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
 
-    /// <summary>Accelerates toward the steering target (braking into the stopping distance), then moves over the surface and turns.</summary>
-    public static void Integrate(NavSurface surface, NavAgent a, float dt)
+    /// <summary>Accelerates toward the steering target (braking into the stopping distance) and by the crowd's push, then moves over the surface and turns.</summary>
+    public static void Integrate(NavSurface surface, NavAgent a, float dt, in Crowd.Nudge nudge)
     {
         var st = a.State;
         if (st.Node < 0)
@@ -31,7 +31,7 @@ internal static class AgentMotion
         float left = a.RemainingDistance - a.StoppingDistance;
 
         // At rest on arrival, or when pressed against a neighbour close to the end of the path.
-        st.Resting = !moving || left <= 0.01f || (st.Resting && left <= a.Radius) || (st.Blocked && left <= 4f * a.Radius);
+        st.Resting = !moving || left <= 0.01f || (st.Resting && left <= a.Radius) || (nudge.Blocked && left <= 4f * a.Radius);
         if (!st.Resting)
         {
             var to = st.Corner - pos;
@@ -43,7 +43,7 @@ internal static class AgentMotion
                 desired = to / len * speed;
             }
 
-            desired += st.Push * a.Speed;
+            desired += nudge.Push * a.Speed;
         }
 
         var v = st.Velocity;
@@ -71,9 +71,21 @@ internal static class AgentMotion
             }
         }
 
-        step += st.Correction;
-        var moved = Move(surface, ref st.Node, pos, step);
-        a.Transform.Position = moved + new Vector3(0f, a.BaseOffset, 0f);
+        step += nudge.Correction;
+        var view = st.ViewOn(surface);
+        var moved = Move(surface, ref view, pos, step);
+        st.Node = view.Node;
+        st.View = view;
+        var transform = a.Transform;
+        // The turn reads the rotation before the move dirties the transform, so its matrix is built once a frame, not twice.
+        var rotation = Quaternion.Identity;
+        bool turns = a.UpdateRotation && v.X * v.X + v.Z * v.Z > 0.0025f && Turn(transform, MathF.Atan2(v.X, v.Z), a.AngularSpeed * dt, out rotation);
+        transform.Position = moved + new Vector3(0f, a.BaseOffset, 0f);
+        if (turns)
+        {
+            transform.Rotation = rotation;
+        }
+
         var actual = (moved - pos) / dt;
         var planar = new Vector3(actual.X, 0f, actual.Z);
         st.Velocity = new Vector3(MathF.Abs(planar.X) < MathF.Abs(v.X) ? planar.X : v.X, 0f, MathF.Abs(planar.Z) < MathF.Abs(v.Z) ? planar.Z : v.Z);
@@ -82,28 +94,21 @@ internal static class AgentMotion
         {
             a.RemainingDistance = Vector3.Distance(moved, st.GoalPoint);
         }
-
-        if (a.UpdateRotation && v.X * v.X + v.Z * v.Z > 0.0025f)
-        {
-            Turn(a, MathF.Atan2(v.X, v.Z), dt);
-        }
     }
 
-    private static void Turn(NavAgent a, float targetYaw, float dt)
+    /// <summary>The rotation that turns <paramref name="transform"/> toward <paramref name="targetYaw"/> by at most <paramref name="maxTurn"/> degrees; false when it already faces it.</summary>
+    private static bool Turn(Transform transform, float targetYaw, float maxTurn, out Quaternion rotation)
     {
-        var fwd = a.Transform.Forward;
+        var fwd = transform.Forward;
         float yaw = MathF.Atan2(fwd.X, fwd.Z);
         float diff = MathUtil.Wrap180((targetYaw - yaw) * MathUtil.Rad2Deg);
-        float maxTurn = a.AngularSpeed * dt;
         float turn = Math.Clamp(diff, -maxTurn, maxTurn);
-        if (MathF.Abs(turn) > 1e-4f)
-        {
-            a.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yaw + turn * MathUtil.Deg2Rad);
-        }
+        rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yaw + turn * MathUtil.Deg2Rad);
+        return MathF.Abs(turn) > 1e-4f;
     }
 
     /// <summary>Moves from <paramref name="from"/> by <paramref name="delta"/> across linked cells only, sliding along edges it meets.</summary>
-    private static Vector3 Move(NavSurface surface, ref int node, Vector3 from, Vector3 delta)
+    private static Vector3 Move(NavSurface surface, ref NodeView node, Vector3 from, Vector3 delta)
     {
         float len = MathF.Sqrt(delta.X * delta.X + delta.Z * delta.Z);
         int steps = Math.Max(1, (int)MathF.Ceiling(len / (surface.CellSize * 0.5f)));
@@ -123,7 +128,7 @@ internal static class AgentMotion
         return pos;
     }
 
-    private static bool TryStep(NavSurface surface, ref int node, ref Vector3 pos, Vector3 sub)
+    private static bool TryStep(NavSurface surface, ref NodeView node, ref Vector3 pos, Vector3 sub)
     {
         if (sub.X == 0f && sub.Z == 0f)
         {
@@ -136,9 +141,7 @@ internal static class AgentMotion
             return false;
         }
 
-        int cell = surface.NodeCell(node);
-        int dx = tx - cell % surface.Width, dz = tz - cell / surface.Width;
-        int next = node;
+        int dx = tx - node.CellX, dz = tz - node.CellZ;
         if (dx != 0 || dz != 0)
         {
             int dir = (dx, dz) switch
@@ -153,14 +156,15 @@ internal static class AgentMotion
                 (1, -1) => 7,
                 _ => -1,
             };
-            next = dir >= 0 ? surface.Link(node, dir) : -1;
+            int next = dir >= 0 ? surface.Link(node.Node, dir) : -1;
             if (next < 0)
             {
                 return false;
             }
+
+            node = surface.View(next);
         }
 
-        node = next;
         pos = to;
         return true;
     }

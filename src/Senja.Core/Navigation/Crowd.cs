@@ -8,6 +8,12 @@ namespace Senja.Core;
 /// does not give way, one at rest gives way less than one walking). Character controllers (the
 /// player) stand in the crowd as bodies that never give way.
 /// </summary>
+/// <remarks>
+/// What the pairs need of each agent is copied into packed arrays while the agent is steered
+/// (<see cref="Add"/>), and the pushes are read back while it moves (<see cref="NudgeOf"/>): the
+/// neighbour scans read a few hundred kilobytes in a row instead of chasing every neighbour's
+/// objects, and no pass over the agents is spent on the crowd alone.
+/// </remarks>
 internal sealed class Crowd
 {
     private const float SteerRange = 1.5f;
@@ -15,33 +21,78 @@ internal sealed class Crowd
     private int[] _bucketStart = new int[2];
     private int[] _order = [];
     private int[] _bucketOf = [];
+    private Packed[] _packed = [];
+    private Nudge[] _nudge = [];
+    private int _count;
     private int _mask;
     private float _cell = 1f;
     private readonly int[] _visited = new int[9];
 
-    public void Separate(List<NavAgent> agents, List<CharacterController> bodies)
+    /// <summary>What a pair needs of one agent.</summary>
+    private struct Packed
     {
-        int count = agents.Count;
-        float maxRadius = 0.1f;
-        foreach (var a in agents)
+        public Vector3 Position;
+        public float Radius;
+        public float Height;
+        public float Mobility;
+        public bool OnSurface;
+    }
+
+    /// <summary>What the crowd does to one agent this frame: a steering push, a position correction, and whether it touches another.</summary>
+    public struct Nudge
+    {
+        public Vector3 Push;
+        public Vector3 Correction;
+        public bool Blocked;
+    }
+
+    /// <summary>Starts a frame of <paramref name="count"/> agents.</summary>
+    public void Begin(int count)
+    {
+        _count = count;
+        if (_packed.Length < count)
         {
-            maxRadius = MathF.Max(maxRadius, a.Radius);
-            a.State.Push = Vector3.Zero;
-            a.State.Correction = Vector3.Zero;
-            a.State.Blocked = false;
+            int size = Math.Max(count, _packed.Length * 2);
+            _packed = new Packed[size];
+            _nudge = new Nudge[size];
+        }
+    }
+
+    /// <summary>Takes agent <paramref name="i"/> of the frame as it stands once steered.</summary>
+    public void Add(int i, NavAgent a, Vector3 position) => _packed[i] = new Packed
+    {
+        Position = position,
+        Radius = a.Radius,
+        Height = a.Height,
+        Mobility = Mobility(a),
+        OnSurface = a.State.Node >= 0,
+    };
+
+    /// <summary>What <see cref="Separate"/> found for agent <paramref name="i"/>.</summary>
+    public ref readonly Nudge NudgeOf(int i) => ref _nudge[i];
+
+    /// <summary>Works out every agent's nudge from the agents added this frame and the bodies among them.</summary>
+    public void Separate(List<CharacterController> bodies)
+    {
+        int count = _count;
+        Array.Clear(_nudge, 0, count);
+        float maxRadius = 0.1f;
+        for (int i = 0; i < count; i++)
+        {
+            maxRadius = MathF.Max(maxRadius, _packed[i].Radius);
         }
 
         _cell = 2f * maxRadius * SteerRange;
-        Build(agents);
+        Build(count);
+        var packed = _packed;
         for (int i = 0; i < count; i++)
         {
-            var a = agents[i];
-            if (a.State.Node < 0)
+            if (!packed[i].OnSurface)
             {
                 continue;
             }
 
-            var p = a.Transform.Position;
+            var p = packed[i].Position;
             int ix = (int)MathF.Floor(p.X / _cell), iz = (int)MathF.Floor(p.Z / _cell);
             int seen = 0;
             for (int oz = -1; oz <= 1; oz++)
@@ -60,7 +111,7 @@ internal sealed class Crowd
                         int j = _order[k];
                         if (j > i)
                         {
-                            Pair(a, agents[j], i, j);
+                            Pair(i, j);
                         }
                     }
                 }
@@ -71,20 +122,21 @@ internal sealed class Crowd
         {
             if (body.IsLive)
             {
-                KeepOff(agents, body);
+                KeepOff(count, body);
             }
         }
     }
 
     /// <summary>Agents give way to a character controller entirely.</summary>
-    private static void KeepOff(List<NavAgent> agents, CharacterController body)
+    private void KeepOff(int count, CharacterController body)
     {
         var center = body.Transform.TransformPoint(body.Center);
         float half = body.Height * 0.5f;
-        foreach (var a in agents)
+        for (int i = 0; i < count; i++)
         {
-            var p = a.Transform.Position;
-            if (a.State.Node < 0 || p.Y > center.Y + half || p.Y + a.Height < center.Y - half)
+            ref readonly var a = ref _packed[i];
+            var p = a.Position;
+            if (!a.OnSurface || p.Y > center.Y + half || p.Y + a.Height < center.Y - half)
             {
                 continue;
             }
@@ -98,16 +150,16 @@ internal sealed class Crowd
             }
 
             var dir = d / dist;
-            float w = Mobility(a);
-            a.State.Push += dir * ((min * SteerRange - dist) / (min * SteerRange)) * w;
+            float w = a.Mobility;
+            _nudge[i].Push += dir * ((min * SteerRange - dist) / (min * SteerRange)) * w;
             if (dist < min + Touch)
             {
-                a.State.Blocked = true;
+                _nudge[i].Blocked = true;
             }
 
             if (dist < min && w > 0f)
             {
-                a.State.Correction += dir * (min - dist);
+                _nudge[i].Correction += dir * (min - dist);
             }
         }
     }
@@ -115,15 +167,17 @@ internal sealed class Crowd
     private static float Mobility(NavAgent a) =>
         a.IsStopped || a.Speed <= 0f || a.State.Node < 0 ? 0f : a.State.Resting ? 0.5f : 1f;
 
-    private static void Pair(NavAgent a, NavAgent b, int i, int j)
+    private void Pair(int i, int j)
     {
-        if (b.State.Node < 0)
+        ref readonly var a = ref _packed[i];
+        ref readonly var b = ref _packed[j];
+        if (!b.OnSurface)
         {
             return;
         }
 
-        var pa = a.Transform.Position;
-        var pb = b.Transform.Position;
+        var pa = a.Position;
+        var pb = b.Position;
         if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.Height, b.Height))
         {
             return;
@@ -149,27 +203,26 @@ internal sealed class Crowd
             dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
         }
 
-        float wa = Mobility(a), wb = Mobility(b);
+        float wa = a.Mobility, wb = b.Mobility;
         float push = (min * SteerRange - dist) / (min * SteerRange);
-        a.State.Push += dir * push * wa;
-        b.State.Push -= dir * push * wb;
+        _nudge[i].Push += dir * push * wa;
+        _nudge[j].Push -= dir * push * wb;
         if (dist < min + Touch)
         {
-            a.State.Blocked = true;
-            b.State.Blocked = true;
+            _nudge[i].Blocked = true;
+            _nudge[j].Blocked = true;
         }
 
         if (dist < min && wa + wb > 0f)
         {
             float overlap = min - dist;
-            a.State.Correction += dir * (overlap * wa / (wa + wb));
-            b.State.Correction -= dir * (overlap * wb / (wa + wb));
+            _nudge[i].Correction += dir * (overlap * wa / (wa + wb));
+            _nudge[j].Correction -= dir * (overlap * wb / (wa + wb));
         }
     }
 
-    private void Build(List<NavAgent> agents)
+    private void Build(int count)
     {
-        int count = agents.Count;
         int size = 16;
         while (size < count * 2)
         {
@@ -191,7 +244,7 @@ internal sealed class Crowd
         Array.Clear(_bucketStart, 0, size + 1);
         for (int i = 0; i < count; i++)
         {
-            var p = agents[i].Transform.Position;
+            var p = _packed[i].Position;
             int b = Hash((int)MathF.Floor(p.X / _cell), (int)MathF.Floor(p.Z / _cell));
             _bucketOf[i] = b;
             _bucketStart[b + 1]++;

@@ -171,6 +171,11 @@ internal enum AgentMode
 internal sealed class AgentState
 {
     public int Node = -1;
+    public NodeView View = NodeView.None;
+    private GoalField? _distField;
+    private int _distVersion;
+    private int _distNode = -1;
+    private float _distMetres;
     public bool Registered;
     public bool HasDestination;
     public bool DestinationDirty;
@@ -190,8 +195,41 @@ internal sealed class AgentState
     public float CornerTimer;
     public bool Resting;
     public bool Waiting;
-    public bool Blocked;
     public Vector3 Velocity;
-    public Vector3 Correction;
-    public Vector3 Push;
+
+    /// <summary>
+    /// Whether <see cref="Node"/> is settled on <paramref name="field"/>, and its distance there. A settled
+    /// distance stays until the field starts over, so it is kept for as long as the agent stays on its node.
+    /// </summary>
+    public bool SettledOn(GoalField field, out float metres)
+    {
+        if (ReferenceEquals(_distField, field) && _distVersion == field.Version && _distNode == Node)
+        {
+            metres = _distMetres;
+            return true;
+        }
+
+        metres = 0f;
+        if (!field.Settled(Node))
+        {
+            return false;
+        }
+
+        _distField = field;
+        _distVersion = field.Version;
+        _distNode = Node;
+        _distMetres = metres = field.Metres(Node);
+        return true;
+    }
+
+    /// <summary>The view of <see cref="Node"/> on <paramref name="surface"/>, read from the surface only when the node or the surface changed.</summary>
+    public NodeView ViewOn(NavSurface surface)
+    {
+        if (View.Node != Node || !ReferenceEquals(View.Surface, surface))
+        {
+            View = Node >= 0 ? surface.View(Node) : NodeView.None;
+        }
+
+        return View;
+    }
 }

@@ -104,10 +104,6 @@ public sealed partial class NavSurface
         return Vector3.Distance(onSurface, point) <= maxDistance + CellSize;
     }
 
-    internal float Height(int node) => _height[node];
-
-    internal int NodeCell(int node) => _nodeCell[node];
-
     internal int Link(int node, int direction) => _links[node * 8 + direction];
 
     /// <summary>The cell under <paramref name="p"/>, or false outside the grid.</summary>
@@ -253,27 +249,45 @@ public sealed partial class NavSurface
     }
 
     /// <summary>The surface height under <paramref name="p"/> on <paramref name="node"/>, blended with its linked neighbours so that slopes read smooth.</summary>
-    internal float SurfaceHeight(int node, Vector3 p)
+    internal float SurfaceHeight(int node, Vector3 p) => SurfaceHeight(View(node), p);
+
+    /// <summary>What walking on <paramref name="node"/> needs to know of it, read from the surface's arrays once.</summary>
+    internal NodeView View(int node)
     {
         int cell = _nodeCell[node];
-        float fx = (p.X - OriginX) / CellSize - (cell % Width + 0.5f);
-        float fz = (p.Z - OriginZ) / CellSize - (cell / Width + 0.5f);
-        float h0 = _height[node];
-        int nx = _links[node * 8 + (fx >= 0f ? 0 : 2)];
-        int nz = _links[node * 8 + (fz >= 0f ? 1 : 3)];
+        int baseIndex = node * 8;
+        return new NodeView(this, node, cell, cell % Width, cell / Width, _height[node],
+            NeighbourHeight(_links[baseIndex]), NeighbourHeight(_links[baseIndex + 2]),
+            NeighbourHeight(_links[baseIndex + 1]), NeighbourHeight(_links[baseIndex + 3]));
+    }
+
+    /// <summary>The surface height under <paramref name="p"/> on the viewed node (see <see cref="SurfaceHeight(int, Vector3)"/>).</summary>
+    internal float SurfaceHeight(in NodeView view, Vector3 p)
+    {
+        float fx = (p.X - OriginX) / CellSize - (view.CellX + 0.5f);
+        float fz = (p.Z - OriginZ) / CellSize - (view.CellZ + 0.5f);
+        float h0 = view.Height;
+        float hx = fx >= 0f ? view.HeightPlusX : view.HeightMinusX;
+        float hz = fz >= 0f ? view.HeightPlusZ : view.HeightMinusZ;
         float h = h0;
-        if (nx >= 0)
+        if (!float.IsNaN(hx))
         {
-            h += Math.Clamp(MathF.Abs(fx), 0f, 0.5f) * (_height[nx] - h0);
+            h += Math.Clamp(MathF.Abs(fx), 0f, 0.5f) * (hx - h0);
         }
 
-        if (nz >= 0)
+        if (!float.IsNaN(hz))
         {
-            h += Math.Clamp(MathF.Abs(fz), 0f, 0.5f) * (_height[nz] - h0);
+            h += Math.Clamp(MathF.Abs(fz), 0f, 0.5f) * (hz - h0);
         }
 
         return h;
     }
+
+    /// <summary>The point at the centre of the viewed node (see <see cref="GetNodePosition"/>).</summary>
+    internal Vector3 Position(in NodeView view) =>
+        new(OriginX + (view.CellX + 0.5f) * CellSize, view.Height, OriginZ + (view.CellZ + 0.5f) * CellSize);
+
+    private float NeighbourHeight(int node) => node >= 0 ? _height[node] : float.NaN;
 
     /// <summary><paramref name="p"/> brought inside node <paramref name="node"/>'s cell and onto its surface.</summary>
     internal Vector3 ClampToNode(int node, Vector3 p)
@@ -303,4 +317,16 @@ public sealed partial class NavSurface
             }
         }
     }
+}
+
+/// <summary>
+/// One node of a surface as an agent walking on it needs it: its cell, its height, and the heights
+/// of its straight neighbours (NaN where it has no link). Kept by the agent, so that a frame spent
+/// in the same cell reads nothing from the surface's arrays.
+/// </summary>
+internal readonly record struct NodeView(NavSurface? Surface, int Node, int Cell, int CellX, int CellZ, float Height,
+    float HeightPlusX, float HeightMinusX, float HeightPlusZ, float HeightMinusZ)
+{
+    /// <summary>No node.</summary>
+    public static readonly NodeView None = new(null, -1, -1, 0, 0, 0f, float.NaN, float.NaN, float.NaN, float.NaN);
 }

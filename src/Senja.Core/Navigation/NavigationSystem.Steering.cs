@@ -121,6 +121,7 @@ public sealed partial class NavigationSystem
         a.PathStatus = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
         a.HasPath = true;
         a.PathPending = false;
+        float cornerTimer = st.CornerTimer;
         st.CornerTimer = 0f;
 
         var pos = AgentMotion.Feet(a);
@@ -137,6 +138,9 @@ public sealed partial class NavigationSystem
         if (st.Mode == AgentMode.Field && FieldOf(st) is { } old && old.Settled(st.Node)
             && Vector3.Distance(surface.GetNodePosition(old.GoalNode), goalPoint) <= slack)
         {
+            // The same field leads the same way: the corner stands until its usual refresh, so a
+            // crowd that is given the player's position again does not look its way afresh all at once.
+            st.CornerTimer = cornerTimer;
             return;
         }
 
@@ -287,12 +291,14 @@ public sealed partial class NavigationSystem
         }
 
         field.LastUsed = _frame;
-        if (!field.Settled(st.Node) && _budgetLeft > 0)
+        bool settled = st.SettledOn(field, out float metres);
+        if (!settled && _budgetLeft > 0)
         {
             _budgetLeft -= field.GrowUntil(st.Node, _budgetLeft);
+            settled = st.SettledOn(field, out metres);
         }
 
-        if (!field.Settled(st.Node))
+        if (!settled)
         {
             // Still growing toward this agent: walk on by the previous field meanwhile.
             a.PathPending = true;
@@ -304,6 +310,7 @@ public sealed partial class NavigationSystem
             }
 
             field.LastUsed = _frame;
+            metres = field.Metres(st.Node);
         }
         else
         {
@@ -314,7 +321,7 @@ public sealed partial class NavigationSystem
         // A shared field may end a little way from this agent's own goal.
         var fieldGoal = surface.GetNodePosition(field.GoalNode);
         float gap = field.GoalNode == st.GoalNode ? 0f : Vector3.Distance(fieldGoal, st.GoalPoint);
-        a.RemainingDistance = field.Metres(st.Node) + Vector3.Distance(pos, surface.GetNodePosition(st.Node)) + gap;
+        a.RemainingDistance = metres + Vector3.Distance(pos, surface.Position(st.ViewOn(surface))) + gap;
         if (st.CornerTimer > 0f && Vector2.DistanceSquared(new Vector2(pos.X, pos.Z), new Vector2(st.Corner.X, st.Corner.Z)) > surface.CellSize * surface.CellSize)
         {
             return;

@@ -205,9 +205,13 @@ public sealed partial class NavigationSystem : HostSystem
         EnsureSurface();
         var surface = Surface!;
         _budgetLeft = GrowthBudget;
-        foreach (var a in _agents)
+        int count = _agents.Count;
+        _crowd.Begin(count);
+        for (int i = 0; i < count; i++)
         {
+            var a = _agents[i];
             Steer(surface, a, deltaTime);
+            _crowd.Add(i, a, a.Transform.Position);
         }
 
         if (deltaTime <= 0f)
@@ -215,10 +219,10 @@ public sealed partial class NavigationSystem : HostSystem
             return;
         }
 
-        _crowd.Separate(_agents, _bodies);
-        foreach (var a in _agents)
+        _crowd.Separate(_bodies);
+        for (int i = 0; i < count; i++)
         {
-            AgentMotion.Integrate(surface, a, deltaTime);
+            AgentMotion.Integrate(surface, _agents[i], deltaTime, _crowd.NudgeOf(i));
         }
     }
 
@@ -371,8 +375,8 @@ public sealed partial class NavigationSystem : HostSystem
     {
         var st = a.State;
         var pos = AgentMotion.Feet(a);
-        if (st.Node >= 0 && surface.TryCell(pos, out int cx, out int cz) && surface.NodeCell(st.Node) == cz * surface.Width + cx
-            && MathF.Abs(surface.Height(st.Node) - pos.Y) <= surface.Settings.StepHeight + 0.05f)
+        if (st.Node >= 0 && surface.TryCell(pos, out int cx, out int cz) && st.ViewOn(surface) is var view && view.CellX == cx && view.CellZ == cz
+            && MathF.Abs(view.Height - pos.Y) <= surface.Settings.StepHeight + 0.05f)
         {
             return;
         }

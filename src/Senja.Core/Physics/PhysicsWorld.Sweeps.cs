@@ -127,8 +127,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        link.Body.Position = c.Transform.Position.ToJ();
-        link.Body.Orientation = c.Transform.Rotation.ToJ();
+        Place(link);
         link.MarkSynced();
     }
 }

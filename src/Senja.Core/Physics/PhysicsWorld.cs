@@ -424,6 +424,50 @@ public sealed partial class PhysicsWorld : HostSystem
         }
     }
 
+    /// <summary>Puts a link's body where its transform is.</summary>
+    /// <remarks>
+    /// The engine's own setters take each of the body's shapes out of the broadphase tree and put it
+    /// back, once for the place and once more for the turn. A collider without a simulated body that
+    /// moved a little still lies inside the padded box the tree keeps for it: its box is refitted
+    /// there, and only a shape that left its padded box goes back into the tree. What the setters do
+    /// besides stays: cached contacts are dropped and bodies touching it wake.
+    /// </remarks>
+    private void Place(BodyLink link)
+    {
+        var body = link.Body;
+        var position = link.Transform.Position.ToJ();
+        var orientation = link.Transform.Rotation.ToJ();
+        if (link.Sim is not null)
+        {
+            body.Position = position;
+            body.Orientation = orientation;
+            return;
+        }
+
+        ref var data = ref body.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        var tree = Engine.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            shape.UpdateWorldBoundingBox(0f);
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                tree.Update(shape);
+            }
+        }
+
+        body.ClearContactCache();
+        foreach (var contact in body.Contacts)
+        {
+            var other = contact.Body1 == body ? contact.Body2 : contact.Body1;
+            if (other.MotionType == MotionType.Dynamic)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
+
     private void SyncTransforms(bool full)
     {
         if (_removedLinks > 0)
@@ -442,9 +486,7 @@ public sealed partial class PhysicsWorld : HostSystem
                 continue;
             }
 
-            var body = link.Body;
-            body.Position = link.Transform.Position.ToJ();
-            body.Orientation = link.Transform.Rotation.ToJ();
+            Place(link);
             if (link.Transform.LossyScale != link.SyncedScale)
             {
                 foreach (var c in link.Colliders)

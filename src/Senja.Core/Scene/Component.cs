@@ -31,7 +31,8 @@ public abstract class Component
     public SceneObject SceneObject { get; private set; } = null!;
 
     /// <summary>The object's transform.</summary>
-    public Transform Transform => SceneObject.Transform;
+    /// <remarks>Kept beside the object, so that the many reads of it every frame make one step, not two.</remarks>
+    public Transform Transform { get; private set; } = null!;
 
     /// <summary>The object's name.</summary>
     public string Name => SceneObject.Name;
@@ -283,6 +284,7 @@ public abstract class Component
     internal void Attach(SceneObject owner)
     {
         SceneObject = owner;
+        Transform = owner.Transform;
         Steps = StepFlagsCache.For(GetType());
     }
 
@@ -290,6 +292,7 @@ public abstract class Component
     {
         var copy = (Component)MemberwiseClone();
         copy.SceneObject = null!;
+        copy.Transform = null!;
         copy.Created = false;
         copy.Started = false;
         copy.LiveNotified = false;

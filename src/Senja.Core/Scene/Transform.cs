@@ -100,9 +100,10 @@ public sealed class Transform
     }
 
     /// <summary>Position in world space.</summary>
+    /// <remarks>At the root it is the local position: reading it builds no matrix.</remarks>
     public Vector3 Position
     {
-        get => LocalToWorld.Translation;
+        get => Parent is null ? _localPosition : LocalToWorld.Translation;
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
@@ -111,6 +112,11 @@ public sealed class Transform
     {
         get
         {
+            if (Parent is null)
+            {
+                return _localRotation;
+            }
+
             Refresh();
             return _worldRotation;
         }

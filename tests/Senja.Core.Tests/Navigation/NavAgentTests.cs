@@ -210,6 +210,46 @@ public sealed class NavAgentTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void Chasers_given_the_goal_again_and_again_still_go_around_the_wall_and_arrive_apart(int everyFrames)
+    {
+        // A chaser's thinking hands it the player's position over and over; a new order to the same
+        // place keeps its way, and it must not lose the corner around the wall for it.
+        var f = new NavFixture();
+        f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 0.5f));
+        var agents = new List<NavAgent>();
+        for (int i = 0; i < 12; i++)
+        {
+            agents.Add(f.Agent(new Vector3(-6f + i * 1f, 0f, -12f)));
+        }
+
+        var goal = new Vector3(0f, 0f, 10f);
+        int frame = 0;
+        bool arrived = f.RunUntil(() => agents.All(a => NavFixture.Flat(a.Transform.Position, goal) < 3f), 30f, () =>
+        {
+            if (frame++ % everyFrames == 0)
+            {
+                agents.ForEach(a => a.SetDestination(goal));
+            }
+
+            foreach (var a in agents)
+            {
+                var p = a.Transform.Position;
+                Assert.False(MathF.Abs(p.X) < 8f + 0.2f && MathF.Abs(p.Z) < 0.25f + 0.2f, $"inside the wall at {p}");
+            }
+        });
+        Assert.True(arrived, string.Join(", ", agents.Select(a => a.Transform.Position)));
+        for (int i = 0; i < agents.Count; i++)
+        {
+            for (int j = i + 1; j < agents.Count; j++)
+            {
+                Assert.True(NavFixture.Flat(agents[i].Transform.Position, agents[j].Transform.Position) > 0.6f, $"agents {i} and {j} overlap");
+            }
+        }
+    }
+
     [Fact]
     public void Path_corners_go_around_the_wall()
     {

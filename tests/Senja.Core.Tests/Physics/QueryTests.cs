@@ -180,6 +180,52 @@ public sealed class QueryTests
         Assert.Equal(5f, h.Distance, 3);
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.3f)]
+    [InlineData(5f)]
+    public void A_collider_moved_step_after_step_is_found_where_it_is_and_not_where_it_was(float stride)
+    {
+        // Small strides stay inside the box the broadphase keeps for the collider, long ones leave it.
+        var f = new PhysicsFixture();
+        var post = f.Box("Post", new Vector3(0f, 1f, 4f), new Vector3(0.2f, 2f, 3f));
+        for (int i = 1; i <= 20; i++)
+        {
+            var at = new Vector3(i * stride, 1f, 4f);
+            post.Transform.Position = at;
+            post.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, i % 2 == 0 ? 0f : MathF.PI / 2f);
+            f.Steps(1);
+            // Along the post it is 3 m deep, across it 0.2 m.
+            float halfDepth = i % 2 == 0 ? 1.5f : 0.1f;
+            Assert.True(f.World.Raycast(new Vector3(at.X, 1f, 0f), Vector3.UnitZ, out var h, 10f), $"step {i}");
+            Assert.Equal(4f - halfDepth, h.Distance, 2);
+            var was = new Vector3((i - 1) * stride, 1f, 0f);
+            if (stride > 0.5f)
+            {
+                Assert.False(f.World.Raycast(was, Vector3.UnitZ, out _, 10f), $"still found where it was at step {i}");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_body_resting_on_a_collider_moved_by_code_wakes_and_falls()
+    {
+        var f = new PhysicsFixture();
+        var shelf = f.Box("Shelf", new Vector3(0f, 2f, 0f), new Vector3(2f, 0.2f, 2f));
+        f.Ground();
+        var (ball, _) = f.Body<SphereCollider>("Ball", new Vector3(0f, 2.6f, 0f));
+        f.Steps(300);
+        Assert.Equal(2.6f, ball.Transform.Position.Y, 1);
+        for (int i = 0; i < 30; i++)
+        {
+            shelf.Transform.Position += new Vector3(0.1f, 0f, 0f);
+            f.Steps(1);
+        }
+
+        f.Steps(100);
+        Assert.True(ball.Transform.Position.Y < 1f, $"the ball stays up at {ball.Transform.Position}");
+    }
+
     [Fact]
     public void Static_colliders_list_what_stands_still_with_bounds_and_triangles()
     {

@@ -93,7 +93,7 @@ public sealed class TransformTests
         var a = new Senja.Testing.TestHost();
         var b = new Senja.Testing.TestHost();
         var moved = a.Add<Marker>("Moved");
-        _ = moved.Transform.Position; // a clean transform: the next move is a change
+        _ = moved.Transform.LocalToWorld; // a clean transform (its matrix built): the next move is a change
         int before = b.Host.TransformChanges;
         int beforeA = a.Host.TransformChanges;
 
