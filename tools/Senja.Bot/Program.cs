@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Senja.Core;
 using Senja.Game;
 
@@ -118,7 +119,7 @@ public static class Program
             recording.Write(w);
         }
 
-        Console.WriteLine(ResultMark + JsonSerializer.Serialize(result));
+        Console.WriteLine(ResultMark + JsonSerializer.Serialize(result, RunResultJson.Default.RunResult));
         return 0;
     }
 
@@ -170,7 +171,7 @@ public static class Program
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultMark, StringComparison.Ordinal));
-        if (line is not null && JsonSerializer.Deserialize<RunResult>(line[ResultMark.Length..]) is { } result)
+        if (line is not null && JsonSerializer.Deserialize(line[ResultMark.Length..], RunResultJson.Default.RunResult) is { } result)
         {
             return result;
         }
@@ -179,3 +180,7 @@ public static class Program
         return new RunResult(scene, skill, seed, false, 0f, 0f, "crashed: " + why, 0, 0, 0, 0);
     }
 }
+
+/// <summary>How a run's result crosses from its process to the table's, worked out when the bot is built: reflecting over its type cost every run's process a few hundredths of a second.</summary>
+[JsonSerializable(typeof(RunResult))]
+internal sealed partial class RunResultJson : JsonSerializerContext;
