@@ -12,6 +12,10 @@ public static class Program
 {
     private const string ResultMark = "RESULT ";
 
+    // The runs read the game's sounds from where this build keeps them instead of each making them again: the first
+    // run this process starts has them kept first.
+    private static readonly Lazy<bool> SoundsKept = new(() => SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true));
+
     internal const string Usage = """
         Usage: Senja.Bot [--level NAME ... | --all] [--seeds N] [--skill novice|normal|expert|still|all]
                          [--record DIR] [--jobs N]
@@ -75,8 +79,6 @@ public static class Program
             Console.Error.WriteLine($"{u}: no plan in content/bot/{u}.json, so the bot cannot play it.");
         }
 
-        // The runs read the game's sounds from where this build keeps them instead of each making them again.
-        SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true);
         var jobs = (from plan in plans from skill in options.Skills from seed in Enumerable.Range(1, options.Seeds) select (plan, skill, seed)).ToList();
         var clock = Stopwatch.StartNew();
         var results = RunAll(jobs.Select(j => (j.plan.Scene, j.skill.Name, j.seed)).ToList(), options);
@@ -143,6 +145,7 @@ public static class Program
     /// <summary>Plays one run in a process of its own and returns how it ended (a crash is a run that did not complete).</summary>
     internal static RunResult RunProcess(string scene, string skill, int seed, string? recordTo)
     {
+        _ = SoundsKept.Value;
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string? self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "Senja.Bot")
