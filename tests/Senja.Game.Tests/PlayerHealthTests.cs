@@ -128,6 +128,20 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
+    public void A_level_that_starts_with_no_kills_to_make_still_hurts()
+    {
+        var t = new TestHost();
+        CodeScenes.On(t, "Main", "Menu");
+        var p = new PlayerRig(t.Scene);
+        p.Permain.currentKill = 0;
+        t.Frame();
+
+        p.Health.TakeDamage(30f);
+
+        Assert.Equal(70f, p.Health.value);
+    }
+
+    [Fact]
     public void With_no_kills_left_the_second_control_set_shows_even_after_death()
     {
         _p.Permain.currentKill = 0;

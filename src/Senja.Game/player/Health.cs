@@ -24,12 +24,13 @@ public sealed class Health : Component
     /// <summary>Raised at the end of every hit.</summary>
     public event Action? onHit;
 
-    private Permain? _permain;
+    // The player's kill count, when the level starts with kills to make: only then does a count at 0 mean a won level.
+    private Permain? _killsToWin;
 
     protected override void OnFirstFrame()
     {
         playersound = GetComponent<AudioSource>();
-        _permain = GetComponent<Permain>();
+        _killsToWin = GetComponent<Permain>() is { currentKill: > 0 } permain ? permain : null;
         ShowNormal();
     }
 
@@ -46,7 +47,7 @@ public sealed class Health : Component
     {
         // The win screen stands and the game runs on under it: a grenade or a bullet already on its way
         // must not turn the won level into a death and a trip back to the main menu.
-        if (_permain is { currentKill: <= 0 })
+        if (_killsToWin is { currentKill: <= 0 })
         {
             return;
         }
