@@ -46,7 +46,9 @@ internal sealed class LitShader : IDisposable
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             // Where the pixel lies in the sun's shadow map, found per vertex: cheaper than per pixel, and exact for flat faces.
-            fragLightSpace = shadowOn == 1 ? lightVP * world : vec4(0.0);
+            // Without a map, a point beyond the map's far end: the shadow test (worked through even where it is switched off)
+            // then reads no NaN, which costs a renderer on the processor dearly.
+            fragLightSpace = shadowOn == 1 ? lightVP * world : vec4(0.5, 0.5, 2.0, 1.0);
             // The cofactor matrix turns normals like the inverse transpose does, up to scale, without a division.
             mat3 m = mat3(instanceTransform);
             fragNormal = normalize(mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1])) * vertexNormal);

@@ -111,11 +111,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             var lights = Light.PointLightsNear(host, camera!.Transform.Position, LitShader.MaxPointLights, _nearLights);
             stats.Lights = lights.Count;
-            _shader.Use(full: SunShadows || Grade);
+            var grade = Grade ? ColourGrade.For(env.Preset) : ColourGrade.None;
+            bool sunShadows = CastsSunShadows(host);
+            _shader.Use(full: sunShadows || grade != ColourGrade.None);
             _shader.SetFrame(Lighting(host, env, camera, lights));
             Gather(graphics!, new ViewVolume(camera, width / (float)Math.Max(1, height)));
-            stats.DrawCalls += DrawShadowMap(host, camera);
-            _shader.SetGrade(Grade ? ColourGrade.For(env.Preset) : ColourGrade.None);
+            stats.DrawCalls += sunShadows ? DrawShadowMap(host, camera) : NoShadowMap();
+            _shader.SetGrade(grade);
         }
 
         target?.Begin(width, height);
@@ -153,13 +155,7 @@ internal sealed class SceneRenderer : IDisposable
     /// </summary>
     private int DrawShadowMap(GameHost host, CoreCamera camera)
     {
-        var sun = Light.Sun(host);
-        if (!SunShadows || ShadowDistance <= 0f || sun is null || sun.Intensity <= 0f)
-        {
-            _shader.SetShadows(null);
-            _mapFresh = false;
-            return 0;
-        }
+        var sun = Light.Sun(host)!;
 
         // The map is drawn every other frame: its light transform is absolute, so the last one still
         // shades correctly; only moving things' shadows trail by a frame.
@@ -221,6 +217,16 @@ internal sealed class SceneRenderer : IDisposable
         _shader.SetShadows(_shadowMap);
         _mapFresh = true;
         return calls;
+    }
+
+    /// <summary>Whether this frame's sun (or moon) shadows come from the map: on, over some distance, from a light that shines.</summary>
+    private bool CastsSunShadows(GameHost host) => SunShadows && ShadowDistance > 0f && Light.Sun(host) is { Intensity: > 0f };
+
+    private int NoShadowMap()
+    {
+        _shader.SetShadows(null);
+        _mapFresh = false;
+        return 0;
     }
 
     public void Dispose()

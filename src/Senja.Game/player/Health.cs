@@ -24,9 +24,12 @@ public sealed class Health : Component
     /// <summary>Raised at the end of every hit.</summary>
     public event Action? onHit;
 
+    private Permain? _permain;
+
     protected override void OnFirstFrame()
     {
         playersound = GetComponent<AudioSource>();
+        _permain = GetComponent<Permain>();
         ShowNormal();
     }
 
@@ -38,9 +41,16 @@ public sealed class Health : Component
         }
     }
 
-    /// <summary>Takes <paramref name="damage"/> health points, never going below 0.</summary>
+    /// <summary>Takes <paramref name="damage"/> health points, never going below 0; nothing once the level is won.</summary>
     public void TakeDamage(float damage)
     {
+        // The win screen stands and the game runs on under it: a grenade or a bullet already on its way
+        // must not turn the won level into a death and a trip back to the main menu.
+        if (_permain is { currentKill: <= 0 })
+        {
+            return;
+        }
+
         value -= damage;
         this.Need(playersound, nameof(playersound)).PlayOneShot(soundMenerimaDamage, 1f);
         if (value < 0f)

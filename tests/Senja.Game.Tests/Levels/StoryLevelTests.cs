@@ -194,6 +194,8 @@ public sealed class StoryLevelTests
     [InlineData("Level4", 45f, 9)]
     [InlineData("Level6", 20f, 6)]
     [InlineData("Level7", 10f, 1)]
+    [InlineData("Level11", 10f, 9)]
+    [InlineData("Level14", 10f, 9)]
     public void Killing_every_enemy_of_a_story_level_does_not_end_it(string scene, float seconds, int enemies)
     {
         var w = new LevelWalk(scene);
