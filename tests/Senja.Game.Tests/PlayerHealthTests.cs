@@ -113,6 +113,34 @@ public sealed class PlayerHealthTests
         Assert.Equal(dead, _p.Permain.isDead);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    public void Once_the_level_is_won_a_late_hit_no_longer_kills(int killsLeft, bool dies)
+    {
+        _p.Permain.currentKill = killsLeft;
+        _p.Health.TakeDamage(150f);
+        _t.Frame();
+
+        Assert.Equal(dies, _p.Permain.isDead);
+        Assert.Equal(dies ? 0f : 100f, _p.Health.value);
+    }
+
+    [Fact]
+    public void A_level_that_starts_with_no_kills_to_make_still_hurts()
+    {
+        var t = new TestHost();
+        CodeScenes.On(t, "Main", "Menu");
+        var p = new PlayerRig(t.Scene);
+        p.Permain.currentKill = 0;
+        t.Frame();
+
+        p.Health.TakeDamage(30f);
+
+        Assert.Equal(70f, p.Health.value);
+    }
+
     [Fact]
     public void With_no_kills_left_the_second_control_set_shows_even_after_death()
     {

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Senja.Core;
 using Senja.Game;
 
@@ -10,6 +11,10 @@ namespace Senja.Bot;
 public static class Program
 {
     private const string ResultMark = "RESULT ";
+
+    // The runs read the game's sounds from where this build keeps them instead of each making them again: the first
+    // run this process starts has them kept first.
+    private static readonly Lazy<bool> SoundsKept = new(() => SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true));
 
     internal const string Usage = """
         Usage: Senja.Bot [--level NAME ... | --all] [--seeds N] [--skill novice|normal|expert|still|all]
@@ -74,8 +79,6 @@ public static class Program
             Console.Error.WriteLine($"{u}: no plan in content/bot/{u}.json, so the bot cannot play it.");
         }
 
-        // The runs read the game's sounds from where this build keeps them instead of each making them again.
-        SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true);
         var jobs = (from plan in plans from skill in options.Skills from seed in Enumerable.Range(1, options.Seeds) select (plan, skill, seed)).ToList();
         var clock = Stopwatch.StartNew();
         var results = RunAll(jobs.Select(j => (j.plan.Scene, j.skill.Name, j.seed)).ToList(), options);
@@ -118,7 +121,7 @@ public static class Program
             recording.Write(w);
         }
 
-        Console.WriteLine(ResultMark + JsonSerializer.Serialize(result));
+        Console.WriteLine(ResultMark + JsonSerializer.Serialize(result, RunResultJson.Default.RunResult));
         return 0;
     }
 
@@ -142,6 +145,7 @@ public static class Program
     /// <summary>Plays one run in a process of its own and returns how it ended (a crash is a run that did not complete).</summary>
     internal static RunResult RunProcess(string scene, string skill, int seed, string? recordTo)
     {
+        _ = SoundsKept.Value;
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         string? self = Environment.ProcessPath;
         if (self is not null && Path.GetFileNameWithoutExtension(self) == "Senja.Bot")
@@ -170,7 +174,7 @@ public static class Program
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         var line = output.Split('\n').FirstOrDefault(l => l.StartsWith(ResultMark, StringComparison.Ordinal));
-        if (line is not null && JsonSerializer.Deserialize<RunResult>(line[ResultMark.Length..]) is { } result)
+        if (line is not null && JsonSerializer.Deserialize(line[ResultMark.Length..], RunResultJson.Default.RunResult) is { } result)
         {
             return result;
         }
@@ -179,3 +183,7 @@ public static class Program
         return new RunResult(scene, skill, seed, false, 0f, 0f, "crashed: " + why, 0, 0, 0, 0);
     }
 }
+
+/// <summary>How a run's result crosses from its process to the table's, worked out when the bot is built: reflecting over its type cost every run's process a few hundredths of a second.</summary>
+[JsonSerializable(typeof(RunResult))]
+internal sealed partial class RunResultJson : JsonSerializerContext;

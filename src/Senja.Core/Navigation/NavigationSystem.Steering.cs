@@ -135,7 +135,7 @@ public sealed partial class NavigationSystem
         // A goal that moved little against the way still to go keeps the old field: far chasers
         // need not wait for a fresh field every time the player takes a step.
         float slack = RetargetShare * Vector3.Distance(pos, goalPoint);
-        if (st.Mode == AgentMode.Field && FieldOf(st) is { } old && old.Settled(st.Node)
+        if (st.Mode == AgentMode.Field && FieldOf(st) is { } old && st.SettledOn(old, out _)
             && Vector3.Distance(surface.GetNodePosition(old.GoalNode), goalPoint) <= slack)
         {
             // The same field leads the same way: the corner stands until its usual refresh, so a

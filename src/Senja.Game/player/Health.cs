@@ -24,9 +24,13 @@ public sealed class Health : Component
     /// <summary>Raised at the end of every hit.</summary>
     public event Action? onHit;
 
+    // The player's kill count, when the level starts with kills to make: only then does a count at 0 mean a won level.
+    private Permain? _killsToWin;
+
     protected override void OnFirstFrame()
     {
         playersound = GetComponent<AudioSource>();
+        _killsToWin = GetComponent<Permain>() is { currentKill: > 0 } permain ? permain : null;
         ShowNormal();
     }
 
@@ -38,9 +42,16 @@ public sealed class Health : Component
         }
     }
 
-    /// <summary>Takes <paramref name="damage"/> health points, never going below 0.</summary>
+    /// <summary>Takes <paramref name="damage"/> health points, never going below 0; nothing once the level is won.</summary>
     public void TakeDamage(float damage)
     {
+        // The win screen stands and the game runs on under it: a grenade or a bullet already on its way
+        // must not turn the won level into a death and a trip back to the main menu.
+        if (_killsToWin is { currentKill: <= 0 })
+        {
+            return;
+        }
+
         value -= damage;
         this.Need(playersound, nameof(playersound)).PlayOneShot(soundMenerimaDamage, 1f);
         if (value < 0f)
