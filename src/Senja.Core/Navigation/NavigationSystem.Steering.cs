@@ -121,7 +121,6 @@ public sealed partial class NavigationSystem
         a.PathStatus = complete ? NavPathStatus.Complete : NavPathStatus.Partial;
         a.HasPath = true;
         a.PathPending = false;
-        float cornerTimer = st.CornerTimer;
         st.CornerTimer = 0f;
 
         var pos = AgentMotion.Feet(a);
@@ -138,9 +137,6 @@ public sealed partial class NavigationSystem
         if (st.Mode == AgentMode.Field && FieldOf(st) is { } old && st.SettledOn(old, out _)
             && Vector3.Distance(surface.GetNodePosition(old.GoalNode), goalPoint) <= slack)
         {
-            // The same field leads the same way: the corner stands until its usual refresh, so a
-            // crowd that is given the player's position again does not look its way afresh all at once.
-            st.CornerTimer = cornerTimer;
             return;
         }
 

@@ -215,8 +215,8 @@ public sealed class NavAgentTests
     [InlineData(12)]
     public void Chasers_given_the_goal_again_and_again_still_go_around_the_wall_and_arrive_apart(int everyFrames)
     {
-        // A chaser's thinking hands it the player's position over and over; a new order to the same
-        // place keeps its way, and it must not lose the corner around the wall for it.
+        // A chaser's thinking hands it the player's position over and over: each new order to the
+        // same place must still lead around the wall, and the crowd must not pile up at the end.
         var f = new NavFixture();
         f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 0.5f));
         var agents = new List<NavAgent>();
