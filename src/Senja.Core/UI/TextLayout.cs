@@ -206,7 +206,12 @@ internal static class TextLayout
 
             if (line.HasInk && line.Width + wordWidth > maxWidth)
             {
+                var carried = PhraseTail(line, wordWidth, maxWidth);
                 Finish(true);
+                foreach (var c in carried)
+                {
+                    Add(c.Run, c.Text, c.Width, c.IsSpace);
+                }
             }
 
             bool fits = line.Width + wordWidth <= maxWidth;
@@ -245,6 +250,34 @@ internal static class TextLayout
 
         Finish(false);
         return lines;
+    }
+
+    // A gap of two or more spaces parts phrases ("R reload   0 buy bullets"): a line that must wrap breaks at its last
+    // such gap rather than inside a phrase, as long as the line keeps at least half its width and the phrase moved
+    // fits on the next line with the word that did not fit.
+    private static List<Segment> PhraseTail(Line line, float wordWidth, float maxWidth)
+    {
+        float tail = 0f;
+        for (int g = line.Segments.Count - 1; g > 0; g--)
+        {
+            var s = line.Segments[g];
+            if (s.IsSpace && s.Text.Length >= 2 && g < line.Segments.Count - 1)
+            {
+                if (tail > maxWidth / 2f || tail + wordWidth > maxWidth)
+                {
+                    break;
+                }
+
+                var carried = line.Segments.GetRange(g + 1, line.Segments.Count - g - 1);
+                line.Segments.RemoveRange(g + 1, carried.Count);
+                line.Width -= tail;
+                return carried;
+            }
+
+            tail += s.Width;
+        }
+
+        return [];
     }
 
     private static Line Merge(Line line)

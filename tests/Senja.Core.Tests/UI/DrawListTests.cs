@@ -74,6 +74,11 @@ public sealed class DrawListTests
     [InlineData("supercalifragilistic", true, "supercalif|ragilistic")]
     [InlineData("a  b", true, "a  b")]
     [InlineData("ninechars ab", true, "ninechars|ab")]
+    // A wide gap parts phrases: the break falls there, not inside "c d".
+    [InlineData("ab  cd efgh", true, "ab|cd efgh")]
+    [InlineData("abcdef  g hijk", true, "abcdef|g hijk")]
+    // Not when the line would keep less than half its width.
+    [InlineData("a  bcdef ghij", true, "a  bcdef|ghij")]
     public void Lines_wrap_at_the_rectangle_width(string text, bool wrap, string expected)
     {
         var f = new UiFixture();
