@@ -97,12 +97,7 @@ public sealed class BodyLineupTests : IClassFixture<DisplayNotice>
         });
         t.Frame();
         using var renderer = new SceneRenderer(assets);
-        Raylib.BeginDrawing();
-        renderer.Draw(t.Host, 480, 270);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        return image;
+        return ScreenPixels.Capture(() => renderer.Draw(t.Host, 480, 270));
     }
 
     private static Figure Measure(string kind, Image background, Image shot)

@@ -57,10 +57,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             t.Frame(6);
             using var renderer = new SceneRenderer(t.Host.Assets);
             using var particles = new ParticleRenderer();
-            Raylib.BeginDrawing();
-            renderer.Draw(t.Host, 480, 270, view => particles.Draw(t.Host, view));
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
+            var image = ScreenPixels.Capture(() => renderer.Draw(t.Host, 480, 270, view => particles.Draw(t.Host, view)));
             try
             {
                 Raylib.ExportImage(image, Path.Combine(Path.GetTempPath(), "senja-night-street.png"));
@@ -142,22 +139,10 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             }, parent: cam.SceneObject);
             t.Frame();
             using var renderer = new SceneRenderer(assets);
-            Raylib.BeginDrawing();
-            renderer.Draw(t.Host, 480, 270);
-            Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            try
-            {
-                var centre = Raylib.GetImageColor(image, 240, 135);
-                var side = Raylib.GetImageColor(image, 60, 135);
-                Assert.True(centre.R > 200 && centre.G < 80, $"the held red block shows at the centre, got {centre}");
-                Assert.True(side.G > 80, $"the white wall shows beside it, got {side}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            var pixels = ScreenPixels.At(() => renderer.Draw(t.Host, 480, 270), (240, 135), (60, 135));
+            var (centre, side) = (pixels[0], pixels[1]);
+            Assert.True(centre.R > 200 && centre.G < 80, $"the held red block shows at the centre, got {centre}");
+            Assert.True(side.G > 80, $"the white wall shows beside it, got {side}");
         });
     }
 
@@ -180,24 +165,13 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             });
             t.Frame();
             using var renderer = new SceneRenderer(t.Host.Assets);
-            Raylib.BeginDrawing();
-            var stats = renderer.Draw(t.Host, 480, 270);
-            var image = Raylib.LoadImageFromScreen();
-            Raylib.EndDrawing();
-            try
-            {
-                Assert.Equal(3, stats.DrawCalls);
-                var left = Raylib.GetImageColor(image, 180, 135);
-                var middle = Raylib.GetImageColor(image, 240, 135);
-                var right = Raylib.GetImageColor(image, 300, 135);
-                Assert.True(left.R > left.G && left.R > left.B, $"left {left}");
-                Assert.True(middle.G > middle.R && middle.G > middle.B, $"middle {middle}");
-                Assert.True(right.B > right.R && right.B > right.G, $"right {right}");
-            }
-            finally
-            {
-                Raylib.UnloadImage(image);
-            }
+            FrameStats stats = default;
+            var pixels = ScreenPixels.At(() => stats = renderer.Draw(t.Host, 480, 270), (180, 135), (240, 135), (300, 135));
+            var (left, middle, right) = (pixels[0], pixels[1], pixels[2]);
+            Assert.Equal(3, stats.DrawCalls);
+            Assert.True(left.R > left.G && left.R > left.B, $"left {left}");
+            Assert.True(middle.G > middle.R && middle.G > middle.B, $"middle {middle}");
+            Assert.True(right.B > right.R && right.B > right.G, $"right {right}");
         });
     }
 
@@ -242,20 +216,11 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             Color Ground(bool shadows, out FrameStats stats)
             {
                 renderer.SunShadows = shadows;
-                Raylib.BeginDrawing();
-                stats = renderer.Draw(t.Host, 480, 270);
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                try
-                {
-                    // Looking straight down from over z = 1 with +z up the screen: the ground at z = 1.4 is in the shadow.
-                    return Raylib.GetImageColor(image, 240, 128);
-                }
-                finally
-                {
-                    Raylib.UnloadImage(image);
-                }
+                FrameStats drawn = default;
+                // Looking straight down from over z = 1 with +z up the screen: the ground at z = 1.4 is in the shadow.
+                var pixel = ScreenPixels.At(() => drawn = renderer.Draw(t.Host, 480, 270), (240, 128))[0];
+                stats = drawn;
+                return pixel;
             }
 
             var lit = Ground(false, out var plain);
@@ -297,22 +262,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             t.Frame();
             using var renderer = new SceneRenderer(assets);
 
-            Color Centre()
-            {
-                Raylib.BeginDrawing();
-                renderer.Draw(t.Host, 480, 270);
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                try
-                {
-                    return Raylib.GetImageColor(image, 240, 135);
-                }
-                finally
-                {
-                    Raylib.UnloadImage(image);
-                }
-            }
+            Color Centre() => ScreenPixels.At(() => renderer.Draw(t.Host, 480, 270), (240, 135))[0];
 
             var through = Centre();
             box.SceneObject.SetActive(false);
@@ -335,20 +285,15 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
                 Raylib.ClearBackground(Color.White);
                 target.End();
                 target.Vignette = vignette;
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
-                target.Present(480, 270);
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                try
-                {
-                    return (Raylib.GetImageColor(image, 240, 135), Raylib.GetImageColor(image, 2, 2));
-                }
-                finally
-                {
-                    Raylib.UnloadImage(image);
-                }
+                var pixels = ScreenPixels.At(
+                    () =>
+                    {
+                        Raylib.ClearBackground(Color.Black);
+                        target.Present(480, 270);
+                    },
+                    (240, 135),
+                    (2, 2));
+                return (pixels[0], pixels[1]);
             }
 
             var plain = Present(false);
@@ -394,19 +339,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             Color At(bool coarse)
             {
                 renderer.CoarseLight = coarse;
-                Raylib.BeginDrawing();
-                renderer.Draw(t.Host, 480, 270);
-                Rlgl.DrawRenderBatchActive();
-                var image = Raylib.LoadImageFromScreen();
-                Raylib.EndDrawing();
-                try
-                {
-                    return Raylib.GetImageColor(image, 240, 200);
-                }
-                finally
-                {
-                    Raylib.UnloadImage(image);
-                }
+                return ScreenPixels.At(() => renderer.Draw(t.Host, 480, 270), (240, 200))[0];
             }
 
             var fine = At(false);
