@@ -47,14 +47,7 @@ public sealed class OptionGraphic : Component
 
     private void Choose(QualitySettings preset, string logLine, bool low, bool medium, bool ultra)
     {
-        var quality = this.Need(Host.GetSystem<GraphicsSystem>(), nameof(GraphicsSystem)).Quality;
-        quality.PixelLightCount = preset.PixelLightCount;
-        quality.VSyncCount = preset.VSyncCount;
-        quality.AnisotropicFiltering = preset.AnisotropicFiltering;
-        quality.AntiAliasing = preset.AntiAliasing;
-        quality.ShadowmaskMode = preset.ShadowmaskMode;
-        quality.ShadowDistance = preset.ShadowDistance;
-        quality.ShadowProjection = preset.ShadowProjection;
+        this.Need(Host.GetSystem<GraphicsSystem>(), nameof(GraphicsSystem)).Quality.CopyFrom(preset);
         Log.Info(logLine);
         lowaktif = low;
         mediumaktif = medium;
