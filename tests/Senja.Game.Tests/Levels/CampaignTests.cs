@@ -20,19 +20,7 @@ public sealed class CampaignTests
         w.Run.T.Prefs.SetInt("MoneyAmount", StoredMoney);
         w.Run.T.Prefs.SetInt("levelAt", levelAt);
         w.Tough();
-        var permain = w["Player"].GetComponent<Permain>()!;
-        w.Run.Until(() =>
-        {
-            foreach (var bar in w.Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList())
-            {
-                if (bar.darah > 0f && bar.anim is not null && permain.currentKill > 0)
-                {
-                    bar.TakeDamage(1000f);
-                }
-            }
-
-            return permain.currentKill <= 0;
-        }, 120f, $"the kills of {level}");
+        w.KillUntilWon(120f, $"the kills of {level}");
         w.Run.T.Frame();
         Assert.True(w["YouWin"].ActiveSelf);
         return w;

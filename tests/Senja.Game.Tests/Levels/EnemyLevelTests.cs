@@ -138,19 +138,7 @@ public sealed class EnemyLevelTests
         GameState.Reset();
         var w = new LevelWalk(level);
         w.Tough();
-        var permain = w["Player"].GetComponent<Permain>()!;
-        w.Run.Until(() =>
-        {
-            foreach (var bar in w.Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList())
-            {
-                if (bar.darah > 0f && bar.anim is not null && permain.currentKill > 0)
-                {
-                    bar.TakeDamage(1000f);
-                }
-            }
-
-            return permain.currentKill <= 0;
-        }, 90f, "the level's count of kills");
+        w.KillUntilWon(90f, "the level's count of kills");
         w.Run.T.Frame();
 
         Assert.True(w["YouWin"].ActiveSelf);

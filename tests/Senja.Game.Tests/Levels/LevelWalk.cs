@@ -37,6 +37,29 @@ public sealed class LevelWalk
     /// <summary>Keeps the player alive through long waits among zombies.</summary>
     public void Tough() => this["Player"].GetComponent<Health>()!.value = 1e6f;
 
+    /// <summary>The enemy health components standing in the level now.</summary>
+    public List<HealthBar> Enemies() =>
+        Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList();
+
+    /// <summary>Brings down every living enemy as it comes, until the player's count of kills reaches 0.</summary>
+    public void KillUntilWon(float seconds, string what)
+    {
+        var permain = this["Player"].GetComponent<Permain>()!;
+        Run.Until(() =>
+        {
+            foreach (var bar in Enemies())
+            {
+                // Checked at each bar: a blast from one kill may already have brought another down.
+                if (bar.darah > 0f && bar.anim is not null && permain.currentKill > 0)
+                {
+                    bar.TakeDamage(1000f);
+                }
+            }
+
+            return permain.currentKill <= 0;
+        }, seconds, what);
+    }
+
     public void AssertNoErrors()
     {
         var errors = Run.T.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();

@@ -209,7 +209,7 @@ public sealed class StoryLevelTests
                 w.Key(KeyCode.J);
             }
 
-            foreach (var bar in w.Run.Active.AllObjects().Where(o => !o.IsDestroyed && o.ActiveInHierarchy).Select(o => o.GetComponent<HealthBar>()).OfType<HealthBar>().ToList())
+            foreach (var bar in w.Enemies())
             {
                 if (bar.darah > 0f && bar.anim is not null)
                 {
