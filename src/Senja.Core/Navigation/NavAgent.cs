@@ -104,6 +104,7 @@ public sealed class NavAgent : Component
         State.HasDestination = false;
         State.DestinationDirty = false;
         State.Mode = AgentMode.None;
+        State.CornerDownField = false;
         HasPath = false;
         PathPending = false;
         PathStatus = NavPathStatus.Invalid;
@@ -188,6 +189,8 @@ internal sealed class AgentState
     public GoalField? Fallback;
     public int FallbackVersion;
     public Vector3 Corner;
+    /// <summary>Whether <see cref="Corner"/> was found down a field: until then it may lie anywhere, and is looked for at once.</summary>
+    public bool CornerDownField;
     public readonly List<Vector3> Path = [];
     public int PathIndex;
     public int PathGoal = -1;
