@@ -66,7 +66,7 @@ public sealed partial class NavigationSystem
             return;
         }
 
-        if (st.DestinationDirty)
+        if (st.DestinationDirty && MayPlan(st, index))
         {
             Plan(surface, a);
         }
@@ -105,10 +105,23 @@ public sealed partial class NavigationSystem
         a.SteeringTarget = st.Corner;
     }
 
+    /// <summary>An agent with a way keeps it until its turn among the frame's plans comes; one without plans at once.</summary>
+    private bool MayPlan(AgentState st, int index)
+    {
+        if (st.Planned && st.Mode != AgentMode.None)
+        {
+            return _plans.Take(index, _frame);
+        }
+
+        _plans.Spend();
+        return true;
+    }
+
     private void Plan(NavSurface surface, NavAgent a)
     {
         var st = a.State;
         st.DestinationDirty = false;
+        st.Planned = true;
         var dest = a.Destination;
         int region = surface.GetRegion(st.Node);
         int goal = NearestReachable(surface, dest, region, out var goalPoint);
@@ -238,7 +251,7 @@ public sealed partial class NavigationSystem
             st.PathIndex = 0;
             st.PathReady = true;
             _scratchOwner = null;
-            a.PathPending = false;
+            a.PathPending = st.DestinationDirty;
             st.Waiting = false;
         }
 
@@ -313,7 +326,7 @@ public sealed partial class NavigationSystem
         }
         else
         {
-            a.PathPending = false;
+            a.PathPending = st.DestinationDirty;
             st.Waiting = false;
         }
 
@@ -321,25 +334,18 @@ public sealed partial class NavigationSystem
         var fieldGoal = surface.GetNodePosition(field.GoalNode);
         float gap = field.GoalNode == st.GoalNode ? 0f : Vector3.Distance(fieldGoal, st.GoalPoint);
         a.RemainingDistance = metres + Vector3.Distance(pos, surface.Position(st.ViewOn(surface))) + gap;
-        // A corner reached, or one not found down a field, is replaced at once. One merely due for a fresh look waits
-        // while the frame has no looks to spare, and, when more were due last frame than a frame has, for its turn
-        // among them, so that every agent's turn comes.
+        // A corner reached, or one not found down a field, is replaced at once; one merely due for a fresh look waits
+        // for its turn among the frame's looks.
         bool urgent = !st.CornerDownField || Vector2.DistanceSquared(new Vector2(pos.X, pos.Z), new Vector2(st.Corner.X, st.Corner.Z)) <= surface.CellSize * surface.CellSize;
-        if (!urgent)
+        if (urgent)
         {
-            if (st.CornerTimer > 0f)
-            {
-                return;
-            }
-
-            _looksDue++;
-            if (_looksLeft <= 0 || (index + _frame) % _lookTurns != 0)
-            {
-                return;
-            }
+            _looks.Spend();
+        }
+        else if (st.CornerTimer > 0f || !_looks.Take(index, _frame))
+        {
+            return;
         }
 
-        _looksLeft--;
         st.CornerTimer = CornerRefresh;
         if (Vector3.Distance(pos, st.GoalPoint) <= DirectRange && surface.Walkable(st.Node, pos, st.GoalPoint, out int atGoal) && atGoal == st.GoalNode)
         {

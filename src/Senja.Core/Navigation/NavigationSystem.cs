@@ -44,9 +44,8 @@ public sealed partial class NavigationSystem : HostSystem
     private PendingBake? _pending;
     private long _frame;
     private int _budgetLeft;
-    private int _looksLeft;
-    private int _looksDue;
-    private int _lookTurns = 1;
+    private TurnBudget _looks;
+    private TurnBudget _plans;
 
     /// <summary>Settings for the next bake.</summary>
     public NavBakeSettings Settings { get; set; } = new();
@@ -67,6 +66,13 @@ public sealed partial class NavigationSystem : HostSystem
     /// destination all at once so spreads its looks over a few frames.
     /// </summary>
     public int CornerBudget { get; set; } = 500;
+
+    /// <summary>
+    /// Most agents that plan the way to a new destination in one frame. An agent without a way plans at once; one with
+    /// a way follows it (<see cref="NavAgent.PathPending"/> stays true) until its turn among the frame's plans comes, so
+    /// that a crowd of thousands given a new destination at once plans over a few frames.
+    /// </summary>
+    public int PlanBudget { get; set; } = 2_000;
 
     /// <summary>Most goal fields kept at once; the least recently used one is reused. A large surface keeps fewer, so that they fit in <see cref="FieldMemory"/>.</summary>
     public int MaxFields { get; set; } = 12;
@@ -220,9 +226,8 @@ public sealed partial class NavigationSystem : HostSystem
         EnsureSurface();
         var surface = Surface!;
         _budgetLeft = GrowthBudget;
-        _looksLeft = Math.Max(1, CornerBudget);
-        _lookTurns = Math.Max(1, (_looksDue + _looksLeft - 1) / _looksLeft);
-        _looksDue = 0;
+        _looks.Begin(CornerBudget);
+        _plans.Begin(PlanBudget);
         int count = _agents.Count;
         _crowd.Begin(count);
         for (int i = 0; i < count; i++)
@@ -254,6 +259,7 @@ public sealed partial class NavigationSystem : HostSystem
         }
 
         agent.State.Registered = true;
+        agent.State.Planned = false;
         agent.State.Node = -1;
         _agents.Add(agent);
         if (Surface is null || Surface.NodeCount == 0)
@@ -381,6 +387,7 @@ public sealed partial class NavigationSystem : HostSystem
             a.State.Field = a.State.Fallback = null;
             a.State.PathReady = false;
             a.State.CornerDownField = false;
+            a.State.Planned = false;
             a.State.DestinationDirty |= a.State.HasDestination;
         }
 

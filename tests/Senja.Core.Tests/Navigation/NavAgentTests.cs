@@ -307,6 +307,35 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Beyond_the_plan_budget_chasers_with_a_way_plan_in_their_turn_and_new_ones_at_once()
+    {
+        var f = new NavFixture();
+        f.Nav.PlanBudget = 2;
+        var agents = Enumerable.Range(0, 8).Select(i => f.Agent(new Vector3(-7f + i * 2f, 0f, -15f))).ToList();
+        agents.ForEach(a => a.SetDestination(new Vector3(0f, 0f, 15f)));
+        f.T.Frame();
+        Assert.All(agents, a => Assert.False(a.PathPending, "an agent without a way plans at once"));
+
+        var goal = new Vector3(5f, 0f, 15f);
+        agents.ForEach(a => a.SetDestination(goal));
+        var fresh = f.Agent(new Vector3(0f, 0f, -10f));
+        fresh.SetDestination(goal);
+        f.T.Frame();
+        Assert.False(fresh.PathPending);
+        Assert.Contains(agents, a => a.PathPending);
+        Assert.All(agents.Where(a => a.PathPending), a => Assert.Equal(new Vector3(0f, 0f, 15f), a.PathEnd));
+        int frames = 1;
+        while (agents.Any(a => a.PathPending) && frames < 20)
+        {
+            f.T.Frame();
+            frames++;
+        }
+
+        Assert.True(frames <= 8, $"the crowd took {frames} frames to plan");
+        Assert.All(agents, a => Assert.Equal(goal.X, a.PathEnd.X, 0.2f));
+    }
+
+    [Fact]
     public void Path_corners_go_around_the_wall()
     {
         var f = new NavFixture();
