@@ -555,7 +555,7 @@ internal sealed class Pilot
             float a = k * MathF.PI / 4f;
             var d = new Vector3(f.X * MathF.Cos(a) + f.Z * MathF.Sin(a), 0f, -f.X * MathF.Sin(a) + f.Z * MathF.Cos(a));
             float dot = Vector3.Dot(d, wish);
-            if (dot > bestDot && dot > -0.2f && Ground(feet + d * 0.7f) && Ground(feet + d * 1.5f))
+            if (dot > bestDot && dot > -0.2f && Ground(feet + d * 0.7f) && Ground(feet + d * 1.5f) && Open(feet, feet + d * 1.5f))
             {
                 bestDot = dot;
                 best = d;
@@ -564,6 +564,9 @@ internal sealed class Pilot
 
         return new Vector2(best.X, best.Z);
     }
+
+    // No fence or rail across the step; off the surface (by a wall, on a prop) only the ground ahead is asked for.
+    private bool Open(Vector3 feet, Vector3 probe) => !_nav!.SamplePosition(feet, 0.8f, out _) || _nav.CanWalkStraight(feet, probe, 0.8f);
 
     private bool Ground(Vector3 probe) => _nav!.SamplePosition(probe, 0.1f, out var on) && Flat(on - probe).Length() < 0.2f && MathF.Abs(on.Y - probe.Y) < 0.6f;
 

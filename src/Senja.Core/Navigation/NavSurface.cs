@@ -104,6 +104,16 @@ public sealed partial class NavSurface
         return Vector3.Distance(onSurface, point) <= maxDistance + CellSize;
     }
 
+    /// <summary>
+    /// Whether the straight way from <paramref name="from"/> to <paramref name="to"/> keeps to the surface: no wall,
+    /// fence, rail or drop across it. False when no node lies within <paramref name="maxDistance"/> of <paramref name="from"/>.
+    /// </summary>
+    public bool CanWalkStraight(Vector3 from, Vector3 to, float maxDistance)
+    {
+        int start = FindNearestNode(from, maxDistance, -1);
+        return start >= 0 && Walkable(start, ClampToNode(start, from), to, out _);
+    }
+
     internal int Link(int node, int direction) => _links[node * 8 + direction];
 
     /// <summary>The cell under <paramref name="p"/>, or false outside the grid.</summary>

@@ -172,6 +172,13 @@ public sealed partial class NavigationSystem : HostSystem
         return Surface is not null && Surface.SamplePosition(point, maxDistance, out onSurface);
     }
 
+    /// <summary>Whether the straight way between two points keeps to the surface (see <see cref="NavSurface.CanWalkStraight"/>).</summary>
+    public bool CanWalkStraight(Vector3 from, Vector3 to, float maxDistance)
+    {
+        EnsureSurface();
+        return Surface is not null && Surface.CanWalkStraight(from, to, maxDistance);
+    }
+
     /// <summary>The way over the surface between two points as corners (see <see cref="NavSurface.FindPath"/>); false when there is none.</summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
