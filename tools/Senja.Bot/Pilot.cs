@@ -332,8 +332,10 @@ internal sealed class Pilot
             bool backOff = target.Distance < _skill.BackOff || crowd >= _skill.Crowd;
             if (!backOff && (target.Distance > ShootingRange || !target.Visible))
             {
-                // Too far to hit, or heard and not seen: close in along the ground, aiming all the while.
-                move = Walkable(eye, Flat(NextCorner(eye, target.Chest) - eye));
+                // Too far to hit, or heard and not seen: close in along the ground, aiming all the while. One heard
+                // behind a fence or gate with no way to it is not pressed against: it comes, or another is taken.
+                var corner = NextCorner(eye, target.Chest);
+                move = Walkable(eye, target.Visible || _corners.Count > 0 ? Flat(corner - eye) : side);
             }
             else
             {
@@ -565,8 +567,8 @@ internal sealed class Pilot
         return new Vector2(best.X, best.Z);
     }
 
-    // No fence or rail across the step; off the surface (by a wall, on a prop) only the ground ahead is asked for.
-    private bool Open(Vector3 feet, Vector3 probe) => !_nav!.SamplePosition(feet, 0.8f, out _) || _nav.CanWalkStraight(feet, probe, 0.8f);
+    // No fence or rail across the step (a thick wall leaves no ground at the probes already).
+    private bool Open(Vector3 feet, Vector3 probe) => !_nav!.CrossesWall(feet, probe);
 
     private bool Ground(Vector3 probe) => _nav!.SamplePosition(probe, 0.1f, out var on) && Flat(on - probe).Length() < 0.2f && MathF.Abs(on.Y - probe.Y) < 0.6f;
 

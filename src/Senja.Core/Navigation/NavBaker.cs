@@ -156,7 +156,7 @@ internal static class NavBaker
     {
         if (shapes.Count == 0)
         {
-            return new NavSurface(s, s.CellSize, 0f, 0f, 0, 0, [0], [], [], [], [], 0, []);
+            return new NavSurface(s, s.CellSize, 0f, 0f, 0, 0, [0], [], [], [], [], 0, [], []);
         }
 
         var min = new Vector2(float.PositiveInfinity);
@@ -192,7 +192,7 @@ internal static class NavBaker
         var (raw, parted) = RawLinks(sampler, cellStart, heights, s, grid);
         var seeds = EdgeSeeds(sampler, cellStart, heights, raw, parted, s.StepHeight, grid);
         var keep = Erode(raw, seeds, s.AgentRadius, cs);
-        return Assemble(s, grid, cellStart, heights, raw, keep);
+        return Assemble(s, grid, cellStart, heights, raw, keep, Walls(grid, cellStart, parted));
     }
 
     private readonly record struct Grid(float OriginX, float OriginZ, float Cell, int Width, int Depth)
@@ -513,6 +513,49 @@ internal static class NavBaker
         return wall;
     }
 
+    /// <summary>
+    /// The cell sides a thin solid stands across, at any height: two bits per cell (its +x side, its +z side),
+    /// kept whether or not the nodes beside them survive the radius. A solid between diagonal neighbours
+    /// stands at their shared corner and marks the four sides that meet there.
+    /// </summary>
+    private static ulong[] Walls(Grid g, int[] cellStart, float[] parted)
+    {
+        var walls = new ulong[((long)g.Cells * 2 + 63) / 64];
+        for (int cell = 0; cell < g.Cells; cell++)
+        {
+            int cx = cell % g.Width, cz = cell / g.Width;
+            for (int n = cellStart[cell]; n < cellStart[cell + 1]; n++)
+            {
+                for (int d = 0; d < 8; d++)
+                {
+                    if (float.IsNaN(parted[n * 8 + d]))
+                    {
+                        continue;
+                    }
+
+                    // The lowest cell of the sides' block: a -x or -z side is the +x or +z side of the neighbour there.
+                    int x0 = Math.Min(cx, cx + NavSurface.DirX[d]), z0 = Math.Min(cz, cz + NavSurface.DirZ[d]);
+                    int low = z0 * g.Width + x0;
+                    if (d < 4)
+                    {
+                        Mark(walls, low * 2 + (d & 1));
+                    }
+                    else
+                    {
+                        Mark(walls, low * 2);
+                        Mark(walls, low * 2 + 1);
+                        Mark(walls, (low + 1) * 2 + 1);
+                        Mark(walls, (low + g.Width) * 2);
+                    }
+                }
+            }
+        }
+
+        return walls;
+
+        static void Mark(ulong[] bits, int side) => bits[side >> 6] |= 1UL << (side & 63);
+    }
+
     /// <summary>Drops nodes nearer than <paramref name="radius"/> to an edge (chamfer distance from the edge seeds in two raster passes).</summary>
     private static bool[] Erode(int[] raw, float[] seeds, float radius, float cs)
     {
@@ -551,7 +594,7 @@ internal static class NavBaker
     }
 
     /// <summary>Renumbers the kept nodes, links them (diagonals only past two open sides), and finds the separate areas.</summary>
-    private static NavSurface Assemble(NavBakeSettings s, Grid g, int[] rawStart, float[] rawHeights, int[] raw, bool[] keep)
+    private static NavSurface Assemble(NavBakeSettings s, Grid g, int[] rawStart, float[] rawHeights, int[] raw, bool[] keep, ulong[] walls)
     {
         var index = new int[rawHeights.Length];
         var cellStart = new int[g.Cells + 1];
@@ -604,7 +647,7 @@ internal static class NavBaker
 
         var (region, regionCount) = Regions(links, count);
         var outline = Outline(g, heights, nodeCell, links);
-        return new NavSurface(s, g.Cell, g.OriginX, g.OriginZ, g.Width, g.Depth, cellStart, heights, nodeCell, links, region, regionCount, outline);
+        return new NavSurface(s, g.Cell, g.OriginX, g.OriginZ, g.Width, g.Depth, cellStart, heights, nodeCell, links, region, regionCount, outline, walls);
     }
 
     private static (int[] Region, int Count) Regions(int[] links, int count)

@@ -172,11 +172,11 @@ public sealed partial class NavigationSystem : HostSystem
         return Surface is not null && Surface.SamplePosition(point, maxDistance, out onSurface);
     }
 
-    /// <summary>Whether the straight way between two points keeps to the surface (see <see cref="NavSurface.CanWalkStraight"/>).</summary>
-    public bool CanWalkStraight(Vector3 from, Vector3 to, float maxDistance)
+    /// <summary>Whether the straight line between two points crosses a fence, rail or thin wall of the surface (see <see cref="NavSurface.CrossesWall"/>).</summary>
+    public bool CrossesWall(Vector3 from, Vector3 to)
     {
         EnsureSurface();
-        return Surface is not null && Surface.CanWalkStraight(from, to, maxDistance);
+        return Surface is not null && Surface.CrossesWall(from, to);
     }
 
     /// <summary>The way over the surface between two points as corners (see <see cref="NavSurface.FindPath"/>); false when there is none.</summary>

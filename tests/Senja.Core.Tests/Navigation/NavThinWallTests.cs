@@ -74,6 +74,8 @@ public sealed class NavThinWallTests
         // Only through the gate is the straight way open.
         bool straight = joined && turnOut == 0f;
         Assert.True(straight == s.Walkable(s.FindNode(South, 0.5f), South, North, out _), $"{name}: the straight way is open: {!straight}");
+        Assert.True(straight != s.CrossesWall(South, North), $"{name}: the straight line crosses a wall: {straight}");
+        Assert.False(s.CrossesWall(South, South + new Vector3(5f, 0f, 0f)), $"{name}: a line beside it crosses a wall");
         if (!joined)
         {
             return;
