@@ -28,7 +28,7 @@ public sealed class QuickInputWindowTests
             face.AddComponent<UiRect>().Stretch();
             int clicks = 0;
             face.AddComponent<Button>().AddHandler(() => clicks++);
-            bool tapped = false;
+            bool tapped = false, reloaded = false;
             var ui = host.GetSystem<UiSystem>();
             void Frame()
             {
@@ -40,12 +40,13 @@ public sealed class QuickInputWindowTests
                 Pointers.Report(ui, quick);
                 host.Step(1f / 60f);
                 tapped |= host.Input.GetKeyDown(KeyCode.E);
+                reloaded |= host.Input.GetButtonDown("Reload");
             }
 
             using var x = new FakeInput();
 
             // Other tests' windows may open over this one meanwhile and take the pointer: raise it and try again then.
-            for (int attempt = 0; attempt < 5 && (clicks == 0 || !tapped); attempt++)
+            for (int attempt = 0; attempt < 5 && (clicks == 0 || !tapped || !reloaded); attempt++)
             {
                 Raylib.SetWindowFocused();
                 var at = Raylib.GetWindowPosition() + new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f);
@@ -64,6 +65,12 @@ public sealed class QuickInputWindowTests
                 {
                     x.Tap('e');
                 }
+
+                if (!reloaded)
+                {
+                    x.Tap('r');
+                }
+
                 for (int i = 0; i < 10; i++)
                 {
                     Frame();
@@ -72,6 +79,7 @@ public sealed class QuickInputWindowTests
 
             Assert.Equal(1, clicks);
             Assert.True(tapped, "the quick tap of E was not seen");
+            Assert.True(reloaded, "the quick tap of R did not press \"Reload\"");
         }, visible: true);
     }
 

@@ -17,6 +17,9 @@ internal sealed class Pilot
 
     // Farther than this a person walks closer before the shots count.
     private const float ShootingRange = 16f;
+
+    // How far from an enemy a way may end and still reach it.
+    private const float ReachSlack = 1.5f;
     private readonly GameHost _host;
     private readonly Eyes _eyes;
     private readonly LevelPlan _plan;
@@ -25,6 +28,8 @@ internal sealed class Pilot
     private readonly NavigationSystem? _nav;
     private readonly Dictionary<SceneObject, (float First, float Last)> _seen = [];
     private readonly List<Vector3> _corners = [];
+    private readonly List<Vector3> _way = [];
+    private readonly List<Vector3> _byLine = [];
     private readonly List<SceneObject> _forget = [];
     private float _now;
     private float _stepStart;
@@ -45,6 +50,8 @@ internal sealed class Pilot
     private float _lastSeenTime = float.NegativeInfinity;
     private Vector3 _pathGoal;
     private float _pathAt = float.NegativeInfinity;
+    private Vector3? _huntAt;
+    private float _huntChosenAt = float.NegativeInfinity;
     private Vector3 _stuckFrom;
     private float _stuckCheck;
     private float _unstickUntil;
@@ -236,6 +243,7 @@ internal sealed class Pilot
         _lastSeenAt = null;
         _corners.Clear();
         _pathAt = float.NegativeInfinity;
+        _huntChosenAt = float.NegativeInfinity;
     }
 
     private void Next()
@@ -403,12 +411,64 @@ internal sealed class Pilot
             return route;
         }
 
-        // As a player who knows the level walks it.
-        Vector3? best = null;
-        foreach (var p in _eyes.Standing)
+        // As a player who knows the level walks it: to the remaining enemy with the shortest way there, chosen again
+        // every second (one on a roof or behind a wall with no way round is not walked to).
+        if (_now - _huntChosenAt > 1f)
         {
-            if (best is null || Vector3.DistanceSquared(p, _eyes.Eye) < Vector3.DistanceSquared(best.Value, _eyes.Eye))
+            _huntChosenAt = _now;
+            _huntAt = NearestByWay();
+        }
+
+        return _huntAt;
+    }
+
+    private Vector3? NearestByWay()
+    {
+        var eye = _eyes.Eye;
+        return NearestByWay(_nav, new Vector3(eye.X, eye.Y - 1.6f, eye.Z), _eyes.Standing, _byLine, _way);
+    }
+
+    /// <summary>
+    /// Of <paramref name="standing"/>, the one the shortest walk from <paramref name="feet"/> away, or null when none can be
+    /// walked to; <paramref name="byLine"/> and <paramref name="way"/> are scratch. A straight line is never longer than the
+    /// way, so they are tried nearest first until the next is farther in a line than the best is by its way.
+    /// </summary>
+    internal static Vector3? NearestByWay(NavigationSystem? nav, Vector3 feet, IReadOnlyList<Vector3> standing, List<Vector3> byLine, List<Vector3> way)
+    {
+        byLine.Clear();
+        byLine.AddRange(standing);
+        byLine.Sort((a, b) => Vector3.DistanceSquared(a, feet).CompareTo(Vector3.DistanceSquared(b, feet)));
+        if (nav is null)
+        {
+            return byLine.Count > 0 ? byLine[0] : null;
+        }
+
+        Vector3? best = null;
+        float bestWay = float.PositiveInfinity;
+        foreach (var p in byLine)
+        {
+            if (Vector3.Distance(p, feet) >= bestWay)
             {
+                break;
+            }
+
+            // A way that ends short of the enemy (the ground under a roof it stands on) does not reach it.
+            if (!nav.FindPath(feet, p, way) || (way.Count > 0 && Vector3.Distance(way[^1], p) > ReachSlack))
+            {
+                continue;
+            }
+
+            float length = 0f;
+            var from = feet;
+            foreach (var corner in way)
+            {
+                length += Vector3.Distance(from, corner);
+                from = corner;
+            }
+
+            if (length < bestWay)
+            {
+                bestWay = length;
                 best = p;
             }
         }

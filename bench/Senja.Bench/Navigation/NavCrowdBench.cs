@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Senja.Core;
@@ -6,17 +7,26 @@ namespace Senja.Bench.Navigation;
 
 /// <summary>
 /// Chasers after one moving goal on a 200 m × 200 m level with 300 obstacles; every chaser's
-/// destination is reset to the goal every 0.2 s (12 frames at 60 fps). One operation is one frame,
-/// on one core (the host runs on the thread that steps it).
-/// Chasers that reach the goal start again at a random point, so the crowd stays spread out.
+/// destination is reset to the goal every 0.2 s (12 frames at 60 fps), all in the same frame. On
+/// one core (the host runs on the thread that steps it). Chasers that reach the goal start again at
+/// a random point, so the crowd stays spread out. <see cref="Frame"/> is one frame, any of the
+/// twelve; <see cref="Cycle"/> is the twelve frames from one reset to the next, each timed, and at
+/// the end it prints the median frame and the heaviest, which is a frame of the reset. Target:
+/// every frame of 10,000 chasers within 8 ms.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class NavCrowdBench
 {
     private const float Dt = 1f / 60f;
+    private const int Period = 12;
+    private const int Kept = 1_200;
+    private readonly double[] _wall = new double[Kept];
+    private readonly double[] _work = new double[Kept];
+    private readonly Stopwatch _watch = new();
     private NavYard _yard = null!;
     private int _frame;
+    private int _timed;
     private float _angle;
 
     /// <summary>Number of chasers.</summary>
@@ -42,7 +52,7 @@ public class NavCrowdBench
     {
         _angle += Dt * 0.1f;
         var goal = new Vector3(MathF.Cos(_angle) * 40f, 0f, MathF.Sin(_angle) * 40f);
-        if (_frame++ % 12 == 0)
+        if (_frame++ % Period == 0)
         {
             foreach (var a in _yard.Agents)
             {
@@ -56,6 +66,32 @@ public class NavCrowdBench
         }
 
         _yard.Host.Step(Dt);
+    }
+
+    /// <summary>The twelve frames from one reset of every destination to the next, each timed.</summary>
+    [Benchmark(OperationsPerInvoke = Period)]
+    public void Cycle()
+    {
+        for (int i = 0; i < Period; i++)
+        {
+            double work = ThreadClock.Milliseconds();
+            _watch.Restart();
+            Frame();
+            int slot = _timed++ % Kept;
+            _wall[slot] = _watch.Elapsed.TotalMilliseconds;
+            _work[slot] = ThreadClock.Milliseconds() - work;
+        }
+    }
+
+    /// <summary>Prints the median, the 99th percentile and the heaviest of the last 1,200 frames timed (those of the measured runs, the warm-up's left behind).</summary>
+    [GlobalCleanup(Target = nameof(Cycle))]
+    public void Report()
+    {
+        int count = Math.Min(_timed, Kept);
+        var wall = _wall.AsSpan(0, count).ToArray().Order().ToList();
+        var work = _work.AsSpan(0, count).ToArray().Order().ToList();
+        Console.WriteLine($"// NavCrowdBench: {Agents} chasers: median frame {wall[count / 2]:0.00} ms, heaviest {wall[^1]:0.00} ms, 99th percentile {wall[count * 99 / 100]:0.00} ms over {count} frames"
+            + (ThreadClock.Available ? $"; by the thread's processor time: median {work[count / 2]:0.00} ms, heaviest {work[^1]:0.00} ms, 99th percentile {work[count * 99 / 100]:0.00} ms" : ""));
     }
 }
 

@@ -12,21 +12,25 @@ namespace Senja.Core;
 /// What the pairs need of each agent is copied into packed arrays while the agent is steered
 /// (<see cref="Add"/>), and the pushes are read back while it moves (<see cref="NudgeOf"/>): the
 /// neighbour scans read a few hundred kilobytes in a row instead of chasing every neighbour's
-/// objects, and no pass over the agents is spent on the crowd alone.
+/// objects, and no pass over the agents is spent on the crowd alone. The copies are sorted by
+/// cell, and cells next to each other in a row lie next to each other in the sorted copy, so an
+/// agent's neighbours are read from three short runs of it.
 /// </remarks>
 internal sealed class Crowd
 {
     private const float SteerRange = 1.5f;
     private const float Touch = 0.05f;
     private int[] _bucketStart = new int[2];
-    private int[] _order = [];
     private int[] _bucketOf = [];
+    private int[] _order = [];
+    private int[] _sortedBucket = [];
     private Packed[] _packed = [];
+    private Packed[] _sorted = [];
     private Nudge[] _nudge = [];
+    private Nudge[] _sortedNudge = [];
     private int _count;
+    private int _placed;
     private int _mask;
-    private float _cell = 1f;
-    private readonly int[] _visited = new int[9];
 
     /// <summary>What a pair needs of one agent.</summary>
     private struct Packed
@@ -54,7 +58,12 @@ internal sealed class Crowd
         {
             int size = Math.Max(count, _packed.Length * 2);
             _packed = new Packed[size];
+            _sorted = new Packed[size];
             _nudge = new Nudge[size];
+            _sortedNudge = new Nudge[size];
+            _order = new int[size];
+            _bucketOf = new int[size];
+            _sortedBucket = new int[size];
         }
     }
 
@@ -76,43 +85,23 @@ internal sealed class Crowd
     {
         int count = _count;
         Array.Clear(_nudge, 0, count);
-        float maxRadius = 0.1f;
-        for (int i = 0; i < count; i++)
+        int stride = Sort(count);
+        int placed = _placed;
+        Array.Clear(_sortedNudge, 0, placed);
+        var start = _bucketStart;
+        int mask = _mask;
+        for (int k = 0; k < placed; k++)
         {
-            maxRadius = MathF.Max(maxRadius, _packed[i].Radius);
-        }
-
-        _cell = 2f * maxRadius * SteerRange;
-        Build(count);
-        var packed = _packed;
-        for (int i = 0; i < count; i++)
-        {
-            if (!packed[i].OnSurface)
+            int own = _sortedBucket[k];
+            for (int row = -1; row <= 1; row++)
             {
-                continue;
-            }
-
-            var p = packed[i].Position;
-            int ix = (int)MathF.Floor(p.X / _cell), iz = (int)MathF.Floor(p.Z / _cell);
-            int seen = 0;
-            for (int oz = -1; oz <= 1; oz++)
-            {
-                for (int ox = -1; ox <= 1; ox++)
+                int rowBucket = own + row * stride;
+                for (int col = -1; col <= 1; col++)
                 {
-                    int b = Hash(ix + ox, iz + oz);
-                    if (Array.IndexOf(_visited, b, 0, seen) >= 0)
+                    int b = (rowBucket + col) & mask;
+                    for (int m = Math.Max(start[b], k + 1), end = start[b + 1]; m < end; m++)
                     {
-                        continue;
-                    }
-
-                    _visited[seen++] = b;
-                    for (int k = _bucketStart[b]; k < _bucketStart[b + 1]; k++)
-                    {
-                        int j = _order[k];
-                        if (j > i)
-                        {
-                            Pair(i, j);
-                        }
+                        Pair(k, m);
                     }
                 }
             }
@@ -122,21 +111,119 @@ internal sealed class Crowd
         {
             if (body.IsLive)
             {
-                KeepOff(count, body);
+                KeepOff(placed, body);
             }
+        }
+
+        for (int k = 0; k < placed; k++)
+        {
+            _nudge[_order[k]] = _sortedNudge[k];
         }
     }
 
+    /// <summary>
+    /// Copies the agents on the surface into <see cref="_sorted"/> by bucket and returns the bucket step from one row
+    /// of cells to the next. Cells are as wide as the widest pair's reach, so every neighbour is within the 3 × 3 cells
+    /// around an agent; a cell's bucket is its place in a grid laid over the crowd, folded into the table when the
+    /// crowd spreads wider than that, so the nine cells around any cell fall in nine different buckets.
+    /// </summary>
+    private int Sort(int count)
+    {
+        var packed = _packed;
+        float maxRadius = 0.1f;
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var a = ref packed[i];
+            maxRadius = MathF.Max(maxRadius, a.Radius);
+            if (a.OnSurface)
+            {
+                minX = MathF.Min(minX, a.Position.X);
+                maxX = MathF.Max(maxX, a.Position.X);
+                minZ = MathF.Min(minZ, a.Position.Z);
+            }
+        }
+
+        int size = 16;
+        while (size < count * 2)
+        {
+            size <<= 1;
+        }
+
+        if (_bucketStart.Length < size + 1)
+        {
+            _bucketStart = new int[size + 1];
+        }
+
+        _mask = size - 1;
+        float inverseCell = 1f / (2f * maxRadius * SteerRange);
+        // One empty column on either side of the crowd keeps a row's neighbours off the next row's.
+        float width = maxX >= minX ? (maxX - minX) * inverseCell : 0f;
+        long wide = width < size ? (long)width + 3 : size + 3;
+        while (!Apart(wide & _mask, size) || !Apart((2 * wide) & _mask, size))
+        {
+            wide++;
+        }
+
+        int stride = (int)(wide & _mask);
+        var start = _bucketStart;
+        Array.Clear(start, 0, size + 1);
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var a = ref packed[i];
+            if (!a.OnSurface)
+            {
+                _bucketOf[i] = -1;
+                continue;
+            }
+
+            long cx = (long)((a.Position.X - minX) * inverseCell) + 1, cz = (long)((a.Position.Z - minZ) * inverseCell) + 1;
+            int b = (int)((cx + cz * wide) & _mask);
+            _bucketOf[i] = b;
+            start[b + 1]++;
+        }
+
+        for (int b = 0; b < size; b++)
+        {
+            start[b + 1] += start[b];
+        }
+
+        // Placing moves each bucket's start to its end, that is to the next bucket's start; shift them back after.
+        for (int i = 0; i < count; i++)
+        {
+            int b = _bucketOf[i];
+            if (b >= 0)
+            {
+                int k = start[b]++;
+                _order[k] = i;
+                _sorted[k] = packed[i];
+                _sortedBucket[k] = b;
+            }
+        }
+
+        _placed = start[size - 1];
+        for (int b = size; b > 0; b--)
+        {
+            start[b] = start[b - 1];
+        }
+
+        start[0] = 0;
+        return stride;
+    }
+
+    // Buckets this far apart, and the two on either side of each, are five different buckets.
+    private static bool Apart(long step, int size) => step >= 3 && step <= size - 3;
+
     /// <summary>Agents give way to a character controller entirely.</summary>
-    private void KeepOff(int count, CharacterController body)
+    private void KeepOff(int placed, CharacterController body)
     {
         var center = body.Transform.TransformPoint(body.Center);
         float half = body.Height * 0.5f;
-        for (int i = 0; i < count; i++)
+        for (int k = 0; k < placed; k++)
         {
-            ref readonly var a = ref _packed[i];
+            ref readonly var a = ref _sorted[k];
             var p = a.Position;
-            if (!a.OnSurface || p.Y > center.Y + half || p.Y + a.Height < center.Y - half)
+            if (p.Y > center.Y + half || p.Y + a.Height < center.Y - half)
             {
                 continue;
             }
@@ -151,15 +238,16 @@ internal sealed class Crowd
 
             var dir = d / dist;
             float w = a.Mobility;
-            _nudge[i].Push += dir * ((min * SteerRange - dist) / (min * SteerRange)) * w;
+            ref var n = ref _sortedNudge[k];
+            n.Push += dir * ((min * SteerRange - dist) / (min * SteerRange)) * w;
             if (dist < min + Touch)
             {
-                _nudge[i].Blocked = true;
+                n.Blocked = true;
             }
 
             if (dist < min && w > 0f)
             {
-                _nudge[i].Correction += dir * (min - dist);
+                n.Correction += dir * (min - dist);
             }
         }
     }
@@ -167,15 +255,10 @@ internal sealed class Crowd
     private static float Mobility(NavAgent a) =>
         a.IsStopped || a.Speed <= 0f || a.State.Node < 0 ? 0f : a.State.Resting ? 0.5f : 1f;
 
-    private void Pair(int i, int j)
+    private void Pair(int k, int m)
     {
-        ref readonly var a = ref _packed[i];
-        ref readonly var b = ref _packed[j];
-        if (!b.OnSurface)
-        {
-            return;
-        }
-
+        ref readonly var a = ref _sorted[k];
+        ref readonly var b = ref _sorted[m];
         var pa = a.Position;
         var pb = b.Position;
         if (MathF.Abs(pa.Y - pb.Y) > MathF.Max(a.Height, b.Height))
@@ -198,77 +281,33 @@ internal sealed class Crowd
         }
         else
         {
-            // Exactly on top of each other: part them along a fixed direction by order.
-            float angle = (i * 7 + j * 13) * 0.618f;
+            // Exactly on top of each other: part them along a fixed direction by the agents' order.
+            int i = _order[k], j = _order[m];
+            float angle = (Math.Min(i, j) * 7 + Math.Max(i, j) * 13) * 0.618f;
             dir = new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+            if (i > j)
+            {
+                dir = -dir;
+            }
         }
 
         float wa = a.Mobility, wb = b.Mobility;
         float push = (min * SteerRange - dist) / (min * SteerRange);
-        _nudge[i].Push += dir * push * wa;
-        _nudge[j].Push -= dir * push * wb;
+        ref var na = ref _sortedNudge[k];
+        ref var nb = ref _sortedNudge[m];
+        na.Push += dir * push * wa;
+        nb.Push -= dir * push * wb;
         if (dist < min + Touch)
         {
-            _nudge[i].Blocked = true;
-            _nudge[j].Blocked = true;
+            na.Blocked = true;
+            nb.Blocked = true;
         }
 
         if (dist < min && wa + wb > 0f)
         {
             float overlap = min - dist;
-            _nudge[i].Correction += dir * (overlap * wa / (wa + wb));
-            _nudge[j].Correction -= dir * (overlap * wb / (wa + wb));
+            na.Correction += dir * (overlap * wa / (wa + wb));
+            nb.Correction -= dir * (overlap * wb / (wa + wb));
         }
     }
-
-    private void Build(int count)
-    {
-        int size = 16;
-        while (size < count * 2)
-        {
-            size <<= 1;
-        }
-
-        if (_bucketStart.Length < size + 1)
-        {
-            _bucketStart = new int[size + 1];
-        }
-
-        if (_order.Length < count)
-        {
-            _order = new int[Math.Max(count, _order.Length * 2)];
-            _bucketOf = new int[_order.Length];
-        }
-
-        _mask = size - 1;
-        Array.Clear(_bucketStart, 0, size + 1);
-        for (int i = 0; i < count; i++)
-        {
-            var p = _packed[i].Position;
-            int b = Hash((int)MathF.Floor(p.X / _cell), (int)MathF.Floor(p.Z / _cell));
-            _bucketOf[i] = b;
-            _bucketStart[b + 1]++;
-        }
-
-        for (int b = 0; b < size; b++)
-        {
-            _bucketStart[b + 1] += _bucketStart[b];
-        }
-
-        // Fill from the back so each bucket ends up in agent order.
-        for (int i = count - 1; i >= 0; i--)
-        {
-            _order[--_bucketStart[_bucketOf[i] + 1]] = i;
-        }
-
-        // The fill left each bucket's start one slot up; move them down.
-        for (int b = 0; b < size; b++)
-        {
-            _bucketStart[b] = _bucketStart[b + 1];
-        }
-
-        _bucketStart[size] = count;
-    }
-
-    private int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & _mask;
 }

@@ -16,6 +16,7 @@ internal sealed class GoalField
     private const int BucketCount = 8;
     private readonly NavSurface _surface;
     private readonly int[] _dist;
+    private readonly int[] _down;
     private readonly int[][] _buckets = new int[BucketCount][];
     private readonly int[] _bucketSize = new int[BucketCount];
     private int _queued;
@@ -25,6 +26,7 @@ internal sealed class GoalField
     {
         _surface = surface;
         _dist = new int[surface.NodeCount];
+        _down = new int[surface.NodeCount];
         for (int i = 0; i < BucketCount; i++)
         {
             _buckets[i] = new int[64];
@@ -96,6 +98,7 @@ internal sealed class GoalField
 
             used++;
             int baseIndex = n * 8;
+            int down = -1, downDist = cursor;
             for (int d = 0; d < 8; d++)
             {
                 int m = links[baseIndex + d];
@@ -104,8 +107,15 @@ internal sealed class GoalField
                     continue;
                 }
 
+                int dm = dist[m];
+                if (dm < downDist)
+                {
+                    downDist = dm;
+                    down = m;
+                }
+
                 int nd = cursor + (d < 4 ? StraightCost : DiagonalCost);
-                if (nd < dist[m])
+                if (nd < dm)
                 {
                     dist[m] = nd;
                     int nb = nd & (BucketCount - 1);
@@ -122,6 +132,8 @@ internal sealed class GoalField
                     queued++;
                 }
             }
+
+            _down[n] = down;
         }
 
         // With nothing left to grow every distance is final; unreached nodes cannot reach the goal.
@@ -130,8 +142,18 @@ internal sealed class GoalField
         return used;
     }
 
+    /// <summary>Bytes a field takes per surface node.</summary>
+    public const int BytesPerNode = 8;
+
     /// <summary>The linked neighbour of settled <paramref name="node"/> one step nearer the goal, or -1 at the goal.</summary>
-    public int Downhill(int node)
+    /// <remarks>
+    /// A node's step is final once the node is settled (every nearer neighbour is settled too), so it is kept as the
+    /// node is grown from, where its neighbours are read anyway: a crowd's look ahead then reads one number a step.
+    /// Every node nearer than the field's reach has been grown from; one at the reach may not have been yet.
+    /// </remarks>
+    public int Downhill(int node) => _dist[node] < _cursor ? _down[node] : FindDownhill(node);
+
+    private int FindDownhill(int node)
     {
         var links = _surface.Links;
         int best = -1, bestDist = _dist[node];

@@ -76,7 +76,11 @@ public sealed class NavAgent : Component
 
     internal AgentState State { get; private set; } = new();
 
-    /// <summary>Sets the destination; a point off the surface leads to the nearest reachable point. The path is found before the agent next moves.</summary>
+    /// <summary>
+    /// Sets the destination; a point off the surface leads to the nearest reachable point. The path is found before the
+    /// agent next moves; in a crowd of thousands given new destinations at once, an agent that has a path may follow it
+    /// a few frames longer (see <see cref="NavigationSystem.PlanBudget"/>), with <see cref="PathPending"/> true.
+    /// </summary>
     /// <returns>False when the host has no navigation system or the point is not finite (it is then ignored).</returns>
     public bool SetDestination(Vector3 destination)
     {
@@ -104,6 +108,8 @@ public sealed class NavAgent : Component
         State.HasDestination = false;
         State.DestinationDirty = false;
         State.Mode = AgentMode.None;
+        State.CornerDownField = false;
+        State.Planned = false;
         HasPath = false;
         PathPending = false;
         PathStatus = NavPathStatus.Invalid;
@@ -188,6 +194,10 @@ internal sealed class AgentState
     public GoalField? Fallback;
     public int FallbackVersion;
     public Vector3 Corner;
+    /// <summary>Whether <see cref="Corner"/> was found down a field: until then it may lie anywhere, and is looked for at once.</summary>
+    public bool CornerDownField;
+    /// <summary>Whether the agent's way was planned on the surface in use; until then a new destination is planned at once.</summary>
+    public bool Planned;
     public readonly List<Vector3> Path = [];
     public int PathIndex;
     public int PathGoal = -1;

@@ -54,7 +54,7 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>Plans if the destination changed and picks the point to head for.</summary>
-    private void Steer(NavSurface surface, NavAgent a, float dt)
+    private void Steer(NavSurface surface, NavAgent a, int index, float dt)
     {
         var st = a.State;
         Locate(surface, a);
@@ -66,7 +66,7 @@ public sealed partial class NavigationSystem
             return;
         }
 
-        if (st.DestinationDirty)
+        if (st.DestinationDirty && MayPlan(st, index))
         {
             Plan(surface, a);
         }
@@ -82,16 +82,17 @@ public sealed partial class NavigationSystem
                     if (!surface.Walkable(st.Node, pos, st.GoalPoint, out int end) || end != st.GoalNode)
                     {
                         UseField(a, Fields.For(st.GoalNode, _frame));
-                        Steer(surface, a, 0f);
+                        Steer(surface, a, index, 0f);
                         return;
                     }
                 }
 
                 st.Corner = st.GoalPoint;
+                st.CornerDownField = false;
                 a.RemainingDistance = Vector3.Distance(pos, st.GoalPoint);
                 break;
             case AgentMode.Field:
-                FollowField(surface, a, pos);
+                FollowField(surface, a, index, pos);
                 break;
             case AgentMode.Path:
                 FollowPath(surface, a, pos);
@@ -104,15 +105,26 @@ public sealed partial class NavigationSystem
         a.SteeringTarget = st.Corner;
     }
 
+    /// <summary>An agent with a way keeps it until its turn among the frame's plans comes; one without plans at once.</summary>
+    private bool MayPlan(AgentState st, int index)
+    {
+        if (st.Planned && st.Mode != AgentMode.None)
+        {
+            return _plans.Take(index, _frame);
+        }
+
+        _plans.Spend();
+        return true;
+    }
+
     private void Plan(NavSurface surface, NavAgent a)
     {
         var st = a.State;
         st.DestinationDirty = false;
+        st.Planned = true;
         var dest = a.Destination;
         int region = surface.GetRegion(st.Node);
-        int goal = NearestReachable(surface, dest, region);
-
-        var goalPoint = surface.ClampToNode(goal, dest);
+        int goal = NearestReachable(surface, dest, region, out var goalPoint);
         var offset = dest - goalPoint;
         bool complete = new Vector2(offset.X, offset.Z).Length() <= surface.CellSize && MathF.Abs(offset.Y) <= a.Height;
         st.GoalNode = goal;
@@ -144,17 +156,19 @@ public sealed partial class NavigationSystem
     }
 
     /// <summary>
-    /// The node of <paramref name="region"/> nearest to <paramref name="dest"/>. The last few answers
-    /// are kept, since a crowd asks the same question in the same frame, and a far one scans the whole surface.
+    /// The node of <paramref name="region"/> nearest to <paramref name="dest"/>, and the point of it nearest to
+    /// <paramref name="dest"/>. The last few answers are kept, since a crowd asks the same question in the same frame,
+    /// and a far one scans the whole surface.
     /// </summary>
-    private int NearestReachable(NavSurface surface, Vector3 dest, int region)
+    private int NearestReachable(NavSurface surface, Vector3 dest, int region, out Vector3 point)
     {
         for (int i = 0; i < _nearest.Length; i++)
         {
-            var (at, r, node) = _nearest[i];
-            if (r == region && at == dest)
+            ref readonly var known = ref _nearest[i];
+            if (known.Region == region && known.At == dest)
             {
-                return node;
+                point = known.Point;
+                return known.Node;
             }
         }
 
@@ -164,7 +178,8 @@ public sealed partial class NavigationSystem
             goal = surface.FindNearestInRegion(dest, region);
         }
 
-        _nearest[_nearestNext] = (dest, region, goal);
+        point = surface.ClampToNode(goal, dest);
+        _nearest[_nearestNext] = (dest, region, goal, point);
         _nearestNext = (_nearestNext + 1) % _nearest.Length;
         return goal;
     }
@@ -236,7 +251,7 @@ public sealed partial class NavigationSystem
             st.PathIndex = 0;
             st.PathReady = true;
             _scratchOwner = null;
-            a.PathPending = false;
+            a.PathPending = st.DestinationDirty;
             st.Waiting = false;
         }
 
@@ -262,6 +277,7 @@ public sealed partial class NavigationSystem
         }
 
         st.Corner = path[st.PathIndex];
+        st.CornerDownField = false;
         float remaining = Vector3.Distance(pos, st.Corner);
         for (int i = st.PathIndex + 1; i < path.Count; i++)
         {
@@ -271,7 +287,7 @@ public sealed partial class NavigationSystem
         a.RemainingDistance = remaining;
     }
 
-    private void FollowField(NavSurface surface, NavAgent a, Vector3 pos)
+    private void FollowField(NavSurface surface, NavAgent a, int index, Vector3 pos)
     {
         var st = a.State;
         var field = FieldOf(st);
@@ -310,7 +326,7 @@ public sealed partial class NavigationSystem
         }
         else
         {
-            a.PathPending = false;
+            a.PathPending = st.DestinationDirty;
             st.Waiting = false;
         }
 
@@ -318,7 +334,14 @@ public sealed partial class NavigationSystem
         var fieldGoal = surface.GetNodePosition(field.GoalNode);
         float gap = field.GoalNode == st.GoalNode ? 0f : Vector3.Distance(fieldGoal, st.GoalPoint);
         a.RemainingDistance = metres + Vector3.Distance(pos, surface.Position(st.ViewOn(surface))) + gap;
-        if (st.CornerTimer > 0f && Vector2.DistanceSquared(new Vector2(pos.X, pos.Z), new Vector2(st.Corner.X, st.Corner.Z)) > surface.CellSize * surface.CellSize)
+        // A corner reached, or one not found down a field, is replaced at once; one merely due for a fresh look waits
+        // for its turn among the frame's looks.
+        bool urgent = !st.CornerDownField || Vector2.DistanceSquared(new Vector2(pos.X, pos.Z), new Vector2(st.Corner.X, st.Corner.Z)) <= surface.CellSize * surface.CellSize;
+        if (urgent)
+        {
+            _looks.Spend();
+        }
+        else if (st.CornerTimer > 0f || !_looks.Take(index, _frame))
         {
             return;
         }
@@ -328,6 +351,7 @@ public sealed partial class NavigationSystem
         {
             st.Mode = AgentMode.Direct;
             st.Corner = st.GoalPoint;
+            st.CornerDownField = false;
             a.RemainingDistance = Vector3.Distance(pos, st.GoalPoint);
             return;
         }
@@ -339,25 +363,80 @@ public sealed partial class NavigationSystem
             return;
         }
 
-        int steps = 0;
-        for (int n = st.Node; steps < Lookahead; steps++)
-        {
-            n = field.Downhill(n);
-            if (n < 0)
-            {
-                break;
-            }
+        _corners.Add(a, field, pos, st.ViewOn(surface), surface.Width);
+    }
 
-            _chain[steps] = n;
+    /// <summary>
+    /// Finds the corners the frame's agents asked for: the furthest of the next few nodes down each one's field that
+    /// it can walk to straight. They are found in the order of the agents' places on the surface, so that agents
+    /// near each other, who read the same stretch of the surface and of the field, follow each other.
+    /// </summary>
+    private void FindCorners(NavSurface surface)
+    {
+        _corners.Sort();
+        for (int first = 0; first < _corners.Count; first += ChainGroup)
+        {
+            int group = Math.Min(ChainGroup, _corners.Count - first);
+            WalkDown(first, group);
+            for (int g = 0; g < group; g++)
+            {
+                ref readonly var c = ref _corners[first + g];
+                var st = c.Agent.State;
+                int steps = _steps[g];
+                var chain = _chain.AsSpan(g * Lookahead, Lookahead);
+                st.Corner = steps > 0 ? surface.GetNodePosition(chain[0]) : surface.GetNodePosition(c.Field.GoalNode);
+                for (int k = steps - 1; k > 0; k--)
+                {
+                    var p = surface.GetNodePosition(chain[k]);
+                    if (surface.Walkable(st.Node, c.Position, p, out int end) && end == chain[k])
+                    {
+                        st.Corner = p;
+                        break;
+                    }
+                }
+
+                st.CornerDownField = true;
+                c.Agent.SteeringTarget = st.Corner;
+            }
         }
 
-        st.Corner = steps > 0 ? surface.GetNodePosition(_chain[0]) : fieldGoal;
-        for (int k = steps - 1; k > 0; k--)
+        _corners.Clear();
+    }
+
+    /// <summary>
+    /// Walks <paramref name="group"/> requests from <paramref name="first"/> on down their fields, a step of each in
+    /// turn: each walk waits on memory at every step, and walks side by side wait together.
+    /// </summary>
+    private void WalkDown(int first, int group)
+    {
+        for (int g = 0; g < group; g++)
         {
-            var p = surface.GetNodePosition(_chain[k]);
-            if (surface.Walkable(st.Node, pos, p, out int end) && end == _chain[k])
+            _steps[g] = 0;
+            _at[g] = _corners[first + g].Agent.State.Node;
+        }
+
+        for (int step = 0; step < Lookahead; step++)
+        {
+            bool any = false;
+            for (int g = 0; g < group; g++)
             {
-                st.Corner = p;
+                if (_steps[g] != step)
+                {
+                    continue;
+                }
+
+                int n = _corners[first + g].Field.Downhill(_at[g]);
+                if (n >= 0)
+                {
+                    _chain[g * Lookahead + step] = n;
+                    _at[g] = n;
+                    _steps[g] = step + 1;
+                    any = true;
+                }
+            }
+
+            if (!any)
+            {
                 break;
             }
         }

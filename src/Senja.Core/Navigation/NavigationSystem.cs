@@ -18,6 +18,7 @@ public sealed partial class NavigationSystem : HostSystem
 {
     private const int CacheSize = 4;
     private const int Lookahead = 16;
+    private const int ChainGroup = 8;
     private const float CornerRefresh = 0.3f;
     private const float DirectRange = 12f;
     private const float RetargetShare = 0.2f;
@@ -25,10 +26,13 @@ public sealed partial class NavigationSystem : HostSystem
 
     private readonly List<NavAgent> _agents = [];
     private readonly List<(ulong Key, NavSurface Surface)> _cache = [];
-    private readonly int[] _chain = new int[Lookahead];
+    private readonly int[] _chain = new int[Lookahead * ChainGroup];
+    private readonly int[] _steps = new int[ChainGroup];
+    private readonly int[] _at = new int[ChainGroup];
     private readonly Crowd _crowd = new();
+    private readonly CornerQueue _corners = new();
     private readonly List<(Collider Collider, bool Counted)> _sources = [];
-    private readonly (Vector3 At, int Region, int Node)[] _nearest = new (Vector3, int, int)[8];
+    private readonly (Vector3 At, int Region, int Node, Vector3 Point)[] _nearest = new (Vector3, int, int, Vector3)[8];
     private int _nearestNext;
     private readonly List<CharacterController> _bodies = [];
     private int _staticAtBake;
@@ -40,6 +44,8 @@ public sealed partial class NavigationSystem : HostSystem
     private PendingBake? _pending;
     private long _frame;
     private int _budgetLeft;
+    private TurnBudget _looks;
+    private TurnBudget _plans;
 
     /// <summary>Settings for the next bake.</summary>
     public NavBakeSettings Settings { get; set; } = new();
@@ -53,10 +59,25 @@ public sealed partial class NavigationSystem : HostSystem
     /// <summary>Most surface nodes the goal fields may grow by in one frame; the rest waits for the next frame.</summary>
     public int GrowthBudget { get; set; } = 15_000;
 
+    /// <summary>
+    /// Most agents on goal fields that look afresh for the next corner of their way in one frame (as they do after a
+    /// new destination, and every 0.3 s); the others keep heading for their corner and take their turn in a later
+    /// frame. An agent that reaches its corner, or has none found down a field yet, looks at once. A crowd given a new
+    /// destination all at once so spreads its looks over a few frames.
+    /// </summary>
+    public int CornerBudget { get; set; } = 500;
+
+    /// <summary>
+    /// Most agents that plan the way to a new destination in one frame. An agent without a way plans at once; one with
+    /// a way follows it (<see cref="NavAgent.PathPending"/> stays true) until its turn among the frame's plans comes, so
+    /// that a crowd of thousands given a new destination at once plans over a few frames.
+    /// </summary>
+    public int PlanBudget { get; set; } = 2_000;
+
     /// <summary>Most goal fields kept at once; the least recently used one is reused. A large surface keeps fewer, so that they fit in <see cref="FieldMemory"/>.</summary>
     public int MaxFields { get; set; } = 12;
 
-    /// <summary>Bytes the goal fields may take together (each takes four bytes per surface node); at least two fields are always kept.</summary>
+    /// <summary>Bytes the goal fields may take together (each takes eight bytes per surface node); at least two fields are always kept.</summary>
     public long FieldMemory { get; set; } = 64L << 20;
 
     /// <summary>Goal fields kept right now.</summary>
@@ -212,14 +233,18 @@ public sealed partial class NavigationSystem : HostSystem
         EnsureSurface();
         var surface = Surface!;
         _budgetLeft = GrowthBudget;
+        _looks.Begin(CornerBudget);
+        _plans.Begin(PlanBudget);
         int count = _agents.Count;
         _crowd.Begin(count);
         for (int i = 0; i < count; i++)
         {
             var a = _agents[i];
-            Steer(surface, a, deltaTime);
+            Steer(surface, a, i, deltaTime);
             _crowd.Add(i, a, a.Transform.Position);
         }
+
+        FindCorners(surface);
 
         if (deltaTime <= 0f)
         {
@@ -241,6 +266,7 @@ public sealed partial class NavigationSystem : HostSystem
         }
 
         agent.State.Registered = true;
+        agent.State.Planned = false;
         agent.State.Node = -1;
         _agents.Add(agent);
         if (Surface is null || Surface.NodeCount == 0)
@@ -360,13 +386,15 @@ public sealed partial class NavigationSystem : HostSystem
         Surface = surface;
         _scratch = null;
         _scratchOwner = null;
-        Array.Fill(_nearest, (Vector3.Zero, -1, -1));
-        _pool = new FieldPool(surface, (int)Math.Clamp(FieldMemory / Math.Max(1L, surface.NodeCount * 4L), 2L, Math.Max(2, MaxFields)));
+        Array.Fill(_nearest, (Vector3.Zero, -1, -1, Vector3.Zero));
+        _pool = new FieldPool(surface, (int)Math.Clamp(FieldMemory / Math.Max(1L, surface.NodeCount * (long)GoalField.BytesPerNode), 2L, Math.Max(2, MaxFields)));
         foreach (var a in _agents)
         {
             a.State.Node = -1;
             a.State.Field = a.State.Fallback = null;
             a.State.PathReady = false;
+            a.State.CornerDownField = false;
+            a.State.Planned = false;
             a.State.DestinationDirty |= a.State.HasDestination;
         }
 

@@ -87,6 +87,11 @@ internal sealed class DesktopInput : IInputSource
         {
             frame.HoldButton("Reload");
         }
+        else if (KeyMap.Pressed(KeyboardKey.R))
+        {
+            // A tap quicker than a frame (common when frames are slow) still reloads.
+            frame.TapButton("Reload");
+        }
 
         float h = (Down(KeyboardKey.D) || Down(KeyboardKey.Right) ? 1f : 0f) - (Down(KeyboardKey.A) || Down(KeyboardKey.Left) ? 1f : 0f);
         float v = (Down(KeyboardKey.W) || Down(KeyboardKey.Up) ? 1f : 0f) - (Down(KeyboardKey.S) || Down(KeyboardKey.Down) ? 1f : 0f);

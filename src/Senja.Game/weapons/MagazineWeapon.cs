@@ -25,6 +25,9 @@ public abstract class MagazineWeapon : Component
     public bool isReloading;
     public float firetimer;
 
+    // The text this weapon last wrote on the HUD, to tell whether the HUD still shows it.
+    private string? _written;
+
     /// <summary>How long a reload takes.</summary>
     protected abstract float ReloadSeconds { get; }
 
@@ -45,6 +48,16 @@ public abstract class MagazineWeapon : Component
     {
         isReloading = false;
         ShowCounts();
+    }
+
+    // Out of hand, the weapon takes its count off the shared text, unless the weapon that came into hand has written its
+    // own there already: a weapon without a count (the carbine, a blade) then shows none rather than the last one's.
+    protected override void OnDeactivate()
+    {
+        if (AmmoText is not null && ReferenceEquals(AmmoText.Text, _written))
+        {
+            AmmoText.Text = "";
+        }
     }
 
     protected override void OnFrame()
@@ -126,7 +139,12 @@ public abstract class MagazineWeapon : Component
     }
 
     /// <summary>Writes the ammunition counts: "Ammo:" with the magazine, " / " and the reserve.</summary>
-    public void UpdateText() => this.Need(AmmoText, nameof(AmmoText)).Text = "Ammo:" + bulletsInclip + " / " + bulletsLeft;
+    public void UpdateText()
+    {
+        var label = this.Need(AmmoText, nameof(AmmoText));
+        _written = "Ammo:" + bulletsInclip + " / " + bulletsLeft;
+        label.Text = _written;
+    }
 
     /// <summary>Writes the ammunition counts where the weapon has a text for them.</summary>
     protected void ShowCounts()

@@ -132,6 +132,27 @@ public sealed class NavAgentTests
         Assert.Equal(Vector3.Zero, b.Velocity);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(150f)]
+    public void Agents_standing_on_one_another_are_parted_however_far_the_crowd_spreads(float spread)
+    {
+        // Threes of agents on and beside one another, across cell borders. Spread wide, the crowd's
+        // cells no longer each get a bucket of their own: neighbours must still be found.
+        var f = new NavFixture(200f);
+        var pairs = new[] { -spread / 2f, spread / 2f, spread / 4f, 0.3f }.Select(x => new Vector3(x, 0f, x / 3f))
+            .Select(at => (A: f.Agent(at), B: f.Agent(at - new Vector3(0.45f, 0f, 0.45f)), C: f.Agent(at))).ToList();
+        f.T.Seconds(1.5f);
+        foreach (var (a, b, c) in pairs)
+        {
+            foreach (var (p, q) in new[] { (a, b), (a, c), (b, c) })
+            {
+                float apart = NavFixture.Flat(p.Transform.Position, q.Transform.Position);
+                Assert.True(apart >= p.Radius + q.Radius - 0.1f, $"agents at {p.Transform.Position} and {q.Transform.Position} only {apart} m apart");
+            }
+        }
+    }
+
     [Fact]
     public void A_moving_goal_is_followed()
     {
@@ -211,13 +232,17 @@ public sealed class NavAgentTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(12)]
-    public void Chasers_given_the_goal_again_and_again_still_go_around_the_wall_and_arrive_apart(int everyFrames)
+    [InlineData(1, 500)]
+    [InlineData(12, 500)]
+    [InlineData(1, 2)]
+    [InlineData(12, 1)]
+    public void Chasers_given_the_goal_again_and_again_still_go_around_the_wall_and_arrive_apart(int everyFrames, int cornerBudget)
     {
         // A chaser's thinking hands it the player's position over and over: each new order to the
-        // same place must still lead around the wall, and the crowd must not pile up at the end.
+        // same place must still lead around the wall, and the crowd must not pile up at the end,
+        // also when more chasers look for their next corner than a frame has looks for.
         var f = new NavFixture();
+        f.Nav.CornerBudget = cornerBudget;
         f.Box("Wall", new Vector3(0f, 1.5f, 0f), new Vector3(16f, 3f, 0.5f));
         var agents = new List<NavAgent>();
         for (int i = 0; i < 12; i++)
@@ -248,6 +273,66 @@ public sealed class NavAgentTests
                 Assert.True(NavFixture.Flat(agents[i].Transform.Position, agents[j].Transform.Position) > 0.6f, $"agents {i} and {j} overlap");
             }
         }
+    }
+
+    [Fact]
+    public void Beyond_the_corner_budget_every_chaser_still_looks_afresh_in_its_turn()
+    {
+        // One look a frame for eight chasers, each given the goal again every frame: none may be
+        // left heading for an old corner while the first in line takes every look.
+        var f = new NavFixture(60f);
+        f.Nav.CornerBudget = 1;
+        var agents = Enumerable.Range(0, 8).Select(i => f.Agent(new Vector3(-7f + i * 2f, 0f, -25f))).ToList();
+        var goal = new Vector3(0f, 0f, 25f);
+        var last = new Vector3[agents.Count];
+        var changed = new int[agents.Count];
+        int longest = 0;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            agents.ForEach(a => a.SetDestination(goal));
+            f.T.Frame();
+            for (int i = 0; i < agents.Count; i++)
+            {
+                if (agents[i].SteeringTarget != last[i])
+                {
+                    last[i] = agents[i].SteeringTarget;
+                    changed[i] = frame;
+                }
+
+                longest = Math.Max(longest, frame - changed[i]);
+            }
+        }
+
+        Assert.True(longest <= 24, $"a chaser kept its corner for {longest} frames");
+    }
+
+    [Fact]
+    public void Beyond_the_plan_budget_chasers_with_a_way_plan_in_their_turn_and_new_ones_at_once()
+    {
+        var f = new NavFixture();
+        f.Nav.PlanBudget = 2;
+        var agents = Enumerable.Range(0, 8).Select(i => f.Agent(new Vector3(-7f + i * 2f, 0f, -15f))).ToList();
+        agents.ForEach(a => a.SetDestination(new Vector3(0f, 0f, 15f)));
+        f.T.Frame();
+        Assert.All(agents, a => Assert.False(a.PathPending, "an agent without a way plans at once"));
+
+        var goal = new Vector3(5f, 0f, 15f);
+        agents.ForEach(a => a.SetDestination(goal));
+        var fresh = f.Agent(new Vector3(0f, 0f, -10f));
+        fresh.SetDestination(goal);
+        f.T.Frame();
+        Assert.False(fresh.PathPending);
+        Assert.Contains(agents, a => a.PathPending);
+        Assert.All(agents.Where(a => a.PathPending), a => Assert.Equal(new Vector3(0f, 0f, 15f), a.PathEnd));
+        int frames = 1;
+        while (agents.Any(a => a.PathPending) && frames < 20)
+        {
+            f.T.Frame();
+            frames++;
+        }
+
+        Assert.True(frames <= 8, $"the crowd took {frames} frames to plan");
+        Assert.All(agents, a => Assert.Equal(goal.X, a.PathEnd.X, 0.2f));
     }
 
     [Fact]

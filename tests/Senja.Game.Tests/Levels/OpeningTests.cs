@@ -1,14 +1,17 @@
+using System.Numerics;
 using Senja.Core;
 
 namespace Senja.Game.Tests.Levels;
 
 /// <summary>
-/// Every level with no input: the player lives through the first ten seconds to look around, and a talk (which
+/// Every level with no input: the player lives through the first ten seconds to look around with health to spare, and a talk (which
 /// stays up until a key ends it) types its sentence once while nothing reaches the player, for half a minute.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class OpeningTests
 {
+    private const float MinHealthAtTen = 25f;
+
     public static TheoryData<string> Levels()
     {
         var data = new TheoryData<string>();
@@ -22,6 +25,25 @@ public sealed class OpeningTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void No_drum_can_blast_a_player_who_takes_a_few_steps_from_the_start_to_shoot(string level)
+    {
+        // A first shot at an enemy beside a drum must not be the player's own death.
+        const float Steps = 6f;
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        var player = w.Run.Active.AllObjects().Select(o => o.GetComponent<Health>()).OfType<Health>().FirstOrDefault();
+        foreach (var drum in w.Run.Active.AllObjects().Select(o => o.GetComponent<ExplosiveBarrelScript>()).OfType<ExplosiveBarrelScript>())
+        {
+            Assert.NotNull(player);
+            var start = player.Transform.Position;
+            var at = drum.Transform.Position;
+            float away = new Vector2(at.X - start.X, at.Z - start.Z).Length();
+            Assert.True(away >= drum.explosionRadius + Steps, $"{level}: the drum at {at} is {away:0.0} m from the start; its blast reaches {drum.explosionRadius} m");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void A_talk_types_its_sentence_once_and_no_one_reaches_the_player_while_it_is_up(string level)
     {
         GameState.Reset();
@@ -31,10 +53,11 @@ public sealed class OpeningTests
         for (int frame = 0; frame < 1800; frame++)
         {
             w.Run.T.Frame();
-            // The yard countdown opens on its siege: eight chasers close in from the first second.
+            // The yard countdown opens on its siege: eight chasers close in from the first second. Elsewhere a player
+            // who stops to read the objective is not near death ten seconds in.
             if (frame == 600 && level != "Level4")
             {
-                Assert.True(health is null || health.value > 0f, $"{level}: the player died in the first ten seconds without moving");
+                Assert.True(health is null || health.value >= MinHealthAtTen, $"{level}: the player has {health?.value} health after ten seconds without moving");
             }
 
             foreach (var talk in talks.Where(t => !t.SceneObject.IsDestroyed && t.panel is { ActiveInHierarchy: true }))

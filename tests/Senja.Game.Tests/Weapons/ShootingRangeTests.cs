@@ -75,6 +75,36 @@ public sealed class ShootingRangeTests
     }
 
     [Fact]
+    public void The_ammunition_line_shows_the_count_of_the_weapon_in_hand_or_nothing()
+    {
+        // What comes into hand at each switch, and the ammunition line then ("" for a weapon that counts none).
+        (Action Switch, string Weapon, string Ammo)[] steps =
+        [
+            (() => Tab(), "Mp40", "Ammo:"),
+            (() => Select(KeyCode.Alpha2), "RocketLauncher", "Ammo:1 / "),
+            (() => Tab(), "GrenadeLauncher", ""),
+            (() => Tab(), "Carbine", ""),
+            (() => Tab(), "RocketLauncher", "Ammo:1 / "),
+            (() => Select(KeyCode.Alpha3), "Axe", ""),
+            (() => Tab(), "Machete", ""),
+            (() => Select(KeyCode.Alpha2), "RocketLauncher", "Ammo:1 / "),
+            (() => Select(KeyCode.Alpha1), "Mp40", "Ammo:"),
+            (() => Select(KeyCode.Alpha3), "Machete", ""),
+            (() => Select(KeyCode.Alpha1), "Mp40", "Ammo:"),
+        ];
+        foreach (var (change, weapon, ammo) in steps)
+        {
+            change();
+            Assert.True(_w[weapon].ActiveInHierarchy, weapon);
+            string shown = _w.Text("Ammo");
+            Assert.True(ammo.Length == 0 ? shown.Length == 0 : shown.StartsWith(ammo, StringComparison.Ordinal), $"{weapon} in hand, the ammunition line reads \"{shown}\"");
+        }
+
+        Assert.Equal(_w["Mp40"].GetComponent<Gun>()!.bulletsInclip, int.Parse(_w.Text("Ammo")[5..].Split('/')[0].Trim(), System.Globalization.CultureInfo.InvariantCulture));
+        _w.AssertNoErrors();
+    }
+
+    [Fact]
     public void A_rifle_shot_blows_a_barrel_once_and_its_blast_sets_the_gas_tank_beside_it_off()
     {
         Tab(5);
