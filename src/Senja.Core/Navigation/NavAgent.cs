@@ -178,6 +178,7 @@ internal sealed class AgentState
 {
     public int Node = -1;
     public NodeView View = NodeView.None;
+    private NavSurface? _viewSurface;
     private GoalField? _distField;
     private int _distVersion;
     private int _distNode = -1;
@@ -235,9 +236,10 @@ internal sealed class AgentState
     /// <summary>The view of <see cref="Node"/> on <paramref name="surface"/>, read from the surface only when the node or the surface changed.</summary>
     public NodeView ViewOn(NavSurface surface)
     {
-        if (View.Node != Node || !ReferenceEquals(View.Surface, surface))
+        if (View.Node != Node || !ReferenceEquals(_viewSurface, surface))
         {
             View = Node >= 0 ? surface.View(Node) : NodeView.None;
+            _viewSurface = surface;
         }
 
         return View;
