@@ -255,8 +255,14 @@ public sealed partial class NavSurface
     internal NodeView View(int node)
     {
         int cell = _nodeCell[node];
+        return View(node, cell % Width, cell / Width);
+    }
+
+    /// <summary>The view of <paramref name="node"/>, known to lie in cell (<paramref name="cx"/>, <paramref name="cz"/>).</summary>
+    internal NodeView View(int node, int cx, int cz)
+    {
         int baseIndex = node * 8;
-        return new NodeView(node, cell, cell % Width, cell / Width, _height[node],
+        return new NodeView(node, cz * Width + cx, cx, cz, _height[node],
             NeighbourHeight(_links[baseIndex]), NeighbourHeight(_links[baseIndex + 2]),
             NeighbourHeight(_links[baseIndex + 1]), NeighbourHeight(_links[baseIndex + 3]));
     }
