@@ -99,7 +99,8 @@ public sealed class NavAgent : Component
             RemainingDistance = Vector3.Distance(Transform.Position, destination);
         }
 
-        return SceneObject.Scene?.Host.GetSystem<NavigationSystem>() is not null;
+        // A registered agent has its system: a crowd given new orders skips the search.
+        return State.Registered || SceneObject.Scene?.Host.GetSystem<NavigationSystem>() is not null;
     }
 
     /// <summary>Drops the path; the agent brakes and stands.</summary>
