@@ -1,9 +1,12 @@
 #!/usr/bin/env bash
 # Fresh headless processes, level by level, side by side: for each level with a bot plan, each bot executable given
-# plays one run in a process of its own (`--one LEVEL SKILL SEED`, what the bot's table and CI start for every run),
-# timed from the process's start to its exit. Prints per level the seconds of play, and for each build the times
-# real time from the first frame (seconds of play over the process's wall seconds, start-up included), then the
-# whole campaign, and whether every build played the same run (same frames, end and health).
+# plays one run in a process of its own (`--one LEVEL SKILL SEED`, what the bot's table and CI start for every run).
+# Prints per level the seconds of play, and for each build two figures of times real time: from the level's first
+# frame (seconds of play over the run's PlaySeconds, which the bot counts from the start of the frame after the one
+# that loads the level to the end of the run's last frame, its seeing and deciding included), and with start-up
+# (over the process's wall seconds from its start to its exit: the runtime's start, the content and the level's
+# load included); then the same for the whole campaign, and whether every build played the same run (same frames,
+# end and health).
 #
 #   bench/fresh-runs.sh [--skill S] [--seed N] [--levels "Level1 Level2 ..."] BOT [BOT ...]
 #
@@ -25,7 +28,7 @@ while [ $# -gt 0 ]; do
 done
 
 if [ $# -eq 0 ]; then
-    sed -n '2,13p' "$0" | sed 's/^# \{0,1\}//'
+    sed -n '2,15p' "$0" | sed 's/^# \{0,1\}//'
     exit 2
 fi
 
@@ -41,9 +44,9 @@ done
 field() { sed -n "s/.*\"$1\":\([^,}]*\).*/\1/p" <<<"$2" | tr -d '"'; }
 
 header="level     play s"
-for ((i = 1; i <= $#; i++)); do header+=$(printf '  %9s' "build $i x"); done
+for ((i = 1; i <= $#; i++)); do header+=$(printf '  %9s %9s' "$i: first" "$i: whole"); done
 echo "$header  same run"
-declare -a walls times
+declare -a walls plays firsts times
 total_play=0
 for level in $levels; do
     line=$(printf '%-9s' "$level")
@@ -57,20 +60,24 @@ for level in $levels; do
         end=$(date +%s%N)
         wall=$(awk -v a="$start" -v b="$end" 'BEGIN { printf "%.3f", (b - a) / 1e9 }')
         play=$(field Seconds "$result")
+        played=$(field PlaySeconds "$result")
         run="$(field Frames "$result") $(field Completed "$result") $(field Health "$result") $(field Cause "$result")"
         if [ -z "$first" ]; then first=$run; elif [ "$run" != "$first" ]; then same=no; fi
         walls[i]=$(awk -v a="${walls[i]:-0}" -v b="$wall" 'BEGIN { print a + b }')
+        plays[i]=$(awk -v a="${plays[i]:-0}" -v b="${played:-0}" 'BEGIN { print a + b }')
+        firsts[i]=$(awk -v p="${play:-0}" -v w="${played:-0}" 'BEGIN { printf "%.0f", (w > 0 ? p / w : 0) }')
         times[i]=$(awk -v p="${play:-0}" -v w="$wall" 'BEGIN { printf "%.0f", (w > 0 ? p / w : 0) }')
     done
     line+=$(printf ' %9.1f' "${play:-0}")
-    for ((i = 1; i <= $#; i++)); do line+=$(printf '  %9s' "${times[i]}x"); done
+    for ((i = 1; i <= $#; i++)); do line+=$(printf '  %9s %9s' "${firsts[i]}x" "${times[i]}x"); done
     total_play=$(awk -v a="$total_play" -v b="${play:-0}" 'BEGIN { print a + b }')
     echo "$line  $same"
 done
 
 line=$(printf '%-9s %9.1f' "all" "$total_play")
 for ((i = 1; i <= $#; i++)); do
-    line+=$(printf '  %9s' "$(awk -v p="$total_play" -v w="${walls[i]}" 'BEGIN { printf "%.0f", p / w }')x")
+    line+=$(printf '  %9s %9s' "$(awk -v p="$total_play" -v w="${plays[i]}" 'BEGIN { printf "%.0f", (w > 0 ? p / w : 0) }')x" \
+        "$(awk -v p="$total_play" -v w="${walls[i]}" 'BEGIN { printf "%.0f", p / w }')x")
 done
 echo "$line"
 for ((i = 1; i <= $#; i++)); do echo "build $i: ${!i}"; done

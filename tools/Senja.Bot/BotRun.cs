@@ -14,7 +14,7 @@ namespace Senja.Bot;
 /// <param name="Cause">For a run that did not complete: what killed the player, or "stuck" with the step it stuck on.</param>
 /// <param name="Frames">Frames played.</param>
 /// <param name="WallSeconds">Seconds the run took on the machine, from the host's start to the end.</param>
-/// <param name="PlaySeconds">Of those, the seconds the frames of play took (the level loaded, the bot at the keys).</param>
+/// <param name="PlaySeconds">Of those, the seconds the frames of play took, from the start of the level's first frame (the one after the frame that loads it) to the end of the run's last, the bot's seeing and deciding included.</param>
 /// <param name="HostSeconds">Of those, the seconds the host's frames took; the rest is the bot's seeing and deciding.</param>
 internal sealed record RunResult(string Scene, string Skill, int Seed, bool Completed, float Seconds, float Health, string Cause, long Frames, double WallSeconds, double PlaySeconds, double HostSeconds);
 
@@ -63,6 +63,8 @@ internal sealed class BotRun
         host.Random.Reseed(HostSeed(_seed));
         host.Input.AddSource(input);
         host.Keyboard.AddSource(keyboard);
+        var scenes = new LevelOnly(host.Scenes.Populator ?? throw new InvalidOperationException("The host builds no scenes."), _plan.Scene);
+        host.Scenes.Populator = scenes;
         if (!host.Scenes.LoadScene(_plan.Scene))
         {
             throw new InvalidOperationException($"There is no scene named '{_plan.Scene}' in the build list.");
@@ -91,6 +93,12 @@ internal sealed class BotRun
             {
                 started = true;
                 playFrom = clock.Elapsed.TotalSeconds;
+            }
+
+            if (scenes.LeftEmpty is { } beside && active == _plan.Scene)
+            {
+                // A scene loaded beside the level would play empty: the bot cannot play such a level as it stands.
+                throw new InvalidOperationException($"{_plan.Scene} opened the scene '{beside}' beside itself; the bot builds only the level it plays.");
             }
 
             if (active == _plan.Scene && scene != level)

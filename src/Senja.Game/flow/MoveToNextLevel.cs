@@ -64,9 +64,25 @@ public sealed class MoveToNextLevel : Component
             Scenes.LoadScene(nextSceneLoad);
         }
 
-        if (Prefs.GetInt(PrefKeys.LevelAt) < nextSceneLoad)
+        Reach(nextSceneLoad);
+    }
+
+    /// <summary>
+    /// A level left by its way out (a goal marker that opens the scene at <paramref name="buildIndex"/>) keeps what a
+    /// completion keeps: the balance, and the mark that the next scene is reached.
+    /// </summary>
+    internal void LeaveFor(int buildIndex)
+    {
+        Prefs.SetInt(PrefKeys.MoneyAmount, moneyAmount);
+        Reach(buildIndex);
+    }
+
+    // "levelAt" only grows.
+    private void Reach(int buildIndex)
+    {
+        if (Prefs.GetInt(PrefKeys.LevelAt) < buildIndex)
         {
-            Prefs.SetInt(PrefKeys.LevelAt, nextSceneLoad);
+            Prefs.SetInt(PrefKeys.LevelAt, buildIndex);
         }
     }
 }

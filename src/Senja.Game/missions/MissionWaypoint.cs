@@ -5,8 +5,8 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>
-/// A goal marker on a UI element: follows the goal on screen, shows the distance, and loads the
-/// named scene once the player is close enough.
+/// A goal marker on a UI element: follows the goal on screen, shows the distance, and once the player is close
+/// enough keeps the level's balance and the mark that the next scene is reached, and loads the named scene.
 /// </summary>
 public sealed class MissionWaypoint : Component
 {
@@ -49,17 +49,27 @@ public sealed class MissionWaypoint : Component
         if (d < jarakyangcukup)
         {
             this.Need(winText, nameof(winText)).Enabled = true;
+            // The way out completes the level: without this the level's earnings were lost and the level it opens
+            // stayed locked in the level menu.
+            if (Scenes.BuildList.Find(scenename) is { } next)
+            {
+                FindComponent<MoveToNextLevel>()?.LeaveFor(next.Index);
+            }
+
             Scenes.LoadScene(scenename);
         }
     }
 
-    /// <summary>Hides the marker while the goal is not in front of the camera, else moves it over the goal.</summary>
+    /// <summary>
+    /// Hides the marker while the goal is not in front of the camera, or while another camera is on screen (a
+    /// cutscene's: the marker would point nowhere in its view), else moves it over the goal.
+    /// </summary>
     public void CheckOnScreen()
     {
         var goal = this.Need(target, nameof(target)).Position;
         var camera = this.Need(cam, nameof(cam));
         var toTarget = Vector3.Normalize(goal - camera.Transform.Position);
-        if (Vector3.Dot(toTarget, camera.Transform.Forward) <= 0f)
+        if (Vector3.Dot(toTarget, camera.Transform.Forward) <= 0f || (Camera.Drawing(Host) is { } shown && shown != camera))
         {
             ToogleUI(false);
             return;

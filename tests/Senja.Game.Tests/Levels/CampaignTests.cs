@@ -86,6 +86,31 @@ public sealed class CampaignTests
         Assert.Equal("Film", w.Run.Active.Name);
     }
 
+    [Theory]
+    [InlineData("Level3", "Level4", 6)]
+    [InlineData("Level14", "Level15", 17)]
+    [InlineData("Level29", "Film", 32)]
+    public void Leaving_a_level_by_its_way_out_keeps_its_earnings_and_unlocks_what_it_opens(string level, string opens, int reached)
+    {
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        w.Run.T.Prefs.SetInt("levelAt", 4);
+        w.Tough();
+        var exit = w.Run.Active.AllObjects().Select(o => o.GetComponent<MissionWaypoint>()).OfType<MissionWaypoint>().Single();
+        for (var t = exit.Transform; t is not null; t = t.Parent)
+        {
+            t.SceneObject.SetActive(true);
+        }
+
+        MoveToNextLevel.moneyAmount = 1234;
+        w["Player"].Transform.Position = exit.target!.Position;
+        w.Run.T.Frame(3);
+
+        Assert.Equal(opens, w.Run.Active.Name);
+        Assert.Equal(1234, w.Run.T.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal(reached, w.Run.T.Prefs.GetInt("levelAt"));
+    }
+
     [Fact]
     public void The_build_list_holds_twenty_nine_levels_then_the_film_the_demos_and_the_range()
     {

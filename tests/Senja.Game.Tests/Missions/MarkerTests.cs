@@ -111,6 +111,22 @@ public sealed class MarkerTests
     }
 
     [Fact]
+    public void The_goal_marker_hides_while_a_cutscene_camera_is_on_screen()
+    {
+        var (_, _, icon, text) = Goal(new Vector3(0f, 0f, 20f));
+        var scene = Make.Obj(_t.Scene, "SceneCamera").AddComponent<Camera>();
+        scene.Depth = 5f;
+        _t.Frame();
+        Assert.False(icon.Enabled);
+        Assert.False(text.Enabled);
+
+        scene.SceneObject.SetActive(false);
+        _t.Frame();
+        Assert.True(icon.Enabled);
+        Assert.True(text.Enabled);
+    }
+
+    [Fact]
     public void Without_a_target_the_goal_marker_does_nothing()
     {
         var (w, win, icon, text) = Goal(new Vector3(0f, 0f, 1f));
