@@ -348,4 +348,65 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             Assert.True(Math.Abs(fine.R - coarse.R) <= 6 && Math.Abs(fine.G - coarse.G) <= 6 && Math.Abs(fine.B - coarse.B) <= 6, $"per pixel {fine}, per vertex {coarse}");
         });
     }
+
+    [SkippableFact]
+    public void Lamps_light_their_pools_per_pixel_up_to_the_count_set_and_no_further()
+    {
+        InWindow(() =>
+        {
+            var t = new TestHost();
+            var assets = t.Host.Assets;
+            t.Add<SceneEnvironment>("Env", e => { e.Preset = "Night"; e.FogDensity = 0f; });
+
+            // One flat face: its corners are far from every lamp, so a lamp lit per vertex leaves its pool dark.
+            t.Add<MeshRenderer>("Floor", r =>
+            {
+                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+                r.Material = assets.Get<Senja.Core.Material>("Color.Gray");
+                r.Transform.Position = new Vector3(0f, -0.5f, 0f);
+                r.Transform.LocalScale = new Vector3(40f, 1f, 40f);
+            });
+            t.Add<Senja.Core.Camera>("Camera", c =>
+            {
+                c.Transform.Position = new Vector3(0f, 10f, 0f);
+                c.Transform.Rotation = MathUtil.FromEuler(90f, 0f, 0f);
+                c.SceneObject.Tag = "MainCamera";
+            });
+
+            // Nearest to the camera first.
+            var lamps = new[] { new Vector3(0f, 1f, 0f), new Vector3(-4f, 1f, 0f), new Vector3(5f, 1f, 0f) };
+            for (int i = 0; i < lamps.Length; i++)
+            {
+                var at = lamps[i];
+                t.Add<Light>($"Lamp{i}", l =>
+                {
+                    l.Kind = LightKind.Point;
+                    l.Range = 3f;
+                    l.Intensity = 2f;
+                    l.Transform.Position = at;
+                });
+            }
+
+            t.Frame();
+            using var renderer = new SceneRenderer(assets);
+            renderer.Draw(t.Host, 480, 270);
+            var pools = lamps.Select(p =>
+            {
+                var s = Raylib.GetWorldToScreenEx(Handedness.ToDraw(p with { Y = 0f }), renderer.LastView, 480, 270);
+                return ((int)s.X, (int)s.Y);
+            }).ToArray();
+
+            bool[] Lit(int pixelLights)
+            {
+                renderer.PixelLights = pixelLights;
+                return [.. ScreenPixels.At(() => renderer.Draw(t.Host, 480, 270), pools).Select(c => c.R + c.G + c.B > 240)];
+            }
+
+            // Each count has its own program; going back to one built before must light as it did.
+            foreach (var (count, lit) in new[] { (3, new[] { true, true, true }), (1, new[] { true, false, false }), (2, new[] { true, true, false }), (0, new[] { false, false, false }), (3, new[] { true, true, true }) })
+            {
+                Assert.Equal(lit, Lit(count));
+            }
+        });
+    }
 }

@@ -331,8 +331,14 @@ public sealed partial class NavSurface
     internal NodeView View(int node)
     {
         int cell = _nodeCell[node];
+        return View(node, cell % Width, cell / Width);
+    }
+
+    /// <summary>The view of <paramref name="node"/>, known to lie in cell (<paramref name="cx"/>, <paramref name="cz"/>).</summary>
+    internal NodeView View(int node, int cx, int cz)
+    {
         int baseIndex = node * 8;
-        return new NodeView(this, node, cell, cell % Width, cell / Width, _height[node],
+        return new NodeView(node, cz * Width + cx, cx, cz, _height[node],
             NeighbourHeight(_links[baseIndex]), NeighbourHeight(_links[baseIndex + 2]),
             NeighbourHeight(_links[baseIndex + 1]), NeighbourHeight(_links[baseIndex + 3]));
     }
@@ -400,9 +406,9 @@ public sealed partial class NavSurface
 /// of its straight neighbours (NaN where it has no link). Kept by the agent, so that a frame spent
 /// in the same cell reads nothing from the surface's arrays.
 /// </summary>
-internal readonly record struct NodeView(NavSurface? Surface, int Node, int Cell, int CellX, int CellZ, float Height,
+internal readonly record struct NodeView(int Node, int Cell, int CellX, int CellZ, float Height,
     float HeightPlusX, float HeightMinusX, float HeightPlusZ, float HeightMinusZ)
 {
     /// <summary>No node.</summary>
-    public static readonly NodeView None = new(null, -1, -1, 0, 0, 0f, float.NaN, float.NaN, float.NaN, float.NaN);
+    public static readonly NodeView None = new(-1, -1, 0, 0, 0f, float.NaN, float.NaN, float.NaN, float.NaN);
 }

@@ -8,10 +8,11 @@ namespace Senja.Desktop;
 /// <see cref="MaxPointLights"/> point lights (the first few per pixel, the rest per vertex), with
 /// glow, world-mapped textures, squared exponential fog, the sun's shadow map where one is drawn,
 /// and a colour grade (a lift, a gain and a saturation) for the scene's time of day. It is built in up to three
-/// programs: in full; plain, without the shadow map and the grade, for frames that use neither; and coarse, plain
-/// with the sun and ambient light worked out per vertex and no highlights, for the lowest quality. A renderer
+/// kinds of program: in full; plain, without the shadow map and the grade, for frames that use neither; and coarse,
+/// plain with the sun and ambient light worked out per vertex and no highlights, for the lowest quality. A renderer
 /// that draws on the processor works through both sides of a branch, so a switched-off feature left in the shader
-/// would still cost.
+/// would still cost; for the same reason each program is built for the number of lights it lights per pixel, since
+/// such a renderer works through every pass a loop might take, whatever its count at the time.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -135,7 +136,7 @@ internal sealed class LitShader : IDisposable
             #endif
             light += sunColor * sun;
             float shine = pow(max(dot(reflect(sunDir, n), toView), 0.0), 24.0) * 0.25;
-            for (int i = 0; i < pixelLights; i++) {
+            for (int i = 0; i < min(pixelLights, PIXEL_LIGHTS); i++) {
                 vec3 d = lightPos[i].xyz - fragPos;
                 float dist = max(length(d), 0.001);
                 vec3 l = d / dist;
@@ -159,37 +160,60 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
+    /// <summary>The point lights lit per pixel unless set otherwise; the program for them is built at once.</summary>
+    public const int DefaultPixelLights = 3;
+
     private readonly Vector4[] _lightPositions = new Vector4[MaxPointLights];
     private readonly Vector3[] _lightColours = new Vector3[MaxPointLights];
+    private readonly Dictionary<(Kind Kind, int PixelLights), Program> _programs = [];
     private readonly Program _full;
-    private Program? _plain;
-    private Program? _coarse;
     private Program _active;
 
     public LitShader()
     {
-        _full = Make("#define FULL");
+        _full = Get(Kind.Full, DefaultPixelLights);
         _active = _full;
+    }
+
+    private enum Kind
+    {
+        Full,
+        Plain,
+        Coarse,
     }
 
     /// <summary>The texture slot the shadow map is bound to, clear of the slots materials use.</summary>
     private const int ShadowSlot = 10;
 
     /// <summary>
-    /// Picks the program the frame draws with: in full (shadow map and grade), or else coarse or plain; the last two
-    /// are built on first use. One is used only when it takes its instance matrices where the full one does, since
-    /// the shadow pass feeds them there.
+    /// Picks the program the frame draws with, for up to <paramref name="pixelLights"/> lights lit per pixel: in full
+    /// (shadow map and grade), or else coarse (which lights none per pixel) or plain; each is built on first use. One
+    /// is used only when it takes its instance matrices where the first one does, since the shadow pass feeds them there.
     /// </summary>
-    public void Use(bool full, bool coarse)
+    public void Use(bool full, bool coarse, int pixelLights)
     {
-        var p = full ? _full : coarse ? _coarse ??= Make("#define COARSE") : _plain ??= Make("");
+        var p = full ? Get(Kind.Full, pixelLights) : coarse ? Get(Kind.Coarse, 0) : Get(Kind.Plain, pixelLights);
         _active = p.IsReady && p.InstanceLocation == _full.InstanceLocation ? p : _full;
     }
 
-    private Program Make(string variant)
+    private Program Get(Kind kind, int pixelLights)
     {
+        var key = (kind, Math.Clamp(pixelLights, 0, MaxPointLights));
+        if (_programs.TryGetValue(key, out var made))
+        {
+            return made;
+        }
+
+        string variant = kind switch
+        {
+            Kind.Full => "#define FULL",
+            Kind.Coarse => "#define COARSE",
+            _ => "",
+        } + "\n#define PIXEL_LIGHTS " + key.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
         // Made active to set its starting uniforms; the caller picks the frame's program after.
         var p = new Program(Vertex.Replace("VARIANT", variant, StringComparison.Ordinal), Fragment.Replace("VARIANT", variant, StringComparison.Ordinal));
+        _programs.Add(key, p);
         _active = p;
         SetDepthScale(1f);
         SetShadows(null);
@@ -272,12 +296,9 @@ internal sealed class LitShader : IDisposable
 
     public void Dispose()
     {
-        foreach (var p in new[] { _full, _plain, _coarse })
+        foreach (var p in _programs.Values)
         {
-            if (p is not null)
-            {
-                Raylib.UnloadShader(p.Shader);
-            }
+            Raylib.UnloadShader(p.Shader);
         }
     }
 

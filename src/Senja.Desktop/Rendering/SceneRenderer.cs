@@ -78,7 +78,7 @@ internal sealed class SceneRenderer : IDisposable
     public GpuAssets Gpu => _gpu;
 
     /// <summary>Point lights lit per pixel (the rest of the nearest <see cref="LitShader.MaxPointLights"/> are lit per vertex).</summary>
-    public int PixelLights { get; set; } = 3;
+    public int PixelLights { get; set; } = LitShader.DefaultPixelLights;
 
     /// <summary>Whether small finishing parts (<see cref="MeshRenderer.Detail"/>) are drawn.</summary>
     public bool DrawDetail { get; set; } = true;
@@ -116,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
             stats.Lights = lights.Count;
             var grade = Grade ? ColourGrade.For(env.Preset) : ColourGrade.None;
             bool sunShadows = CastsSunShadows(host);
-            _shader.Use(full: sunShadows || grade != ColourGrade.None, coarse: CoarseLight);
+            _shader.Use(full: sunShadows || grade != ColourGrade.None, coarse: CoarseLight, PixelLights);
             _shader.SetFrame(Lighting(host, env, camera, lights));
             Gather(graphics!, new ViewVolume(camera, width / (float)Math.Max(1, height)));
             stats.DrawCalls += sunShadows ? DrawShadowMap(host, camera) : NoShadowMap();
