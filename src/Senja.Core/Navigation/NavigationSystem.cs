@@ -196,6 +196,13 @@ public sealed partial class NavigationSystem : HostSystem
         return Surface is not null && Surface.SamplePosition(point, maxDistance, out onSurface);
     }
 
+    /// <summary>Whether the straight line between two points crosses a fence, rail or thin wall of the surface (see <see cref="NavSurface.CrossesWall"/>).</summary>
+    public bool CrossesWall(Vector3 from, Vector3 to)
+    {
+        EnsureSurface();
+        return Surface is not null && Surface.CrossesWall(from, to);
+    }
+
     /// <summary>The way over the surface between two points as corners (see <see cref="NavSurface.FindPath"/>); false when there is none.</summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
