@@ -237,7 +237,7 @@ internal sealed class GameApp : IDisposable
         _debug = new DebugViews();
         _particles = new ParticleRenderer();
         _settingsScreen = new SettingsScreen(_settings, _ui);
-        _input.Quick = _quick = QuickClicks.TryOpen(_log);
+        _input.Quick = _settingsScreen.Quick = _quick = QuickClicks.TryOpen(_log);
         return 0;
     }
 

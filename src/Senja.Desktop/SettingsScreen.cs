@@ -27,6 +27,9 @@ internal sealed class SettingsScreen : IDisposable
 
     public bool IsOpen { get; private set; }
 
+    /// <summary>Clicks quicker than a frame, where the platform lets them be seen: the screen takes them as the game does.</summary>
+    public QuickClicks? Quick { get; set; }
+
     private (string Label, Func<string> Value, Action<int> Change)[] Rows => _rows ??=
     [
         ("Window size", () => $"{_settings.Width} × {_settings.Height}", d =>
@@ -118,7 +121,7 @@ internal sealed class SettingsScreen : IDisposable
         Raylib.DrawRectangleRounded(new Rectangle(x - 16f, y - 16f, panelW + 32f, rowH * (rows.Length + 3) + 32f), 0.05f, 8, new Color(24, 22, 34, 235));
         _text.DrawText("Settings", new Vector2(x, y), rowH * 0.9f, Color.RayWhite, bold: true);
         var mouse = Raylib.GetMousePosition();
-        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        bool click = Raylib.IsMouseButtonPressed(MouseButton.Left) || Quick?.Clicked(MouseButton.Left) == true;
         for (int i = 0; i < rows.Length; i++)
         {
             float ry = y + rowH * (i + 1.5f);

@@ -340,8 +340,10 @@ internal sealed class Pilot
             bool backOff = target.Distance < _skill.BackOff || crowd >= _skill.Crowd;
             if (!backOff && (target.Distance > ShootingRange || !target.Visible))
             {
-                // Too far to hit, or heard and not seen: close in along the ground, aiming all the while.
-                move = Walkable(eye, Flat(NextCorner(eye, target.Chest) - eye));
+                // Too far to hit, or heard and not seen: close in along the ground, aiming all the while. One heard
+                // behind a fence or gate with no way to it is not pressed against: it comes, or another is taken.
+                var corner = NextCorner(eye, target.Chest);
+                move = Walkable(eye, target.Visible || _corners.Count > 0 ? Flat(corner - eye) : side);
             }
             else
             {
@@ -615,7 +617,7 @@ internal sealed class Pilot
             float a = k * MathF.PI / 4f;
             var d = new Vector3(f.X * MathF.Cos(a) + f.Z * MathF.Sin(a), 0f, -f.X * MathF.Sin(a) + f.Z * MathF.Cos(a));
             float dot = Vector3.Dot(d, wish);
-            if (dot > bestDot && dot > -0.2f && Ground(feet + d * 0.7f) && Ground(feet + d * 1.5f))
+            if (dot > bestDot && dot > -0.2f && Ground(feet + d * 0.7f) && Ground(feet + d * 1.5f) && Open(feet, feet + d * 1.5f))
             {
                 bestDot = dot;
                 best = d;
@@ -624,6 +626,9 @@ internal sealed class Pilot
 
         return new Vector2(best.X, best.Z);
     }
+
+    // No fence or rail across the step (a thick wall leaves no ground at the probes already).
+    private bool Open(Vector3 feet, Vector3 probe) => !_nav!.CrossesWall(feet, probe);
 
     private bool Ground(Vector3 probe) => _nav!.SamplePosition(probe, 0.1f, out var on) && Flat(on - probe).Length() < 0.2f && MathF.Abs(on.Y - probe.Y) < 0.6f;
 

@@ -162,7 +162,7 @@ internal static class AgentMotion
                 return false;
             }
 
-            node = surface.View(next);
+            node = surface.View(next, tx, tz);
         }
 
         pos = to;

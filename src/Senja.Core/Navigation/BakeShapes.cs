@@ -5,9 +5,18 @@ namespace Senja.Core;
 /// <summary>A solid stretch of one vertical column: from <see cref="Lo"/> to <see cref="Hi"/>, with the up component of the top face's normal.</summary>
 internal readonly record struct ColumnSpan(float Lo, float Hi, float TopNormalY);
 
+/// <summary>
+/// The strip an agent's body sweeps walking straight from one node centre to a neighbour's: above the
+/// vertical plane through <see cref="From"/> and <see cref="To"/> (x, z), from a step over the ground to head height.
+/// </summary>
+internal readonly record struct LinkStrip(Vector2 From, Vector2 To, float FromHeight, float ToHeight, float Step, float Head);
+
 /// <summary>Static geometry as the baker sees it: world bounds and the solid spans of any vertical line through it.</summary>
 internal abstract class BakeShape
 {
+    // Where a solid only touches the strip's bottom or top, it leaves the way open.
+    private const float Touch = 1e-3f;
+
     /// <summary>World bounds, lowest corner.</summary>
     public Vector3 Min { get; protected init; }
 
@@ -19,6 +28,76 @@ internal abstract class BakeShape
 
     /// <summary>Folds the shape's defining numbers into a cache key.</summary>
     public abstract void AddToKey(ref ulong key);
+
+    /// <summary>Whether the shape can stand across the way between two columns that both miss it (a fence, a rail, a post).</summary>
+    public virtual bool CanPart => false;
+
+    /// <summary>
+    /// Whether the shape stands in <paramref name="strip"/>; <paramref name="first"/> is how far along it
+    /// (0 at its start, 1 at its end) the shape begins. Only shapes that <see cref="CanPart"/> answer.
+    /// </summary>
+    public virtual bool Parts(in LinkStrip strip, out float first)
+    {
+        first = 1f;
+        return false;
+    }
+
+    /// <summary>
+    /// Whether the oriented box (unit axes, half extents) meets the strip, and from how far along: the strip,
+    /// in (fraction along, height) coordinates, is clipped by the box's six faces.
+    /// </summary>
+    protected static bool BoxParts(in LinkStrip strip, Vector3 center, ReadOnlySpan<Vector3> axes, ReadOnlySpan<float> half, out float first)
+    {
+        Span<Vector2> a = stackalloc Vector2[12];
+        Span<Vector2> b = stackalloc Vector2[12];
+        a[0] = new Vector2(0f, strip.FromHeight + strip.Step + Touch);
+        a[1] = new Vector2(1f, strip.ToHeight + strip.Step + Touch);
+        a[2] = new Vector2(1f, strip.ToHeight + strip.Head - Touch);
+        a[3] = new Vector2(0f, strip.FromHeight + strip.Head - Touch);
+        int count = 4;
+        var along = strip.To - strip.From;
+        for (int i = 0; i < 3 && count > 0; i++)
+        {
+            // The box's extent along axis i at a strip point (s, y) is k + u s + v y.
+            var ax = axes[i];
+            float k = ax.X * (strip.From.X - center.X) - ax.Y * center.Y + ax.Z * (strip.From.Y - center.Z);
+            float u = ax.X * along.X + ax.Z * along.Y;
+            count = Clip(a, count, b, u, ax.Y, half[i] - k);
+            count = Clip(b, count, a, -u, -ax.Y, half[i] + k);
+        }
+
+        first = 1f;
+        for (int j = 0; j < count; j++)
+        {
+            first = MathF.Min(first, a[j].X);
+        }
+
+        first = MathF.Max(0f, first);
+        return count > 0;
+    }
+
+    // Keeps the part of a convex polygon where u x + v y <= c.
+    private static int Clip(ReadOnlySpan<Vector2> from, int count, Span<Vector2> to, float u, float v, float c)
+    {
+        int n = 0;
+        for (int j = 0; j < count; j++)
+        {
+            var p = from[j];
+            var q = from[(j + 1) % count];
+            float fp = u * p.X + v * p.Y - c, fq = u * q.X + v * q.Y - c;
+            if (fp <= 0f)
+            {
+                to[n++] = p;
+            }
+
+            if ((fp <= 0f) != (fq <= 0f))
+            {
+                to[n++] = p + (q - p) * (fp / (fp - fq));
+            }
+        }
+
+        return n;
+    }
 
     protected static void Mix(ref ulong key, float value)
     {
@@ -117,6 +196,10 @@ internal sealed class BoxShape : BakeShape
         }
     }
 
+    public override bool CanPart => true;
+
+    public override bool Parts(in LinkStrip strip, out float first) => BoxParts(strip, _center, _axes, _half, out first);
+
     public override void AddToKey(ref ulong key)
     {
         Mix(ref key, 1f);
@@ -155,6 +238,12 @@ internal sealed class SphereShape : BakeShape
         float h = MathF.Sqrt(h2);
         spans.Add(new ColumnSpan(_center.Y - h, _center.Y + h, _radius > 0f ? h / _radius : 1f));
     }
+
+    public override bool CanPart => true;
+
+    // Between columns only a thin sphere can hide, so the cube round it serves.
+    public override bool Parts(in LinkStrip strip, out float first) =>
+        BoxParts(strip, _center, [Vector3.UnitX, MathUtil.Up, Vector3.UnitZ], [_radius, _radius, _radius], out first);
 
     public override void AddToKey(ref ulong key)
     {
@@ -207,6 +296,18 @@ internal sealed class CapsuleShape : BakeShape
         var closest = Closest(new Vector3(x, top, z));
         float ny = _radius > 0f ? (top - closest.Y) / _radius : 1f;
         spans.Add(new ColumnSpan(bottom, top, Math.Clamp(ny, 0f, 1f)));
+    }
+
+    public override bool CanPart => true;
+
+    // Between columns only a thin capsule (a pole, a rail) can hide, so the box round it along its axis serves.
+    public override bool Parts(in LinkStrip strip, out float first)
+    {
+        var ab = _b - _a;
+        float len = ab.Length();
+        var axis = len > 1e-6f ? ab / len : MathUtil.Up;
+        var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? MathUtil.Up : Vector3.UnitX));
+        return BoxParts(strip, (_a + _b) * 0.5f, [axis, side, Vector3.Cross(axis, side)], [len * 0.5f + _radius, _radius, _radius], out first);
     }
 
     public override void AddToKey(ref ulong key)

@@ -229,8 +229,13 @@ internal sealed class Crowd
             }
 
             var d = new Vector3(p.X - center.X, 0f, p.Z - center.Z);
-            float dist = d.Length();
             float min = a.Radius + body.Radius;
+            if (d.X * d.X + d.Z * d.Z >= min * SteerRange * (min * SteerRange))
+            {
+                continue;
+            }
+
+            float dist = d.Length();
             if (dist >= min * SteerRange || dist < 1e-4f)
             {
                 continue;
@@ -267,8 +272,14 @@ internal sealed class Crowd
         }
 
         var d = new Vector3(pa.X - pb.X, 0f, pa.Z - pb.Z);
-        float dist = d.Length();
         float min = a.Radius + b.Radius;
+        // Most candidates are out of reach: tell them by the square before taking a root.
+        if (d.X * d.X + d.Z * d.Z >= min * SteerRange * (min * SteerRange))
+        {
+            return;
+        }
+
+        float dist = d.Length();
         if (dist >= min * SteerRange)
         {
             return;

@@ -15,8 +15,8 @@ internal sealed class GoalField
 
     private const int BucketCount = 8;
     private readonly NavSurface _surface;
-    private readonly int[] _dist;
-    private readonly int[] _down;
+    // A node's distance and its step down lie side by side: the step is written where the distance was just read.
+    private readonly Entry[] _nodes;
     private readonly int[][] _buckets = new int[BucketCount][];
     private readonly int[] _bucketSize = new int[BucketCount];
     private int _queued;
@@ -25,8 +25,7 @@ internal sealed class GoalField
     public GoalField(NavSurface surface)
     {
         _surface = surface;
-        _dist = new int[surface.NodeCount];
-        _down = new int[surface.NodeCount];
+        _nodes = new Entry[surface.NodeCount];
         for (int i = 0; i < BucketCount; i++)
         {
             _buckets[i] = new int[64];
@@ -51,12 +50,12 @@ internal sealed class GoalField
     /// <summary>Starts over toward <paramref name="goalNode"/>.</summary>
     public void Reset(int goalNode)
     {
-        Array.Fill(_dist, int.MaxValue);
+        Array.Fill(_nodes, new Entry { Dist = int.MaxValue, Down = -1 });
         Array.Clear(_bucketSize);
         _cursor = 0;
         GoalNode = goalNode;
         Version++;
-        _dist[goalNode] = 0;
+        _nodes[goalNode].Dist = 0;
         _buckets[0][0] = goalNode;
         _bucketSize[0] = 1;
         _queued = 1;
@@ -66,10 +65,10 @@ internal sealed class GoalField
     public int Reach => _cursor;
 
     /// <summary>Whether <paramref name="node"/>'s distance is final.</summary>
-    public bool Settled(int node) => _dist[node] <= _cursor;
+    public bool Settled(int node) => _nodes[node].Dist <= _cursor;
 
     /// <summary>Distance in metres along the surface from <paramref name="node"/> (settled) to the goal node.</summary>
-    public float Metres(int node) => _dist[node] * _surface.CellSize / StraightCost;
+    public float Metres(int node) => _nodes[node].Dist * _surface.CellSize / StraightCost;
 
     /// <summary>Grows the field until <paramref name="node"/> is settled or <paramref name="budget"/> nodes were expanded; returns the nodes expanded.</summary>
     public int GrowUntil(int node, int budget)
@@ -78,9 +77,9 @@ internal sealed class GoalField
         int cursor = _cursor;
         int queued = _queued;
         var links = _surface.Links;
-        var dist = _dist;
+        var nodes = _nodes;
         var sizes = _bucketSize;
-        while (queued > 0 && used < budget && dist[node] > cursor)
+        while (queued > 0 && used < budget && nodes[node].Dist > cursor)
         {
             int b = cursor & (BucketCount - 1);
             if (sizes[b] == 0)
@@ -91,7 +90,7 @@ internal sealed class GoalField
 
             int n = _buckets[b][--sizes[b]];
             queued--;
-            if (dist[n] != cursor)
+            if (nodes[n].Dist != cursor)
             {
                 continue;
             }
@@ -107,7 +106,7 @@ internal sealed class GoalField
                     continue;
                 }
 
-                int dm = dist[m];
+                int dm = nodes[m].Dist;
                 if (dm < downDist)
                 {
                     downDist = dm;
@@ -117,7 +116,7 @@ internal sealed class GoalField
                 int nd = cursor + (d < 4 ? StraightCost : DiagonalCost);
                 if (nd < dm)
                 {
-                    dist[m] = nd;
+                    nodes[m].Dist = nd;
                     int nb = nd & (BucketCount - 1);
                     int size = sizes[nb];
                     var bucket = _buckets[nb];
@@ -133,7 +132,7 @@ internal sealed class GoalField
                 }
             }
 
-            _down[n] = down;
+            nodes[n].Down = down;
         }
 
         // With nothing left to grow every distance is final; unreached nodes cannot reach the goal.
@@ -151,22 +150,32 @@ internal sealed class GoalField
     /// node is grown from, where its neighbours are read anyway: a crowd's look ahead then reads one number a step.
     /// Every node nearer than the field's reach has been grown from; one at the reach may not have been yet.
     /// </remarks>
-    public int Downhill(int node) => _dist[node] < _cursor ? _down[node] : FindDownhill(node);
+    public int Downhill(int node)
+    {
+        ref readonly var e = ref _nodes[node];
+        return e.Dist < _cursor ? e.Down : FindDownhill(node);
+    }
 
     private int FindDownhill(int node)
     {
         var links = _surface.Links;
-        int best = -1, bestDist = _dist[node];
+        int best = -1, bestDist = _nodes[node].Dist;
         for (int d = 0; d < 8; d++)
         {
             int m = links[node * 8 + d];
-            if (m >= 0 && _dist[m] < bestDist)
+            if (m >= 0 && _nodes[m].Dist < bestDist)
             {
-                bestDist = _dist[m];
+                bestDist = _nodes[m].Dist;
                 best = m;
             }
         }
 
         return best;
+    }
+
+    private struct Entry
+    {
+        public int Dist;
+        public int Down;
     }
 }

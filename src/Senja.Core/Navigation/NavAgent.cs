@@ -99,7 +99,8 @@ public sealed class NavAgent : Component
             RemainingDistance = Vector3.Distance(Transform.Position, destination);
         }
 
-        return SceneObject.Scene?.Host.GetSystem<NavigationSystem>() is not null;
+        // A registered agent has its system: a crowd given new orders skips the search.
+        return State.Registered || SceneObject.Scene?.Host.GetSystem<NavigationSystem>() is not null;
     }
 
     /// <summary>Drops the path; the agent brakes and stands.</summary>
@@ -178,6 +179,7 @@ internal sealed class AgentState
 {
     public int Node = -1;
     public NodeView View = NodeView.None;
+    private NavSurface? _viewSurface;
     private GoalField? _distField;
     private int _distVersion;
     private int _distNode = -1;
@@ -235,9 +237,10 @@ internal sealed class AgentState
     /// <summary>The view of <see cref="Node"/> on <paramref name="surface"/>, read from the surface only when the node or the surface changed.</summary>
     public NodeView ViewOn(NavSurface surface)
     {
-        if (View.Node != Node || !ReferenceEquals(View.Surface, surface))
+        if (View.Node != Node || !ReferenceEquals(_viewSurface, surface))
         {
             View = Node >= 0 ? surface.View(Node) : NodeView.None;
+            _viewSurface = surface;
         }
 
         return View;

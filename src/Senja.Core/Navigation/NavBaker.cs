@@ -6,7 +6,8 @@ namespace Senja.Core;
 /// <summary>
 /// Bakes a walkable surface from static geometry: every column of the grid is cut by the solids
 /// above it; the top of a solid is walkable when it is flat enough and has head room; nodes too
-/// close to an edge for the agent's radius are dropped; the rest link to neighbours within a step.
+/// close to an edge for the agent's radius are dropped; the rest link to neighbours within a step,
+/// unless a solid too thin for the columns to catch (a fence, a rail) stands between the two.
 /// </summary>
 internal static class NavBaker
 {
@@ -155,7 +156,7 @@ internal static class NavBaker
     {
         if (shapes.Count == 0)
         {
-            return new NavSurface(s, s.CellSize, 0f, 0f, 0, 0, [0], [], [], [], [], 0, []);
+            return new NavSurface(s, s.CellSize, 0f, 0f, 0, 0, [0], [], [], [], [], 0, [], []);
         }
 
         var min = new Vector2(float.PositiveInfinity);
@@ -188,15 +189,18 @@ internal static class NavBaker
         var grid = new Grid(min.X, min.Y, cs, width, depth);
         var sampler = new ColumnSampler(shapes, s, grid);
         var (cellStart, heights) = Columns(sampler, grid);
-        var raw = RawLinks(cellStart, heights, s.StepHeight, grid);
-        var seeds = EdgeSeeds(sampler, cellStart, heights, raw, s.StepHeight, grid);
+        var (raw, parted) = RawLinks(sampler, cellStart, heights, s, grid);
+        var seeds = EdgeSeeds(sampler, cellStart, heights, raw, parted, s.StepHeight, grid);
         var keep = Erode(raw, seeds, s.AgentRadius, cs);
-        return Assemble(s, grid, cellStart, heights, raw, keep);
+        return Assemble(s, grid, cellStart, heights, raw, keep, Walls(grid, cellStart, parted));
     }
 
     private readonly record struct Grid(float OriginX, float OriginZ, float Cell, int Width, int Depth)
     {
         public int Cells => Width * Depth;
+
+        /// <summary>The centre of cell (cx, cz) in world x and z.</summary>
+        public Vector2 Centre(int cx, int cz) => new(OriginX + (cx + 0.5f) * Cell, OriginZ + (cz + 0.5f) * Cell);
     }
 
     /// <summary>Cuts every column and keeps its walkable tops, in cell order.</summary>
@@ -238,7 +242,7 @@ internal static class NavBaker
     /// Per node, how far its centre lies from the nearest edge of its own cell's neighbourhood: where
     /// a straight neighbour is missing, the edge is found between the two centres by halving.
     /// </summary>
-    private static float[] EdgeSeeds(ColumnSampler sampler, int[] cellStart, float[] heights, int[] raw, float step, Grid g)
+    private static float[] EdgeSeeds(ColumnSampler sampler, int[] cellStart, float[] heights, int[] raw, float[] parted, float step, Grid g)
     {
         var seeds = new float[heights.Length];
         float cs = g.Cell;
@@ -259,7 +263,9 @@ internal static class NavBaker
 
                         int nx = cx + NavSurface.DirX[d], nz = cz + NavSurface.DirZ[d];
                         bool inside = nx >= 0 && nz >= 0 && nx < g.Width && nz < g.Depth;
-                        float edge = d >= 4 ? cs * Diagonal : !inside ? cs * 0.5f
+                        float wall = parted[n * 8 + d];
+                        float edge = !float.IsNaN(wall) ? wall * (d >= 4 ? cs * 2f * Diagonal : cs)
+                            : d >= 4 ? cs * Diagonal : !inside ? cs * 0.5f
                             : Edge(sampler, g.OriginX + (cx + 0.5f) * cs, g.OriginZ + (cz + 0.5f) * cs, NavSurface.DirX[d] * cs, NavSurface.DirZ[d] * cs, heights[n], step, lists);
                         seed = MathF.Min(seed, edge);
                     }
@@ -313,6 +319,7 @@ internal static class NavBaker
         private readonly NavBakeSettings _settings;
         private readonly Grid _grid;
         private readonly List<int>?[] _tiles;
+        private readonly List<int>?[] _walls;
         private readonly int _tilesX;
         private readonly int _tilesZ;
         private readonly float _cosSlope;
@@ -326,6 +333,7 @@ internal static class NavBaker
             _tilesX = (g.Width + TileCells - 1) / TileCells;
             _tilesZ = (g.Depth + TileCells - 1) / TileCells;
             _tiles = new List<int>?[_tilesX * _tilesZ];
+            _walls = new List<int>?[_tilesX * _tilesZ];
             for (int i = 0; i < shapes.Count; i++)
             {
                 var sh = shapes[i];
@@ -335,6 +343,44 @@ internal static class NavBaker
                     for (int tx = x0; tx <= x1; tx++)
                     {
                         (_tiles[tz * _tilesX + tx] ??= []).Add(i);
+                        if (sh.CanPart)
+                        {
+                            (_walls[tz * _tilesX + tx] ??= []).Add(i);
+                        }
+                    }
+                }
+            }
+        }
+
+        /// <summary>
+        /// Lists in <paramref name="near"/> the shapes that could part a node at (x, <paramref name="height"/>, z)
+        /// from a neighbour: within a cell of it, rising past its ground and starting below a head over a step.
+        /// </summary>
+        public void NearWalls(float x, float z, float height, List<BakeShape> near)
+        {
+            near.Clear();
+            float reach = _grid.Cell, top = height + _settings.StepHeight + _settings.AgentHeight;
+            int tx0 = TileX(x - reach), tx1 = TileX(x + reach), tz0 = TileZ(z - reach), tz1 = TileZ(z + reach);
+            for (int tz = tz0; tz <= tz1; tz++)
+            {
+                for (int tx = tx0; tx <= tx1; tx++)
+                {
+                    var tile = _walls[tz * _tilesX + tx];
+                    if (tile is null)
+                    {
+                        continue;
+                    }
+
+                    foreach (int i in tile)
+                    {
+                        var sh = _shapes[i];
+                        // A shape binned in several of these tiles is taken in the first.
+                        if (Math.Max(tx0, TileX(sh.Min.X)) == tx && Math.Max(tz0, TileZ(sh.Min.Z)) == tz
+                            && sh.Max.X >= x - reach && sh.Min.X <= x + reach && sh.Max.Z >= z - reach && sh.Min.Z <= z + reach
+                            && sh.Max.Y > height && sh.Min.Y < top)
+                        {
+                            near.Add(sh);
+                        }
                     }
                 }
             }
@@ -399,17 +445,24 @@ internal static class NavBaker
         }
     }
 
-    /// <summary>Per node and direction, the neighbouring node within a step (nearest in height), or -1.</summary>
-    private static int[] RawLinks(int[] cellStart, float[] heights, float step, Grid g)
+    /// <summary>
+    /// Per node and direction, the neighbouring node within a step (nearest in height), or -1; also -1 where a
+    /// shape stands between the two centres that the columns missed (a fence, a rail), and there
+    /// <c>Parted</c> says how far along the way it begins (NaN elsewhere).
+    /// </summary>
+    private static (int[] Links, float[] Parted) RawLinks(ColumnSampler sampler, int[] cellStart, float[] heights, NavBakeSettings s, Grid g)
     {
         var links = new int[heights.Length * 8];
-        for (int cz = 0; cz < g.Depth; cz++)
+        var parted = new float[heights.Length * 8];
+        Parallel.For(0, g.Depth, () => new List<BakeShape>(), (cz, _, near) =>
         {
             for (int cx = 0; cx < g.Width; cx++)
             {
                 int cell = cz * g.Width + cx;
+                var from = g.Centre(cx, cz);
                 for (int n = cellStart[cell]; n < cellStart[cell + 1]; n++)
                 {
+                    sampler.NearWalls(from.X, from.Y, heights[n], near);
                     for (int d = 0; d < 8; d++)
                     {
                         int nx = cx + NavSurface.DirX[d], nz = cz + NavSurface.DirZ[d];
@@ -417,7 +470,7 @@ internal static class NavBaker
                         if (nx >= 0 && nz >= 0 && nx < g.Width && nz < g.Depth)
                         {
                             int nc = nz * g.Width + nx;
-                            float bestDy = step;
+                            float bestDy = s.StepHeight;
                             for (int m = cellStart[nc]; m < cellStart[nc + 1]; m++)
                             {
                                 float dy = MathF.Abs(heights[m] - heights[n]);
@@ -429,13 +482,78 @@ internal static class NavBaker
                             }
                         }
 
-                        links[n * 8 + d] = best;
+                        float wall = best >= 0 && near.Count > 0
+                            ? Wall(near, new LinkStrip(from, g.Centre(nx, nz), heights[n], heights[best], s.StepHeight, s.AgentHeight))
+                            : float.NaN;
+                        links[n * 8 + d] = float.IsNaN(wall) ? best : -1;
+                        parted[n * 8 + d] = wall;
+                    }
+                }
+            }
+
+            return near;
+        }, _ => { });
+        return (links, parted);
+    }
+
+    /// <summary>How far along the strip the nearest of <paramref name="near"/> standing in it begins, or NaN when none does.</summary>
+    private static float Wall(List<BakeShape> near, in LinkStrip strip)
+    {
+        float x0 = MathF.Min(strip.From.X, strip.To.X), x1 = MathF.Max(strip.From.X, strip.To.X);
+        float z0 = MathF.Min(strip.From.Y, strip.To.Y), z1 = MathF.Max(strip.From.Y, strip.To.Y);
+        float wall = float.NaN;
+        foreach (var sh in near)
+        {
+            if (sh.Max.X >= x0 && sh.Min.X <= x1 && sh.Max.Z >= z0 && sh.Min.Z <= z1 && sh.Parts(strip, out float first) && (float.IsNaN(wall) || first < wall))
+            {
+                wall = first;
+            }
+        }
+
+        return wall;
+    }
+
+    /// <summary>
+    /// The cell sides a thin solid stands across, at any height: two bits per cell (its +x side, its +z side),
+    /// kept whether or not the nodes beside them survive the radius. A solid between diagonal neighbours
+    /// stands at their shared corner and marks the four sides that meet there.
+    /// </summary>
+    private static ulong[] Walls(Grid g, int[] cellStart, float[] parted)
+    {
+        var walls = new ulong[((long)g.Cells * 2 + 63) / 64];
+        for (int cell = 0; cell < g.Cells; cell++)
+        {
+            int cx = cell % g.Width, cz = cell / g.Width;
+            for (int n = cellStart[cell]; n < cellStart[cell + 1]; n++)
+            {
+                for (int d = 0; d < 8; d++)
+                {
+                    if (float.IsNaN(parted[n * 8 + d]))
+                    {
+                        continue;
+                    }
+
+                    // The lowest cell of the sides' block: a -x or -z side is the +x or +z side of the neighbour there.
+                    int x0 = Math.Min(cx, cx + NavSurface.DirX[d]), z0 = Math.Min(cz, cz + NavSurface.DirZ[d]);
+                    int low = z0 * g.Width + x0;
+                    if (d < 4)
+                    {
+                        Mark(walls, low * 2 + (d & 1));
+                    }
+                    else
+                    {
+                        Mark(walls, low * 2);
+                        Mark(walls, low * 2 + 1);
+                        Mark(walls, (low + 1) * 2 + 1);
+                        Mark(walls, (low + g.Width) * 2);
                     }
                 }
             }
         }
 
-        return links;
+        return walls;
+
+        static void Mark(ulong[] bits, int side) => bits[side >> 6] |= 1UL << (side & 63);
     }
 
     /// <summary>Drops nodes nearer than <paramref name="radius"/> to an edge (chamfer distance from the edge seeds in two raster passes).</summary>
@@ -476,7 +594,7 @@ internal static class NavBaker
     }
 
     /// <summary>Renumbers the kept nodes, links them (diagonals only past two open sides), and finds the separate areas.</summary>
-    private static NavSurface Assemble(NavBakeSettings s, Grid g, int[] rawStart, float[] rawHeights, int[] raw, bool[] keep)
+    private static NavSurface Assemble(NavBakeSettings s, Grid g, int[] rawStart, float[] rawHeights, int[] raw, bool[] keep, ulong[] walls)
     {
         var index = new int[rawHeights.Length];
         var cellStart = new int[g.Cells + 1];
@@ -529,7 +647,7 @@ internal static class NavBaker
 
         var (region, regionCount) = Regions(links, count);
         var outline = Outline(g, heights, nodeCell, links);
-        return new NavSurface(s, g.Cell, g.OriginX, g.OriginZ, g.Width, g.Depth, cellStart, heights, nodeCell, links, region, regionCount, outline);
+        return new NavSurface(s, g.Cell, g.OriginX, g.OriginZ, g.Width, g.Depth, cellStart, heights, nodeCell, links, region, regionCount, outline, walls);
     }
 
     private static (int[] Region, int Count) Regions(int[] links, int count)

@@ -26,9 +26,10 @@ public sealed partial class NavSurface
     private readonly int[] _links;
     private readonly int[] _region;
     private readonly NavEdge[] _outline;
+    private readonly ulong[] _walls;
 
     internal NavSurface(NavBakeSettings settings, float cellSize, float originX, float originZ, int width, int depth,
-        int[] cellStart, float[] height, int[] nodeCell, int[] links, int[] region, int regionCount, NavEdge[] outline)
+        int[] cellStart, float[] height, int[] nodeCell, int[] links, int[] region, int regionCount, NavEdge[] outline, ulong[] walls)
     {
         Settings = settings;
         CellSize = cellSize;
@@ -43,6 +44,7 @@ public sealed partial class NavSurface
         _region = region;
         RegionCount = regionCount;
         _outline = outline;
+        _walls = walls;
     }
 
     /// <summary>The settings the surface was baked with.</summary>
@@ -102,6 +104,35 @@ public sealed partial class NavSurface
 
         onSurface = ClampToNode(node, point);
         return Vector3.Distance(onSurface, point) <= maxDistance + CellSize;
+    }
+
+    /// <summary>
+    /// Whether the straight line from <paramref name="from"/> to <paramref name="to"/> crosses a fence, a rail, a
+    /// post or a thin wall: a solid too thin to leave its own cells without ground. Thick walls and drops are
+    /// told by the surface's missing ground instead.
+    /// </summary>
+    public bool CrossesWall(Vector3 from, Vector3 to)
+    {
+        var walk = new CellWalk(this, from, to);
+        int cell = walk.Cell;
+        while (walk.Next(out int dir))
+        {
+            int next = walk.Cell;
+            if (cell < 0 || next < 0)
+            {
+                return false;
+            }
+
+            int side = dir < 2 ? cell * 2 + dir : next * 2 + dir - 2;
+            if ((_walls[side >> 6] & (1UL << (side & 63))) != 0)
+            {
+                return true;
+            }
+
+            cell = next;
+        }
+
+        return false;
     }
 
     internal int Link(int node, int direction) => _links[node * 8 + direction];
@@ -208,35 +239,10 @@ public sealed partial class NavSurface
     internal bool Walkable(int startNode, Vector3 from, Vector3 to, out int endNode)
     {
         endNode = startNode;
-        float fx = (from.X - OriginX) / CellSize, fz = (from.Z - OriginZ) / CellSize;
-        float tx = (to.X - OriginX) / CellSize, tz = (to.Z - OriginZ) / CellSize;
-        int cx = (int)MathF.Floor(fx), cz = (int)MathF.Floor(fz);
-        int ex = (int)MathF.Floor(tx), ez = (int)MathF.Floor(tz);
-        float dx = tx - fx, dz = tz - fz;
-        int stepX = dx > 0f ? 1 : -1, stepZ = dz > 0f ? 1 : -1;
-        float adx = MathF.Abs(dx), adz = MathF.Abs(dz);
-        float tMaxX = adx > 1e-9f ? (dx > 0f ? cx + 1 - fx : fx - cx) / adx : float.PositiveInfinity;
-        float tMaxZ = adz > 1e-9f ? (dz > 0f ? cz + 1 - fz : fz - cz) / adz : float.PositiveInfinity;
-        float tDeltaX = adx > 1e-9f ? 1f / adx : float.PositiveInfinity;
-        float tDeltaZ = adz > 1e-9f ? 1f / adz : float.PositiveInfinity;
+        var walk = new CellWalk(this, from, to);
         int n = startNode;
-        int guard = Math.Abs(ex - cx) + Math.Abs(ez - cz) + 2;
-        while ((cx != ex || cz != ez) && guard-- > 0)
+        while (walk.Next(out int dir))
         {
-            int dir;
-            if (tMaxX < tMaxZ)
-            {
-                dir = stepX > 0 ? 0 : 2;
-                cx += stepX;
-                tMaxX += tDeltaX;
-            }
-            else
-            {
-                dir = stepZ > 0 ? 1 : 3;
-                cz += stepZ;
-                tMaxZ += tDeltaZ;
-            }
-
             n = _links[n * 8 + dir];
             if (n < 0)
             {
@@ -245,7 +251,77 @@ public sealed partial class NavSurface
         }
 
         endNode = n;
-        return cx == ex && cz == ez;
+        return walk.Arrived;
+    }
+
+    /// <summary>The cells a straight line crosses in the grid, one straight step at a time.</summary>
+    private struct CellWalk
+    {
+        private readonly int _width;
+        private readonly int _depth;
+        private readonly int _ex;
+        private readonly int _ez;
+        private readonly int _stepX;
+        private readonly int _stepZ;
+        private readonly float _tDeltaX;
+        private readonly float _tDeltaZ;
+        private int _cx;
+        private int _cz;
+        private float _tMaxX;
+        private float _tMaxZ;
+        private int _guard;
+
+        public CellWalk(NavSurface s, Vector3 from, Vector3 to)
+        {
+            _width = s.Width;
+            _depth = s.Depth;
+            float fx = (from.X - s.OriginX) / s.CellSize, fz = (from.Z - s.OriginZ) / s.CellSize;
+            float tx = (to.X - s.OriginX) / s.CellSize, tz = (to.Z - s.OriginZ) / s.CellSize;
+            _cx = (int)MathF.Floor(fx);
+            _cz = (int)MathF.Floor(fz);
+            _ex = (int)MathF.Floor(tx);
+            _ez = (int)MathF.Floor(tz);
+            float dx = tx - fx, dz = tz - fz;
+            _stepX = dx > 0f ? 1 : -1;
+            _stepZ = dz > 0f ? 1 : -1;
+            float adx = MathF.Abs(dx), adz = MathF.Abs(dz);
+            _tMaxX = adx > 1e-9f ? (dx > 0f ? _cx + 1 - fx : fx - _cx) / adx : float.PositiveInfinity;
+            _tMaxZ = adz > 1e-9f ? (dz > 0f ? _cz + 1 - fz : fz - _cz) / adz : float.PositiveInfinity;
+            _tDeltaX = adx > 1e-9f ? 1f / adx : float.PositiveInfinity;
+            _tDeltaZ = adz > 1e-9f ? 1f / adz : float.PositiveInfinity;
+            _guard = Math.Abs(_ex - _cx) + Math.Abs(_ez - _cz) + 2;
+        }
+
+        /// <summary>Whether the walk has reached the cell of the line's end.</summary>
+        public readonly bool Arrived => _cx == _ex && _cz == _ez;
+
+        /// <summary>The cell the walk is in, or -1 off the grid.</summary>
+        public readonly int Cell => _cx >= 0 && _cz >= 0 && _cx < _width && _cz < _depth ? _cz * _width + _cx : -1;
+
+        /// <summary>Steps into the next cell along the line; <paramref name="dir"/> is the grid direction taken. False once arrived.</summary>
+        public bool Next(out int dir)
+        {
+            dir = -1;
+            if (Arrived || _guard-- <= 0)
+            {
+                return false;
+            }
+
+            if (_tMaxX < _tMaxZ)
+            {
+                dir = _stepX > 0 ? 0 : 2;
+                _cx += _stepX;
+                _tMaxX += _tDeltaX;
+            }
+            else
+            {
+                dir = _stepZ > 0 ? 1 : 3;
+                _cz += _stepZ;
+                _tMaxZ += _tDeltaZ;
+            }
+
+            return true;
+        }
     }
 
     /// <summary>The surface height under <paramref name="p"/> on <paramref name="node"/>, blended with its linked neighbours so that slopes read smooth.</summary>
@@ -255,8 +331,14 @@ public sealed partial class NavSurface
     internal NodeView View(int node)
     {
         int cell = _nodeCell[node];
+        return View(node, cell % Width, cell / Width);
+    }
+
+    /// <summary>The view of <paramref name="node"/>, known to lie in cell (<paramref name="cx"/>, <paramref name="cz"/>).</summary>
+    internal NodeView View(int node, int cx, int cz)
+    {
         int baseIndex = node * 8;
-        return new NodeView(this, node, cell, cell % Width, cell / Width, _height[node],
+        return new NodeView(node, cz * Width + cx, cx, cz, _height[node],
             NeighbourHeight(_links[baseIndex]), NeighbourHeight(_links[baseIndex + 2]),
             NeighbourHeight(_links[baseIndex + 1]), NeighbourHeight(_links[baseIndex + 3]));
     }
@@ -324,9 +406,9 @@ public sealed partial class NavSurface
 /// of its straight neighbours (NaN where it has no link). Kept by the agent, so that a frame spent
 /// in the same cell reads nothing from the surface's arrays.
 /// </summary>
-internal readonly record struct NodeView(NavSurface? Surface, int Node, int Cell, int CellX, int CellZ, float Height,
+internal readonly record struct NodeView(int Node, int Cell, int CellX, int CellZ, float Height,
     float HeightPlusX, float HeightMinusX, float HeightPlusZ, float HeightMinusZ)
 {
     /// <summary>No node.</summary>
-    public static readonly NodeView None = new(null, -1, -1, 0, 0, 0f, float.NaN, float.NaN, float.NaN, float.NaN);
+    public static readonly NodeView None = new(-1, -1, 0, 0, 0f, float.NaN, float.NaN, float.NaN, float.NaN);
 }

@@ -35,6 +35,9 @@ public sealed partial class NavigationSystem : HostSystem
     private readonly (Vector3 At, int Region, int Node, Vector3 Point)[] _nearest = new (Vector3, int, int, Vector3)[8];
     private int _nearestNext;
     private readonly List<CharacterController> _bodies = [];
+    private readonly List<CharacterController> _controllers = [];
+    private readonly List<Collider> _statics = [];
+    private long _surveyedAt = -1;
     private int _staticAtBake;
     private int _staticNow;
     private FieldPool? _pool;
@@ -193,6 +196,13 @@ public sealed partial class NavigationSystem : HostSystem
         return Surface is not null && Surface.SamplePosition(point, maxDistance, out onSurface);
     }
 
+    /// <summary>Whether the straight line between two points crosses a fence, rail or thin wall of the surface (see <see cref="NavSurface.CrossesWall"/>).</summary>
+    public bool CrossesWall(Vector3 from, Vector3 to)
+    {
+        EnsureSurface();
+        return Surface is not null && Surface.CrossesWall(from, to);
+    }
+
     /// <summary>The way over the surface between two points as corners (see <see cref="NavSurface.FindPath"/>); false when there is none.</summary>
     public bool FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
     {
@@ -289,20 +299,44 @@ public sealed partial class NavigationSystem : HostSystem
     }
 
     /// <summary>
-    /// Walks the active objects of the loaded scenes without allocating: finds the live character
-    /// controllers, and counts the colliders that would be baked, so that one added since is noticed.
+    /// Finds the live character controllers, and counts the colliders that would be baked, so that one added or
+    /// switched on since is noticed; allocates nothing once its lists have grown. The loaded scenes are walked (all
+    /// their objects, active or not) only when their structure changed: between changes the controllers and the
+    /// colliders outside moving objects are the same, and only whether each is live is asked again.
     /// </summary>
     private void Survey()
     {
-        _bodies.Clear();
-        _staticNow = 0;
-        var scenes = Host.Scenes.Loaded;
-        for (int i = 0; i < scenes.Count; i++)
+        if (_surveyedAt != Host.StructureVersion)
         {
-            var roots = scenes[i].Roots;
-            for (int r = 0; r < roots.Count; r++)
+            _surveyedAt = Host.StructureVersion;
+            _controllers.Clear();
+            _statics.Clear();
+            var scenes = Host.Scenes.Loaded;
+            for (int i = 0; i < scenes.Count; i++)
             {
-                Survey(roots[r].Transform, false);
+                var roots = scenes[i].Roots;
+                for (int r = 0; r < roots.Count; r++)
+                {
+                    Survey(roots[r].Transform, false);
+                }
+            }
+        }
+
+        _bodies.Clear();
+        foreach (var body in _controllers)
+        {
+            if (body.IsLive)
+            {
+                _bodies.Add(body);
+            }
+        }
+
+        _staticNow = 0;
+        foreach (var c in _statics)
+        {
+            if (NavBaker.Counts(c))
+            {
+                _staticNow++;
             }
         }
     }
@@ -310,22 +344,17 @@ public sealed partial class NavigationSystem : HostSystem
     private void Survey(Transform t, bool moving)
     {
         var obj = t.SceneObject;
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
         moving = moving || NavBaker.MovesItsObject(obj);
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is CharacterController { IsLive: true } body)
+            if (components[i] is CharacterController body)
             {
-                _bodies.Add(body);
+                _controllers.Add(body);
             }
-            else if (!moving && components[i] is Collider c && NavBaker.Counts(c))
+            else if (!moving && components[i] is Collider c)
             {
-                _staticNow++;
+                _statics.Add(c);
             }
         }
 

@@ -17,7 +17,9 @@ public enum CanvasScaleMode
 /// The root of a UI tree drawn over the scene. Its rectangle is the whole window; its children
 /// are laid out in reference pixels (1280 × 720 unless changed) and scaled to the window.
 /// Canvases are drawn by <see cref="SortOrder"/>, then in scene order; a canvas inside another
-/// canvas only groups its children (disabling it hides them).
+/// canvas only groups its children (disabling it hides them), unless it sorts above the canvas it is
+/// in: then it is drawn, and takes the pointer, in its own turn, as a canvas of its own would (a pause
+/// screen inside a HUD over the level's own canvases).
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -26,7 +26,7 @@ internal abstract class UiWalker
             var roots = scene.Roots;
             for (int i = 0; i < roots.Count; i++)
             {
-                FindCanvases(roots[i]);
+                FindCanvases(roots[i], null);
             }
         }
 
@@ -36,7 +36,7 @@ internal abstract class UiWalker
             float scale = canvas.ScaleFor(host.Screen.Width, host.Screen.Height);
             if (scale > 0f)
             {
-                WalkObject(canvas.SceneObject, UiGeometry.CanvasBox(scale, host.Screen), scale, Vector4.One, root: true);
+                WalkObject(canvas.SceneObject, UiGeometry.CanvasBox(scale, host.Screen), scale, Vector4.One, canvas.SortOrder, root: true);
             }
         }
     }
@@ -44,8 +44,11 @@ internal abstract class UiWalker
     /// <summary>Called for every shown object, parents before children.</summary>
     protected abstract void Visit(SceneObject obj, UiBox pixels, float scale, Vector4 tint);
 
-    /// <summary>Collects the canvases with no canvas above them, in scene order; a canvas below another only groups.</summary>
-    private void FindCanvases(SceneObject obj)
+    /// <summary>
+    /// Collects the canvases drawn as layers, in scene order: those with no canvas above them, and those inside
+    /// another that sort above the layer they are in (a pause screen inside a HUD); any other canvas inside one only groups.
+    /// </summary>
+    private void FindCanvases(SceneObject obj, Canvas? layer)
     {
         if (!obj.ActiveSelf)
         {
@@ -54,22 +57,26 @@ internal abstract class UiWalker
 
         if (obj.GetComponent<Canvas>() is { } canvas)
         {
-            if (canvas.Enabled)
+            if (!canvas.Enabled)
             {
-                _roots.Add((canvas, _roots.Count));
+                return;
             }
 
-            return;
+            if (layer is null || canvas.SortOrder > layer.SortOrder)
+            {
+                _roots.Add((canvas, _roots.Count));
+                layer = canvas;
+            }
         }
 
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            FindCanvases(children[i].SceneObject);
+            FindCanvases(children[i].SceneObject, layer);
         }
     }
 
-    private void WalkObject(SceneObject obj, UiBox parentBox, float scale, Vector4 tint, bool root)
+    private void WalkObject(SceneObject obj, UiBox parentBox, float scale, Vector4 tint, int layerOrder, bool root)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -79,7 +86,8 @@ internal abstract class UiWalker
         var box = parentBox;
         if (!root)
         {
-            if (obj.GetComponent<Canvas>() is { Enabled: false })
+            // A canvas that sorts above this layer is a layer of its own, walked in its turn.
+            if (obj.GetComponent<Canvas>() is { } inner && (!inner.Enabled || inner.SortOrder > layerOrder))
             {
                 return;
             }
@@ -104,7 +112,7 @@ internal abstract class UiWalker
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            WalkObject(children[i].SceneObject, box, scale, tint, root: false);
+            WalkObject(children[i].SceneObject, box, scale, tint, layerOrder, root: false);
         }
     }
 }

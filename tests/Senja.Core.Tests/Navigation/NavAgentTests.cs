@@ -371,13 +371,23 @@ public sealed class NavAgentTests
         Assert.True(NavFixture.Flat(agent.Transform.Position, outside) < 0.1f, $"agent at {agent.Transform.Position}");
     }
 
-    [Fact]
-    public void Agents_do_not_walk_into_the_player()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Agents_do_not_walk_into_the_player(bool shownLater)
     {
+        // A player shown while the agents walk (nothing added, only switched on) is kept off as well.
         var f = new NavFixture();
         var player = f.T.Add<CharacterController>("Player", c => c.Transform.Position = new Vector3(0f, 1f, 0f));
         var agent = f.Agent(new Vector3(-6f, 0f, 0f));
         agent.SetDestination(player.Transform.Position);
+        if (shownLater)
+        {
+            player.SceneObject.SetActive(false);
+            f.T.Seconds(0.6f);
+            player.SceneObject.SetActive(true);
+        }
+
         float closest = float.MaxValue;
         f.RunUntil(() => false, 5f, () => closest = MathF.Min(closest, NavFixture.Flat(agent.Transform.Position, player.Transform.Position)));
         Assert.True(closest >= agent.Radius + player.Radius - 0.05f, $"came within {closest} m");

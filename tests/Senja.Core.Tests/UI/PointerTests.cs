@@ -176,6 +176,34 @@ public sealed class PointerTests
     }
 
     [Fact]
+    public void A_canvas_inside_another_that_sorts_higher_is_a_layer_of_its_own_once_else_it_groups()
+    {
+        var f = new UiFixture();
+        var overlay = f.Element("Overlay", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
+        var inner = overlay.AddComponent<Canvas>();
+        inner.SortOrder = 5;
+        var (overlayButton, onOverlay) = f.ClickCounter("OnOverlay", Vector2.Zero, overlay);
+        var level = f.T.Add<Canvas>("Level", c => c.SortOrder = 2);
+        var (levelButton, onLevel) = f.ClickCounter("OnLevel", Vector2.Zero, level.SceneObject);
+        overlayButton.SceneObject.AddComponent<Image>();
+        levelButton.SceneObject.AddComponent<Image>();
+        f.T.Frame();
+
+        f.Ui.Tap(UiFixture.Pixel(Vector2.Zero));
+        f.T.Frame();
+        Assert.Equal((1, 0), (onOverlay(), onLevel()));
+        var drawn = f.Ui.BuildDrawList().Items;
+        Assert.Equal(2, drawn.Count(i => i.Kind == UiDrawKind.Image));
+
+        // Sorting no higher than the canvas it is in, it only groups: the level's canvas is on top.
+        inner.SortOrder = 0;
+        f.Ui.Tap(UiFixture.Pixel(Vector2.Zero));
+        f.T.Frame();
+        Assert.Equal((1, 1), (onOverlay(), onLevel()));
+        Assert.Equal(2, f.Ui.BuildDrawList().Items.Count(i => i.Kind == UiDrawKind.Image));
+    }
+
+    [Fact]
     public void A_modal_panel_over_a_button_stops_presses_and_its_own_buttons_still_work()
     {
         var f = new UiFixture();
