@@ -50,6 +50,12 @@ public sealed class MoveToNextLevel : Component
     /// <summary>Completion from a UI button.</summary>
     public void NextLevelCompleeted() => Complete(LastLevelByButton);
 
+    /// <summary>
+    /// Button handler for leaving a won level by another way than the next level (the win screen's Main menu):
+    /// keeps what a completion keeps, the balance and the mark that the next level is reached, and opens nothing.
+    /// </summary>
+    public void KeepReward() => LeaveFor(nextSceneLoad);
+
     private int ActiveBuildIndex => (Scenes.ActiveScene ?? SceneObject.Scene)?.BuildIndex ?? -1;
 
     private void Complete(int lastLevel)
@@ -68,10 +74,19 @@ public sealed class MoveToNextLevel : Component
     }
 
     /// <summary>
-    /// A level left by its way out (a goal marker that opens the scene at <paramref name="buildIndex"/>) keeps what a
-    /// completion keeps: the balance, and the mark that the next scene is reached.
+    /// A level left by a way out that opens <paramref name="scene"/> (a goal marker, a time-up panel's Continue) keeps
+    /// what a completion keeps, the balance and the mark that the scene is reached, when that scene comes later in the
+    /// build list: a way back to the menus or into the same level again keeps nothing, as death and restart do not.
     /// </summary>
-    internal void LeaveFor(int buildIndex)
+    internal void LeaveFor(string scene)
+    {
+        if (Scenes.BuildList.Find(scene) is { } next && next.Index > ActiveBuildIndex)
+        {
+            LeaveFor(next.Index);
+        }
+    }
+
+    private void LeaveFor(int buildIndex)
     {
         Prefs.SetInt(PrefKeys.MoneyAmount, moneyAmount);
         Reach(buildIndex);

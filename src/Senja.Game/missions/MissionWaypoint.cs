@@ -51,10 +51,7 @@ public sealed class MissionWaypoint : Component
             this.Need(winText, nameof(winText)).Enabled = true;
             // The way out completes the level: without this the level's earnings were lost and the level it opens
             // stayed locked in the level menu.
-            if (Scenes.BuildList.Find(scenename) is { } next)
-            {
-                FindComponent<MoveToNextLevel>()?.LeaveFor(next.Index);
-            }
+            FindComponent<MoveToNextLevel>()?.LeaveFor(scenename);
 
             Scenes.LoadScene(scenename);
         }

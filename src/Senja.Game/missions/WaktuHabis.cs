@@ -2,7 +2,10 @@ using Senja.Core;
 
 namespace Senja.Game;
 
-/// <summary>The time-up panel: its button loads the named scene again.</summary>
+/// <summary>
+/// The time-up panel: its button loads the named scene; where that is a later level (the countdown was to be
+/// survived) the level's reward is kept and the level unlocked first, as a completion does.
+/// </summary>
 public sealed class WaktuHabis : Component
 {
     public Button? button;
@@ -14,7 +17,11 @@ public sealed class WaktuHabis : Component
     }
 
     /// <summary>Button handler: loads <see cref="scenename"/>.</summary>
-    public void reload() => Scenes.LoadScene(scenename);
+    public void reload()
+    {
+        FindComponent<MoveToNextLevel>()?.LeaveFor(scenename);
+        Scenes.LoadScene(scenename);
+    }
 
     /// <summary>Button handler: loads <see cref="scenename"/>.</summary>
     public void Loaded() => reload();

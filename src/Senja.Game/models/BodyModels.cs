@@ -35,8 +35,15 @@ public static class BodyModels
         ["Human"] = new("Human.Skin", "Human.Shirt", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark"),
         // The old man: grey hair, a cream cardigan, stooped.
         ["Human.OldMan"] = new("Human.Skin", "Wool.Cream", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Grey", Width: 0.95f, Height: 0.95f, Hunch: 14f),
-        // The companion: a red jacket and a cap, standing straight.
-        ["Human.Companion"] = new("Human.Skin", "Jacket.Red", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark", Headgear: Headgear.Cap),
+        // The companion: a red jacket and a blue cap, standing straight.
+        ["Human.Companion"] = new("Human.Skin", "Jacket.Red", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark", Headgear: Headgear.Cap, CapMaterial: "Color.Blue"),
+        // The people who talk the story on, each in the clothes of their trade: the market's trader in an apron,
+        // the priest in a black cassock with a white collar, the radio operator in olive, the boat's captain in navy
+        // with a white cap.
+        ["Human.Trader"] = new("Human.Skin", "Wool.Cream", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark", Width: 1.1f, Hunch: 4f, Apron: true),
+        ["Human.Priest"] = new("Human.Skin", "Robe.Black", "Robe.Black", "Zombie.Shoe", "Human.Eye", "Hair.Grey", Coat: true, Collar: true),
+        ["Human.Operator"] = new("Human.Skin", "Uniform.Olive", "Human.Pants", "Zombie.Shoe", "Human.Eye", "Hair.Dark", Width: 0.95f),
+        ["Human.Captain"] = new("Human.Skin", "Uniform.Blue", "Uniform.Blue", "Zombie.Shoe", "Human.Eye", "Hair.Grey", Width: 1.05f, Coat: true, Headgear: Headgear.Cap, CapMaterial: "Color.White"),
     };
 
     /// <summary>Makes the model named <paramref name="name"/>, or null for another name.</summary>
@@ -51,7 +58,8 @@ public static class BodyModels
 
     private sealed record Look(
         string Skin, string Shirt, string Pants, string Shoe, string Eye, string Hair,
-        float Width = 1f, float Height = 1f, float Hunch = 0f, bool Torn = false, bool BareArms = false, bool Coat = false, Headgear Headgear = Headgear.None);
+        float Width = 1f, float Height = 1f, float Hunch = 0f, bool Torn = false, bool BareArms = false, bool Coat = false, Headgear Headgear = Headgear.None,
+        string CapMaterial = "Metal.Dark", bool Apron = false, bool Collar = false);
 
     private static ModelRecipe Body(string name, Look k)
     {
@@ -77,7 +85,7 @@ public static class BodyModels
                 parts.Add(D("Brim", "Helmet", new(0f, -0.03f, 0f), "Cylinder", "Gun.Olive", new(0.33f, 0.01f, 0.35f)));
                 break;
             case Headgear.Cap:
-                parts.Add(P("Cap", "Head", new(0f, 0.24f, 0f), "Cylinder", k.Shirt == "Jacket.Red" ? "Color.Blue" : "Metal.Dark", new(0.24f, 0.045f, 0.26f)));
+                parts.Add(P("Cap", "Head", new(0f, 0.24f, 0f), "Cylinder", k.CapMaterial, new(0.24f, 0.045f, 0.26f)));
                 parts.Add(D("Peak", "Cap", new(0f, -0.02f, 0.14f), "Cube", "Color.Black", new(0.18f, 0.015f, 0.09f)));
                 break;
             default:
@@ -110,6 +118,16 @@ public static class BodyModels
         else
         {
             parts.Add(D("Belt", "Hips", new(0f, 0.08f, 0f), "Cube", "Color.Black", new(0.35f * w, 0.04f, 0.23f * w)));
+        }
+
+        if (k.Apron)
+        {
+            parts.Add(P("Apron", "Torso", new(0f, 0.12f * h, 0.115f * w), "Cube", "Apron.Brown", new(0.36f * w, 0.5f, 0.02f), new(0f, -0.08f, 0f)));
+        }
+
+        if (k.Collar)
+        {
+            parts.Add(P("Collar", "Torso", new(0f, 0.585f * h, 0.03f), "Cube", "Color.White", new(0.14f, 0.045f, 0.16f)));
         }
 
         if (k.Torn)

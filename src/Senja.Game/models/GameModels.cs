@@ -21,6 +21,7 @@ public sealed class GameModels : IAssetSource
         M("Robe.Black", 0.09f, 0.08f, 0.1f, "Cloth"),
         M("Wool.Cream", 0.8f, 0.76f, 0.64f, "Cloth"),
         M("Jacket.Red", 0.62f, 0.12f, 0.1f, "Cloth"),
+        M("Apron.Brown", 0.4f, 0.26f, 0.15f, "Cloth"),
         M("Hair.Dark", 0.1f, 0.07f, 0.05f, "Noise"),
         M("Hair.Grey", 0.72f, 0.72f, 0.7f, "Noise"),
         M("Wall.Ochre", 0.8f, 0.62f, 0.36f, "Concrete", worldTiling: 0.25f),

@@ -43,6 +43,23 @@ public sealed class CampaignTests
     }
 
     [Fact]
+    public void The_win_screens_main_menu_keeps_the_reward_and_unlocks_the_next_level()
+    {
+        var w = Cleared("Level2", 4);
+        int balance = MoveToNextLevel.moneyAmount;
+        Assert.True(balance > StoredMoney);
+        w.Run.T.Frame(3);
+
+        w.Run.Click("WinMenuButton");
+        w.Run.T.Frame(2);
+
+        Assert.Equal("Main", w.Run.Active.Name);
+        Assert.Equal(balance, w.Run.T.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal(5, w.Run.T.Prefs.GetInt("levelAt"));
+        w.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_win_screens_button_at_index_21_logs_the_end_stores_no_money_and_stays()
     {
         var w = Cleared("Level19", 21);
@@ -87,16 +104,20 @@ public sealed class CampaignTests
     }
 
     [Theory]
-    [InlineData("Level3", "Level4", 6)]
-    [InlineData("Level14", "Level15", 17)]
-    [InlineData("Level29", "Film", 32)]
-    public void Leaving_a_level_by_its_way_out_keeps_its_earnings_and_unlocks_what_it_opens(string level, string opens, int reached)
+    [InlineData("Level3", "Level4", 6, 1234)]
+    [InlineData("Level14", "Level15", 17, 1234)]
+    [InlineData("Level29", "Film", 32, 1234)]
+    // A way that leads back (into the same level, to the menus) keeps nothing, as a restart does not.
+    [InlineData("Level3", "Level3", 4, -1)]
+    [InlineData("Level14", "Main", 4, -1)]
+    public void Leaving_a_level_by_its_way_out_keeps_its_earnings_and_unlocks_what_it_opens(string level, string opens, int reached, int stored)
     {
         GameState.Reset();
         var w = new LevelWalk(level);
         w.Run.T.Prefs.SetInt("levelAt", 4);
         w.Tough();
         var exit = w.Run.Active.AllObjects().Select(o => o.GetComponent<MissionWaypoint>()).OfType<MissionWaypoint>().Single();
+        exit.scenename = opens;
         for (var t = exit.Transform; t is not null; t = t.Parent)
         {
             t.SceneObject.SetActive(true);
@@ -107,7 +128,7 @@ public sealed class CampaignTests
         w.Run.T.Frame(3);
 
         Assert.Equal(opens, w.Run.Active.Name);
-        Assert.Equal(1234, w.Run.T.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal(stored, w.Run.T.Prefs.GetInt("MoneyAmount", -1));
         Assert.Equal(reached, w.Run.T.Prefs.GetInt("levelAt"));
     }
 

@@ -46,13 +46,17 @@ public sealed class StoryLevelTests
     }
 
     [Fact]
-    public void The_time_up_panel_continues_to_level_5()
+    public void The_time_up_panel_keeps_the_reward_unlocks_and_continues_to_level_5()
     {
+        GameState.Reset();
         var w = new LevelWalk("Level4");
         w.Tough();
         w.Run.Until(() => w["TimeUpPanel"].ActiveSelf, 63f, "the time-up panel");
+        MoveToNextLevel.moneyAmount = 777;
         w.Run.Click("ContinueButton");
         Assert.Equal("Level5", w.Run.Active.Name);
+        Assert.Equal(777, w.Run.T.Prefs.GetInt("MoneyAmount"));
+        Assert.Equal(7, w.Run.T.Prefs.GetInt("levelAt"));
     }
 
     [Fact]
