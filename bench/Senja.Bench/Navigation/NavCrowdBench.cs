@@ -83,15 +83,25 @@ public class NavCrowdBench
         }
     }
 
-    /// <summary>Prints the median, the 99th percentile and the heaviest of the last 1,200 frames timed (those of the measured runs, the warm-up's left behind).</summary>
+    /// <summary>
+    /// Prints the median, the 99th percentile and the heaviest of the last 1,200 frames timed (those of the measured
+    /// runs, the warm-up's left behind), and the median and heaviest of the reset frames among them.
+    /// </summary>
     [GlobalCleanup(Target = nameof(Cycle))]
     public void Report()
     {
         int count = Math.Min(_timed, Kept);
-        var wall = _wall.AsSpan(0, count).ToArray().Order().ToList();
-        var work = _work.AsSpan(0, count).ToArray().Order().ToList();
-        Console.WriteLine($"// NavCrowdBench: {Agents} chasers: median frame {wall[count / 2]:0.00} ms, heaviest {wall[^1]:0.00} ms, 99th percentile {wall[count * 99 / 100]:0.00} ms over {count} frames"
-            + (ThreadClock.Available ? $"; by the thread's processor time: median {work[count / 2]:0.00} ms, heaviest {work[^1]:0.00} ms, 99th percentile {work[count * 99 / 100]:0.00} ms" : ""));
+        Console.WriteLine($"// NavCrowdBench: {Agents} chasers, {count} frames: {Summary(_wall, count)}"
+            + (ThreadClock.Available ? $"; by the thread's processor time: {Summary(_work, count)}" : ""));
+    }
+
+    // The ring holds whole cycles from a reset on, so every twelfth frame in it is a reset frame.
+    private static string Summary(double[] times, int count)
+    {
+        var all = times.AsSpan(0, count).ToArray().Order().ToList();
+        var resets = times.Take(count).Where((_, i) => i % Period == 0).Order().ToList();
+        return $"median {all[count / 2]:0.00} ms, 99th percentile {all[count * 99 / 100]:0.00} ms, heaviest {all[^1]:0.00} ms; "
+            + $"reset frames median {resets[resets.Count / 2]:0.00} ms, heaviest {resets[^1]:0.00} ms";
     }
 }
 

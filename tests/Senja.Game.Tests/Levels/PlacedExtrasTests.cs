@@ -58,6 +58,23 @@ public sealed class PlacedExtrasTests
         level.AssertNoErrors();
     }
 
+    [Theory]
+    [InlineData("Level23")]
+    [InlineData("Level26")]
+    public void A_scare_waiting_across_the_way_lets_the_bullets_through(string scene)
+    {
+        var level = Play(scene);
+        var scare = level.Run.Active.AllObjects().First(o => o.GetComponent<Pemicusuara>() is not null);
+
+        // A shot from before its volume toward what waits beyond it.
+        var physics = level.Run.T.Host.GetSystem<PhysicsWorld>()!;
+        var origin = scare.Transform.TransformPoint(new Vector3(0f, 1.5f, -3f));
+        bool struck = physics.Raycast(origin, scare.Transform.Forward, out var hit, 6f);
+        Assert.False(struck && hit.SceneObject == scare, "the scare's volume stops bullets");
+        Assert.False(scare.IsDestroyed);
+        level.AssertNoErrors();
+    }
+
     [Fact]
     public void The_yard_coins_stand_in_the_yard_and_react_to_nothing()
     {
