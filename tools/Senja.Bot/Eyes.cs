@@ -26,6 +26,7 @@ internal sealed class Eyes
     private readonly GameHost _host;
     private readonly PhysicsWorld? _physics;
     private readonly List<HealthBar> _bars = [];
+    private readonly List<GrenadeProjectile> _bombs = [];
     private readonly Dictionary<SceneObject, Transform?> _heads = [];
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private Scene? _indexed;
@@ -43,6 +44,9 @@ internal sealed class Eyes
     /// <summary>Where every standing enemy was at the last look, seen or not (for a player who knows the level: where they remain).</summary>
     public List<Vector3> Standing { get; } = [];
 
+    /// <summary>Where the bombs whose fuses are heard beeping (within <see cref="Hearing"/>) lay at the last look.</summary>
+    public List<Vector3> Bombs { get; } = [];
+
     /// <summary>The camera the screen shows.</summary>
     public Camera? Camera { get; private set; }
 
@@ -57,6 +61,7 @@ internal sealed class Eyes
     {
         Enemies.Clear();
         Standing.Clear();
+        Bombs.Clear();
         if (_looks++ % SurveyEvery == 0 || Camera is null || !Camera.IsLive)
         {
             Survey();
@@ -98,12 +103,20 @@ internal sealed class Eyes
         }
 
         Enemies.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var bomb in _bombs)
+        {
+            if (bomb.IsLive && Vector3.Distance(eye, bomb.Transform.Position) < Hearing)
+            {
+                Bombs.Add(bomb.Transform.Position);
+            }
+        }
     }
 
     // One pass over the scene for the drawing camera (the live one of highest depth) and the enemies' health bars.
     private void Survey()
     {
         _bars.Clear();
+        _bombs.Clear();
         Camera = null;
         foreach (var scene in _host.Scenes.Loaded)
         {
@@ -117,6 +130,9 @@ internal sealed class Eyes
                     {
                         case HealthBar bar when bar.IsLive:
                             _bars.Add(bar);
+                            break;
+                        case GrenadeProjectile bomb when bomb.IsLive:
+                            _bombs.Add(bomb);
                             break;
                         case Camera cam when cam.IsLive && (Camera is null || cam.Depth > Camera.Depth):
                             Camera = cam;

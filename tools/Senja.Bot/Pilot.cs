@@ -18,6 +18,12 @@ internal sealed class Pilot
     // Farther than this a person walks closer before the shots count.
     private const float ShootingRange = 16f;
 
+    // How far a person keeps from a beeping bomb: a grenade's blast reaches 4 m.
+    private const float BombClearance = 5f;
+
+    // Seconds a step back lasts once begun.
+    private const float BackOffFor = 0.6f;
+
     // How far from an enemy a way may end and still reach it.
     private const float ReachSlack = 1.5f;
     private readonly GameHost _host;
@@ -42,6 +48,7 @@ internal sealed class Pilot
     private float _errorJitterAt;
     private float _strafeSide = 1f;
     private float _strafeUntil;
+    private float _backOffUntil;
     private float _reloadUntil;
     private float _buyUntil;
     private int _maxClip;
@@ -337,7 +344,14 @@ internal sealed class Pilot
                 _strafeUntil = _now + _rng.Range(0.7f, 1.8f);
             }
 
-            bool backOff = target.Distance < _skill.BackOff || crowd >= _skill.Crowd;
+            // A step back is a few steps, not a lean: one undone as soon as it began would hold at the edge of a
+            // chaser's reach, struck again and again by one behind cover.
+            if (target.Distance < _skill.BackOff || crowd >= _skill.Crowd)
+            {
+                _backOffUntil = _now + BackOffFor;
+            }
+
+            bool backOff = _now < _backOffUntil;
             if (!backOff && (target.Distance > ShootingRange || !target.Visible))
             {
                 // Too far to hit, or heard and not seen: close in along the ground, aiming all the while. One heard
@@ -352,7 +366,12 @@ internal sealed class Pilot
         }
         else
         {
-            _target = null;
+            // One lost behind cover for a moment is still the one aimed at when it shows again.
+            if (_target is not null && !_seen.ContainsKey(_target))
+            {
+                _target = null;
+            }
+
             var goal = intent.Hunt ? HuntGoal(intent.WalkTo) : intent.WalkTo;
             if (goal is { } g)
             {
@@ -373,6 +392,18 @@ internal sealed class Pilot
             }
         }
 
+        // A fuse beeping close by: out of its blast, aiming all the while, and on the way where the way allows (one
+        // thrown at where the bot stood lies behind it).
+        bool fleeing = false;
+        if (NearBomb(eye) is { } bomb)
+        {
+            var off = Flat(eye - bomb);
+            off = off.LengthSquared() > 1e-4f ? Vector3.Normalize(off) : -Flat(_eyes.Forward);
+            var way = new Vector3(move.X, 0f, move.Y);
+            move = Walkable(eye, way.LengthSquared() > 1e-4f ? off + Vector3.Normalize(way) * 0.9f : off);
+            fleeing = true;
+        }
+
         Unstick(eye, move, input);
         if (_now < _unstickUntil)
         {
@@ -382,7 +413,7 @@ internal sealed class Pilot
         }
 
         Turn(look, dt, input);
-        Walk(move, intent.Run && !fighting, input);
+        Walk(move, (intent.Run && !fighting) || fleeing, input);
         if (fire)
         {
             // Press, hold, let go: semi-automatic guns fire on each press, automatic ones while held.
@@ -395,6 +426,20 @@ internal sealed class Pilot
         }
 
         Ammunition(target, input);
+    }
+
+    private Vector3? NearBomb(Vector3 eye)
+    {
+        Vector3? near = null;
+        foreach (var b in _eyes.Bombs)
+        {
+            if (Flat(b - eye).Length() < BombClearance && (near is null || Flat(b - eye).Length() < Flat(near.Value - eye).Length()))
+            {
+                near = b;
+            }
+        }
+
+        return near;
     }
 
     // Where to look for enemies: where one was last seen, else along the level's route, else where the remaining ones are.

@@ -4,10 +4,9 @@ namespace Senja.Game;
 
 /// <summary>
 /// A page found in the level: walking in opens it and freezes the game; holding the close key
-/// hides it, hands the controls back and removes the volume two seconds later. The close keys are
-/// also walking keys, so only a press made while the page is open closes it: a key already held
-/// when it opened (the player was strafing) must be let go first, and walking before the page is
-/// found leaves it in place.
+/// hides it, hands the controls back and removes the volume two seconds later, also when the page
+/// was not found yet. On the keyboard the close keys are strafe keys too: strafing before the page
+/// is found is walking, and a key held from strafing as the page opened must be let go first.
 /// </summary>
 public abstract class StoryPage : Component
 {
@@ -23,8 +22,8 @@ public abstract class StoryPage : Component
 
     private bool _open;
 
-    // The close key has been up since the page opened.
-    private bool _armed;
+    // The close key was down as the page opened and has not been let go since.
+    private bool _heldSinceOpening;
 
     protected override void OnFirstFrame()
     {
@@ -45,23 +44,18 @@ public abstract class StoryPage : Component
         Audio.PlayClipAtPoint(booksound, Transform.Position);
         Time.TimeScale = 0f;
         _open = true;
-        _armed = false;
+        _heldSinceOpening = Input.GetKey(CloseKey);
     }
 
     protected override void OnFrame()
     {
-        if (!_open)
-        {
-            return;
-        }
-
         if (!Input.GetKey(CloseKey))
         {
-            _armed = true;
+            _heldSinceOpening = false;
             return;
         }
 
-        if (!_armed)
+        if (_heldSinceOpening || (!_open && Input.GetAxis("Horizontal") != 0f))
         {
             return;
         }

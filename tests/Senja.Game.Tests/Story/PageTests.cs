@@ -79,43 +79,47 @@ public sealed class PageTests
     }
 
     [Fact]
-    public void Walking_with_the_close_key_before_the_page_is_found_leaves_it_in_place()
+    public void The_close_key_before_the_page_is_found_removes_the_page()
     {
         var s = new Scene(new TeksCerita());
+        s.Controls.SetActive(false);
         s.T.Time.TimeScale = 0.5f;
         s.T.Input.Hold(KeyCode.D);
-        s.T.Frame(3);
+        s.T.Frame();
         s.T.Input.Release(KeyCode.D);
-        s.T.Seconds(2.1f);
 
-        Assert.False(s.Page.SceneObject.IsDestroyed);
-        Assert.Equal(0.5f, s.T.Time.TimeScale);
-        s.T.TriggerEnter(s.Page.SceneObject, s.T.Visitor("Hero", "Player"));
-        Assert.True(s.Book.ActiveSelf);
+        Assert.True(s.Controls.ActiveSelf);
+        Assert.Equal(1f, s.T.Time.TimeScale);
+        s.T.Seconds(2.1f);
+        Assert.True(s.Page.SceneObject.IsDestroyed);
     }
 
-    public static TheoryData<Func<StoryPage>, KeyCode> Closers => new()
+    public static TheoryData<Func<StoryPage>, KeyCode, float> Strafes => new()
     {
-        { () => new TeksCerita(), KeyCode.D },
-        { () => new BookStory(), KeyCode.A },
+        { () => new TeksCerita(), KeyCode.D, 1f },
+        { () => new BookStory(), KeyCode.A, -1f },
     };
 
+    // On the keyboard D and A strafe as well: the page must survive a player strafing up to it and into it.
     [Theory]
-    [MemberData(nameof(Closers))]
-    public void A_close_key_held_when_the_page_opened_must_be_let_go_before_it_closes(Func<StoryPage> make, KeyCode close)
+    [MemberData(nameof(Strafes))]
+    public void Strafing_up_to_the_page_and_into_it_neither_removes_nor_closes_it(Func<StoryPage> make, KeyCode close, float axis)
     {
         var s = new Scene(make());
         s.T.Input.Hold(close);
-        s.T.Frame();
+        s.T.Input.SetAxis("Horizontal", axis);
+        s.T.Frame(3);
         s.T.TriggerEnter(s.Page.SceneObject, s.T.Visitor("Hero", "Player"));
         s.T.Frame(10);
         Assert.True(s.Book.ActiveSelf);
         Assert.Equal(0f, s.T.Time.TimeScale);
 
         s.T.Input.Release(close);
+        s.T.Input.SetAxis("Horizontal", 0f);
         s.T.Frame();
         Assert.True(s.Book.ActiveSelf);
         s.T.Input.Hold(close);
+        s.T.Input.SetAxis("Horizontal", axis);
         s.T.Frame();
         Assert.False(s.Book.ActiveSelf);
         Assert.True(s.Controls.ActiveSelf);
