@@ -11,6 +11,15 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
 {
     private static void InWindow(Action draw, [CallerMemberName] string test = "") => OwnWindow.Run(typeof(RendererWindowTests), test, draw);
 
+    // A grey slab of ground, one metre thick, centred on the point given.
+    private static void GrayFloor(TestHost t, string name, Vector3 centre, float size) => t.Add<MeshRenderer>(name, r =>
+    {
+        r.Mesh = t.Host.Assets.Get<Senja.Core.Mesh>("Cube");
+        r.Material = t.Host.Assets.Get<Senja.Core.Material>("Color.Gray");
+        r.Transform.Position = centre;
+        r.Transform.LocalScale = new Vector3(size, 1f, size);
+    });
+
     private static FrameStats Render(SceneRenderer renderer, GameHost host, ParticleRenderer? particles = null)
     {
         Raylib.BeginDrawing();
@@ -190,13 +199,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
                 // Steeply down and toward +z: the pillar's shadow falls on the ground from z = 0.5 to about 2.
                 l.Transform.Rotation = MathUtil.FromEuler(70f, 0f, 0f);
             });
-            t.Add<MeshRenderer>("Ground", r =>
-            {
-                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
-                r.Material = assets.Get<Senja.Core.Material>("Color.Gray");
-                r.Transform.Position = new Vector3(0f, -0.5f, 0f);
-                r.Transform.LocalScale = new Vector3(30f, 1f, 30f);
-            });
+            GrayFloor(t, "Ground", new Vector3(0f, -0.5f, 0f), 30f);
             t.Add<MeshRenderer>("Pillar", r =>
             {
                 r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
@@ -320,13 +323,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
                 l.Intensity = 0.8f;
                 l.Transform.Rotation = MathUtil.FromEuler(60f, 30f, 0f);
             });
-            t.Add<MeshRenderer>("Ground", r =>
-            {
-                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
-                r.Material = assets.Get<Senja.Core.Material>("Color.Gray");
-                r.Transform.Position = new Vector3(0f, -0.5f, 12f);
-                r.Transform.LocalScale = new Vector3(30f, 1f, 30f);
-            });
+            GrayFloor(t, "Ground", new Vector3(0f, -0.5f, 12f), 30f);
             t.Add<Senja.Core.Camera>("Camera", c =>
             {
                 c.Transform.Position = new Vector3(0f, 6f, 0f);
@@ -359,13 +356,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             t.Add<SceneEnvironment>("Env", e => { e.Preset = "Night"; e.FogDensity = 0f; });
 
             // One flat face: its corners are far from every lamp, so a lamp lit per vertex leaves its pool dark.
-            t.Add<MeshRenderer>("Floor", r =>
-            {
-                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
-                r.Material = assets.Get<Senja.Core.Material>("Color.Gray");
-                r.Transform.Position = new Vector3(0f, -0.5f, 0f);
-                r.Transform.LocalScale = new Vector3(40f, 1f, 40f);
-            });
+            GrayFloor(t, "Floor", new Vector3(0f, -0.5f, 0f), 40f);
             t.Add<Senja.Core.Camera>("Camera", c =>
             {
                 c.Transform.Position = new Vector3(0f, 10f, 0f);
