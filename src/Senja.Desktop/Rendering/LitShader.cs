@@ -99,28 +99,20 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         #ifdef FULL
         uniform int shadowOn;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 shadowArea;
         uniform vec3 gradeLift;
         uniform vec3 gradeGain;
         uniform float gradeSaturation;
 
-        // How much sun reaches p: the four nearest texels of the map, each tested and then blended by where p lies
-        // between them, so an edge is a short ramp instead of a staircase of whole texels (which a low sun stretches
-        // across a wall); fading out toward the edge of its area.
+        // How much sun reaches p: the map's answer for the four nearest texels, blended by where p lies between them, so
+        // an edge is a short ramp instead of a staircase of whole texels (which a low sun stretches across a wall); fading
+        // out toward the edge of its area.
         float sunShadow(vec3 p, vec3 n) {
             vec3 c = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = 0.001 + 0.002 * (1.0 - abs(dot(n, sunDir)));
-            vec2 t = c.xy * SHADOW_SIZE - 0.5;
-            vec2 f = fract(t);
-            vec2 uv = (floor(t) + 0.5) / SHADOW_SIZE;
-            float d = 1.0 / SHADOW_SIZE;
-            float z = c.z - bias;
-            vec4 taps = step(vec4(z), vec4(texture(shadowMap, uv).r, texture(shadowMap, uv + vec2(d, 0.0)).r,
-                texture(shadowMap, uv + vec2(0.0, d)).r, texture(shadowMap, uv + vec2(d, d)).r));
-            vec2 rows = mix(taps.xz, taps.yw, f.x);
-            float lit = mix(rows.x, rows.y, f.y);
+            float lit = texture(shadowMap, vec3(c.xy, c.z - bias));
             float edge = smoothstep(shadowArea.w * 0.75, shadowArea.w, length(p.xz - shadowArea.xz));
             return mix(lit, 1.0, edge);
         }
@@ -219,8 +211,7 @@ internal sealed class LitShader : IDisposable
             Kind.Full => "#define FULL",
             Kind.Coarse => "#define COARSE",
             _ => "",
-        } + "\n#define PIXEL_LIGHTS " + key.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture)
-            + "\n#define SHADOW_SIZE " + ShadowMap.Size.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".0";
+        } + "\n#define PIXEL_LIGHTS " + key.Item2.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         // Made active to set its starting uniforms; the caller picks the frame's program after.
         var p = new Program(Vertex.Replace("VARIANT", variant, StringComparison.Ordinal), Fragment.Replace("VARIANT", variant, StringComparison.Ordinal));
