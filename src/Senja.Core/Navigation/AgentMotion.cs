@@ -8,11 +8,8 @@ internal static class AgentMotion
     /// <summary>The agent's feet: its object's position less its base offset.</summary>
     public static Vector3 Feet(NavAgent a) => a.Transform.Position - new Vector3(0f, a.BaseOffset, 0f);
 
-    /// <summary>
-    /// Accelerates toward the steering target (braking into the stopping distance) and by the crowd's push, then moves
-    /// over the surface and turns; <paramref name="turn"/> keeps the turning limit's cosine and sine from agent to agent.
-    /// </summary>
-    public static void Integrate(NavSurface surface, NavAgent a, float dt, in Crowd.Nudge nudge, ref TurnLimit turn)
+    /// <summary>Accelerates toward the steering target (braking into the stopping distance) and by the crowd's push, then moves over the surface and turns.</summary>
+    public static void Integrate(NavSurface surface, NavAgent a, float dt, in Crowd.Nudge nudge)
     {
         var st = a.State;
         if (st.Node < 0)
@@ -82,7 +79,7 @@ internal static class AgentMotion
         var transform = a.Transform;
         // The turn reads the rotation before the move dirties the transform, so its matrix is built once a frame, not twice.
         var rotation = Quaternion.Identity;
-        bool turns = a.UpdateRotation && v.X * v.X + v.Z * v.Z > 0.0025f && Turn(transform, v, a.AngularSpeed * dt, ref turn, out rotation);
+        bool turns = a.UpdateRotation && v.X * v.X + v.Z * v.Z > 0.0025f && Turn(transform, MathF.Atan2(v.X, v.Z), a.AngularSpeed * dt, out rotation);
         transform.Position = moved + new Vector3(0f, a.BaseOffset, 0f);
         if (turns)
         {
@@ -99,94 +96,15 @@ internal static class AgentMotion
         }
     }
 
-    /// <summary>
-    /// The rotation about the up axis that turns <paramref name="transform"/> toward the planar direction of
-    /// <paramref name="velocity"/> by at most <paramref name="maxTurn"/> degrees; false when it already faces it.
-    /// </summary>
-    /// <remarks>Worked with unit vectors in the ground plane, so a walking agent costs a root or two, not angles.</remarks>
-    internal static bool Turn(Transform transform, Vector3 velocity, float maxTurn, ref TurnLimit limit, out Quaternion rotation)
+    /// <summary>The rotation that turns <paramref name="transform"/> toward <paramref name="targetYaw"/> by at most <paramref name="maxTurn"/> degrees; false when it already faces it.</summary>
+    private static bool Turn(Transform transform, float targetYaw, float maxTurn, out Quaternion rotation)
     {
-        rotation = Quaternion.Identity;
-        if (maxTurn <= 0f)
-        {
-            return false;
-        }
-
         var fwd = transform.Forward;
-        var facing = Planar(fwd.X, fwd.Z);
-        var toward = Planar(velocity.X, velocity.Z);
-        // The turn from facing to toward: its cosine and sine (positive from +z toward +x).
-        float cos = facing.X * toward.X + facing.Y * toward.Y;
-        float sin = toward.X * facing.Y - toward.Y * facing.X;
-        if (maxTurn < 180f && cos < limit.Cos(maxTurn))
-        {
-            // Too far to turn in one step: a whole step's turn, to the side that is nearer (left when straight behind).
-            float s = sin >= 0f ? limit.Sin : -limit.Sin, c = limit.CosValue;
-            toward = new Vector2(facing.X * c + facing.Y * s, facing.Y * c - facing.X * s);
-        }
-        else if (cos > 0f && MathF.Abs(sin) <= MinTurnSine)
-        {
-            return false;
-        }
-
-        rotation = Yaw(toward);
-        return true;
-    }
-
-    // The sine of the smallest turn that counts, 1e-4 degrees.
-    private const float MinTurnSine = 1.745e-6f;
-
-    // A direction in the ground plane, of unit length; straight ahead (+z) when there is none.
-    private static Vector2 Planar(float x, float z)
-    {
-        float l = MathF.Sqrt(x * x + z * z);
-        return l > 1e-9f ? new Vector2(x / l, z / l) : Vector2.UnitY;
-    }
-
-    // The rotation about the up axis whose forward is the unit planar direction (x, z): the half angle's sine and
-    // cosine, each from the root that is well conditioned on its side.
-    private static Quaternion Yaw(Vector2 direction)
-    {
-        float x = direction.X, z = direction.Y;
-        if (z >= 0f)
-        {
-            float cHalf = MathF.Sqrt((1f + z) * 0.5f);
-            return new Quaternion(0f, x / (2f * cHalf), 0f, cHalf);
-        }
-
-        float sHalf = MathF.Sqrt((1f - z) * 0.5f);
-        if (x < 0f)
-        {
-            sHalf = -sHalf;
-        }
-
-        return new Quaternion(0f, sHalf, 0f, x / (2f * sHalf));
-    }
-
-    /// <summary>The cosine and sine of the largest turn of a step, worked out again only when it changes (agents mostly share it).</summary>
-    internal struct TurnLimit
-    {
-        private float _degrees;
-        private bool _known;
-
-        /// <summary>The cosine of the last limit asked for.</summary>
-        public float CosValue { get; private set; }
-
-        /// <summary>The sine of the last limit asked for.</summary>
-        public float Sin { get; private set; }
-
-        /// <summary>The cosine of a turn of <paramref name="degrees"/>.</summary>
-        public float Cos(float degrees)
-        {
-            if (!_known || degrees != _degrees)
-            {
-                _known = true;
-                _degrees = degrees;
-                (Sin, CosValue) = MathF.SinCos(degrees * MathUtil.Deg2Rad);
-            }
-
-            return CosValue;
-        }
+        float yaw = MathF.Atan2(fwd.X, fwd.Z);
+        float diff = MathUtil.Wrap180((targetYaw - yaw) * MathUtil.Rad2Deg);
+        float turn = Math.Clamp(diff, -maxTurn, maxTurn);
+        rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yaw + turn * MathUtil.Deg2Rad);
+        return MathF.Abs(turn) > 1e-4f;
     }
 
     /// <summary>Moves from <paramref name="from"/> by <paramref name="delta"/> across linked cells only, sliding along edges it meets.</summary>

@@ -49,7 +49,6 @@ public sealed partial class NavigationSystem : HostSystem
     private int _budgetLeft;
     private TurnBudget _looks;
     private TurnBudget _plans;
-    private AgentMotion.TurnLimit _turn;
 
     /// <summary>Settings for the next bake.</summary>
     public NavBakeSettings Settings { get; set; } = new();
@@ -259,7 +258,7 @@ public sealed partial class NavigationSystem : HostSystem
         _crowd.Separate(_bodies);
         for (int i = 0; i < count; i++)
         {
-            AgentMotion.Integrate(surface, _agents[i], deltaTime, _crowd.NudgeOf(i), ref _turn);
+            AgentMotion.Integrate(surface, _agents[i], deltaTime, _crowd.NudgeOf(i));
         }
     }
 
