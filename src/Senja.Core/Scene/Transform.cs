@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The physics bodies that follow this transform, told when it or a parent moves; null when none does.</summary>
+    internal List<BodyLink>? Links { get; set; }
+
     /// <summary>The parent transform, or null at the root of a scene.</summary>
     public Transform? Parent { get; private set; }
 
@@ -360,6 +363,14 @@ public sealed class Transform
         if (SceneObject.Scene is { } scene)
         {
             scene.Host.TransformChanges++;
+        }
+
+        if (Links is { } links)
+        {
+            foreach (var link in links)
+            {
+                link.Touch();
+            }
         }
 
         foreach (var c in _children)
