@@ -68,8 +68,11 @@ public sealed class Transform
         get => _localPosition;
         set
         {
-            _localPosition = value;
-            MarkDirty();
+            if (!Same(value, _localPosition))
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -79,8 +82,12 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Normalized(value);
-            MarkDirty();
+            var q = Normalized(value);
+            if (!Same(q, _localRotation))
+            {
+                _localRotation = q;
+                MarkDirty();
+            }
         }
     }
 
@@ -90,8 +97,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
-            _localScale = value;
-            MarkDirty();
+            if (!Same(value, _localScale))
+            {
+                _localScale = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -400,6 +410,14 @@ public sealed class Transform
 
         _dirty = false;
     }
+
+    // Bit for bit, so a write of the value already there (an animator's pose on a part its clip leaves alone) moves
+    // nothing, while one that only turns 0 into -0 still counts.
+    private static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 
