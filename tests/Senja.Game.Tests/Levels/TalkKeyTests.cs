@@ -12,14 +12,27 @@ namespace Senja.Game.Tests.Levels;
 public sealed class TalkKeyTests
 {
     private static readonly string[] TalkWords = ["talk", "next line", "next page"];
+    private static readonly string[] TalkMarks = ["\"type\": \"Dialogue\"", "\"type\": \"Percakapan\"", "\"template\": \"KitTalk\""];
+
+    /// <summary>Every scene of the build list with a talk in it.</summary>
+    public static TheoryData<string> TalkLevels()
+    {
+        var data = new TheoryData<string>();
+        string folder = ContentFolder.Locate();
+        foreach (var e in BuildListFile.Read(new ContentFolderFiles(folder), out _).Entries)
+        {
+            string text = File.ReadAllText(Path.Combine(folder, "scenes", e.Name + ".json"));
+            if (TalkMarks.Any(mark => text.Contains(mark, StringComparison.Ordinal)))
+            {
+                data.Add(e.Name);
+            }
+        }
+
+        return data;
+    }
 
     [Theory]
-    [InlineData("Level3")]
-    [InlineData("Level6")]
-    [InlineData("Level12")]
-    [InlineData("Level17")]
-    [InlineData("Level22")]
-    [InlineData("Level29")]
+    [MemberData(nameof(TalkLevels))]
     public void The_talk_keys_show_only_while_the_talk_is_up(string level)
     {
         GameState.Reset();
