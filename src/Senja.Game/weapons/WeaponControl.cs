@@ -46,6 +46,9 @@ public sealed class WeaponControl : Component
         Hand().CrossFade(AnimatorStates.Raise, 0f);
     }
 
-    private Animator Hand() =>
-        this.Need(this.Need(weapons[cur], $"{nameof(weapons)}[{cur}]").GetComponentInChildren<Animator>(), "Animator on " + weapons[cur]!.Name);
+    private Animator Hand()
+    {
+        var weapon = this.Need(weapons[cur], $"{nameof(weapons)}[{cur}]");
+        return this.Need(weapon.GetComponentInChildren<Animator>(), "Animator on " + weapon.Name);
+    }
 }
