@@ -59,19 +59,25 @@ public sealed class CampaignTests
         w.AssertNoErrors();
     }
 
-    [Fact]
-    public void The_win_screens_button_at_index_21_logs_the_end_stores_no_money_and_stays()
+    /// <summary>At build index 21 the button's rule would end the story; level 19's win screen buttons press E instead.</summary>
+    [Theory]
+    [InlineData("NextLevelButton")]
+    [InlineData("AdContinueButton")]
+    public void Level_19s_win_screen_buttons_open_level_20_and_keep_the_reward(string button)
     {
         var w = Cleared("Level19", 21);
-        Assert.Equal(21, w.Run.Active.BuildIndex);
+        int balance = MoveToNextLevel.moneyAmount;
+        w.Run.T.Frame(3);
+        w[button].SetActive(true);
+        w.Run.T.Frame();
 
-        w.Run.Click("NextLevelButton");
-        w.Run.T.Frame(2);
+        w.Run.T.Tap(w[button]);
+        w.Run.T.Frame(3);
 
-        Assert.Contains("You Completed ALL Levels", w.Run.T.LogLines);
-        Assert.Equal(StoredMoney, w.Run.T.Prefs.GetInt("MoneyAmount"));
-        Assert.Equal("Level19", w.Run.Active.Name);
+        Assert.Equal("Level20", w.Run.Active.Name);
+        Assert.Equal(balance, w.Run.T.Prefs.GetInt("MoneyAmount"));
         Assert.Equal(22, w.Run.T.Prefs.GetInt("levelAt"));
+        Assert.DoesNotContain("You Completed ALL Levels", w.Run.T.LogLines);
         w.AssertNoErrors();
     }
 
