@@ -9,7 +9,8 @@ namespace Senja.Core;
 
 /// <summary>
 /// The physics world of the host: rigid bodies, colliders, triggers and queries. Queries see
-/// trigger colliders unless <see cref="QueriesHitTriggers"/> is off, and skip switched-off colliders.
+/// trigger colliders unless <see cref="QueriesHitTriggers"/> (every query) or <see cref="CastsHitTriggers"/>
+/// (ray and sphere casts only) is off, and skip switched-off colliders.
 /// </summary>
 /// <remarks>
 /// Each fixed step, after the components' physics steps: transforms moved by code carry their
@@ -60,6 +61,12 @@ public sealed partial class PhysicsWorld : HostSystem
 
     /// <summary>Whether ray, sphere and overlap queries report trigger colliders (on by default).</summary>
     public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>
+    /// Whether ray and sphere casts report trigger colliders (on by default). Off, a cast passes through every
+    /// trigger volume to what lies behind it, while overlap and check queries still find triggers.
+    /// </summary>
+    public bool CastsHitTriggers { get; set; } = true;
 
     /// <summary>
     /// Every live, solid collider that stands still: not a trigger, not on a rigid body, not a
