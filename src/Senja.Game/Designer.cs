@@ -2,7 +2,12 @@ using Senja.Core;
 
 namespace Senja.Game;
 
-/// <summary>Checks on designer-set references: a missing one stops the step that needs it with a line naming the field.</summary>
+/// <summary>
+/// The check at use of a reference a step needs. A designer field the class cannot do without carries
+/// <see cref="RequiredAttribute"/>, so the loader names it when a scene leaves it unset; the scene still
+/// loads, and the step that reaches the missing reference stops here with a line naming the field (or the
+/// looked-up component or object), while every other component goes on.
+/// </summary>
 internal static class Designer
 {
     /// <summary>The reference, or an error naming the component and the field when the designer left it unset.</summary>

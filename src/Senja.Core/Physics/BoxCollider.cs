@@ -13,22 +13,14 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = Extent(value, "center");
-            ShapeChanged();
-        }
+        set => SetExtent(ref _center, value, "center");
     }
 
     /// <summary>Full size along each local axis.</summary>
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = Extent(value, "size");
-            ShapeChanged();
-        }
+        set => SetExtent(ref _size, value, "size");
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)

@@ -14,33 +14,21 @@ public sealed class CapsuleCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = Extent(value, "center");
-            ShapeChanged();
-        }
+        set => SetExtent(ref _center, value, "center");
     }
 
     /// <summary>Radius of the rounded ends.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = Extent(value, "radius");
-            ShapeChanged();
-        }
+        set => SetExtent(ref _radius, value, "radius");
     }
 
     /// <summary>Full height, ends included.</summary>
     public float Height
     {
         get => _height;
-        set
-        {
-            _height = Extent(value, "height");
-            ShapeChanged();
-        }
+        set => SetExtent(ref _height, value, "height");
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes) =>

@@ -135,6 +135,20 @@ public abstract class Collider : Component
     private protected static Vector3 Extent(Vector3 value, string what) =>
         new(Extent(value.X, what), Extent(value.Y, what), Extent(value.Z, what));
 
+    /// <summary>Stores a checked size, radius or centre in <paramref name="field"/> and rebuilds the shapes.</summary>
+    private protected void SetExtent(ref float field, float value, string what)
+    {
+        field = Extent(value, what);
+        ShapeChanged();
+    }
+
+    /// <summary>As <see cref="SetExtent(ref float, float, string)"/>, for each axis of a vector.</summary>
+    private protected void SetExtent(ref Vector3 field, Vector3 value, string what)
+    {
+        field = Extent(value, what);
+        ShapeChanged();
+    }
+
     internal override void HostLiveChanged(bool live)
     {
         if (live)

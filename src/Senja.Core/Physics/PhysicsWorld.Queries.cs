@@ -236,7 +236,7 @@ public sealed partial class PhysicsWorld
 
         dir = direction / len;
         EnsureSynced();
-        BeginFilter(layerMask);
+        BeginFilter(layerMask, solidOnly: !CastsHitTriggers);
         return true;
     }
 

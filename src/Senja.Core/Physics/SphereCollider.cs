@@ -13,22 +13,14 @@ public sealed class SphereCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = Extent(value, "center");
-            ShapeChanged();
-        }
+        set => SetExtent(ref _center, value, "center");
     }
 
     /// <summary>Radius in local units.</summary>
     public float Radius
     {
         get => _radius;
-        set
-        {
-            _radius = Extent(value, "radius");
-            ShapeChanged();
-        }
+        set => SetExtent(ref _radius, value, "radius");
     }
 
     internal override void BuildShapes(in ShapeFrame frame, List<RigidBodyShape> shapes)

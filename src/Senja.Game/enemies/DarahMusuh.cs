@@ -5,9 +5,6 @@ namespace Senja.Game;
 /// <summary>An object with whole-number health that explodes when it runs out: a wreck, a push, and damage to every enemy in the blast.</summary>
 public sealed class DarahMusuh : Component
 {
-    /// <summary>The push applied is the designer's force times this.</summary>
-    internal const float ForceScale = 50f;
-
     /// <summary>Seconds from a blast that reached an enemy to the removal of the exploding object.</summary>
     internal const float RemoveDelay = 3f;
 
@@ -46,11 +43,8 @@ public sealed class DarahMusuh : Component
         }
 
         exploded = true;
-        Instantiate(this.Need(destroyedBarrelPrefab, nameof(destroyedBarrelPrefab)), Transform.Position, Transform.Rotation);
-        var centre = Transform.Position;
-        foreach (var hit in Physics.OverlapSphere(centre, explosionRadius))
+        foreach (var hit in this.Wreck(this.Need(destroyedBarrelPrefab, nameof(destroyedBarrelPrefab)), explosionRadius, explosionForce))
         {
-            hit.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce * ForceScale, centre, explosionRadius, 0f, ForceMode.Force);
             if (hit.SceneObject.CompareTag(Tags.Enemy) && hit.GetComponent<HealthBar>() is { } bar)
             {
                 bar.TakeDamage(damage);

@@ -11,7 +11,9 @@ public sealed class GameManager : Component
     public SceneObject? PauseUi;
     public SceneObject? GameOver;
     public CoinCounter? Coins;
+    [Required]
     public SceneObject? Handgun;
+    [Required]
     public SceneObject? Shotgun;
 
     protected override void OnFirstFrame()

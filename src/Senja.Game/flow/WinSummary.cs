@@ -10,6 +10,7 @@ namespace Senja.Game;
 /// </summary>
 public sealed class WinSummary : Component
 {
+    [Required]
     public TextLabel? earned;
     public SceneObject?[] keep = [];
 

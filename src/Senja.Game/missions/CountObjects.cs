@@ -6,7 +6,9 @@ namespace Senja.Game;
 public sealed class CountObjects : CounterGate
 {
     public string nextLevel = "";
+    [Required]
     public TextLabel? text;
+    [Required]
     public SceneObject? obj;
 
     protected override string CounterObject => "ObjectNum";

@@ -10,9 +10,11 @@ namespace Senja.Game;
 /// </summary>
 public sealed class MissionWaypoint : Component
 {
-    public Transform? player;
     [Required]
+    public Transform? player;
+    // May be left unset: the marker then does nothing, so the loader does not ask for it.
     public Transform? target;
+    [Required]
     public Camera? cam;
     public TextLabel? distanceText;
     [Required]

@@ -29,6 +29,7 @@ public sealed class ManagerWeapon : Component
     public SceneObject? Ui;
     [Required]
     public SceneObject? OpenShop;
+    [Required]
     public SceneObject? control;
     [Required]
     public SceneObject? control3;

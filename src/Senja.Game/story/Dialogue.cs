@@ -20,6 +20,7 @@ public sealed class Dialogue : Component
     public string[] sentences = [];
     public int index;
     public float speedTeks;
+    [Required]
     public SceneObject? controller1;
     [Required]
     public SceneObject? panel;

@@ -3,7 +3,7 @@ using Senja.Core;
 
 namespace Senja.Game;
 
-/// <summary>A first-aid pickup: whatever enters it uses it up and heals the player object set on it.</summary>
+/// <summary>A first-aid pickup: the player set on it (its body or any collider it carries) walking in uses it up and is healed.</summary>
 public sealed class P3ks : Component
 {
     public int jumlahdarah;
@@ -21,8 +21,15 @@ public sealed class P3ks : Component
 
     protected override void OnTriggerBegin(Collider other)
     {
-        // No upper limit: two kits at full health go above the starting value.
-        this.Need(this.Need(player, nameof(player)).GetComponent<Health>(), "Health on player").value += jumlahdarah;
+        // A zombie or a bullet passing through leaves the kit lying for the player.
+        var owner = this.Need(player, nameof(player));
+        if (!other.Transform.IsChildOf(owner.Transform))
+        {
+            return;
+        }
+
+        // No upper limit: two kits at full health go above the starting value, so a kit is never wasted.
+        this.Need(owner.GetComponent<Health>(), "Health on player").value += jumlahdarah;
         this.Need(textdarah, nameof(textdarah)).Text = "AmmoPickup+=" + jumlahdarah.ToString(CultureInfo.InvariantCulture);
         Audio.PlayClipAtPoint(pickupSound, Transform.Position);
         Destroy(SceneObject);

@@ -12,6 +12,7 @@ public abstract class StoryPage : Component
 {
     [Required]
     public SceneObject? book;
+    [Required]
     public SceneObject? control1;
     [Required]
     public SceneObject? control2;

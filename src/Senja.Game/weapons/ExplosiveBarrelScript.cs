@@ -8,9 +8,6 @@ namespace Senja.Game;
 /// </summary>
 public sealed class ExplosiveBarrelScript : Component
 {
-    /// <summary>The push applied is the designer's force times this.</summary>
-    internal const float ForceScale = 50f;
-
     /// <summary>Seconds from the blast to the barrel's removal.</summary>
     internal const float RemoveDelay = 1f;
 
@@ -50,11 +47,8 @@ public sealed class ExplosiveBarrelScript : Component
         }
 
         exploded = true;
-        Instantiate(this.Need(destroyedBarrelPrefab, nameof(destroyedBarrelPrefab)), Transform.Position, Transform.Rotation);
-        var centre = Transform.Position;
-        foreach (var collider in Physics.OverlapSphere(centre, explosionRadius))
+        foreach (var collider in this.Wreck(this.Need(destroyedBarrelPrefab, nameof(destroyedBarrelPrefab)), explosionRadius, explosionForce))
         {
-            collider.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce * ForceScale, centre, explosionRadius);
             Destroy(SceneObject, RemoveDelay);
             var o = collider.SceneObject;
             if (o.CompareTag(Tags.Enemy) && o.GetComponent<HealthBar>() is { } body)

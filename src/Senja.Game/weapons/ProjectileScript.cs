@@ -13,9 +13,6 @@ public sealed class ProjectileScript : Component
     /// <summary>What the blast takes from every enemy body in reach.</summary>
     internal const float BlastDamage = 500f;
 
-    /// <summary>The push applied is the designer's power times this.</summary>
-    internal const float ForceScale = 50f;
-
     /// <summary>The blast's lift, in metres below the centre.</summary>
     internal const float Lift = 3f;
 
@@ -119,7 +116,7 @@ public sealed class ProjectileScript : Component
         {
             var o = collider.SceneObject;
             o.GetComponent<HealthBar>()?.TakeDamage(BlastDamage);
-            o.GetComponent<Rigidbody>()?.AddExplosionForce(power * ForceScale, centre, radius, Lift);
+            o.GetComponent<Rigidbody>()?.AddExplosionForce(power * Blast.ForceScale, centre, radius, Lift);
             if (o.CompareTag(Tags.Target))
             {
                 o.GetComponent<PopupTarget>()?.KnockDown();

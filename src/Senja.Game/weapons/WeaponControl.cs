@@ -11,7 +11,7 @@ public sealed class WeaponControl : Component
 
     [Required]
     [AnimatorUses(States = [AnimatorStates.Lower, AnimatorStates.Raise], InChildren = true)]
-    public SceneObject[] weapons = [];
+    public SceneObject?[] weapons = [];
     public int cur;
 
     protected override void OnFirstFrame()
@@ -46,6 +46,9 @@ public sealed class WeaponControl : Component
         Hand().CrossFade(AnimatorStates.Raise, 0f);
     }
 
-    private Animator Hand() =>
-        this.Need(this.Need(weapons[cur], $"{nameof(weapons)}[{cur}]").GetComponentInChildren<Animator>(), "Animator on " + weapons[cur]!.Name);
+    private Animator Hand()
+    {
+        var weapon = this.Need(weapons[cur], $"{nameof(weapons)}[{cur}]");
+        return this.Need(weapon.GetComponentInChildren<Animator>(), "Animator on " + weapon.Name);
+    }
 }

@@ -6,6 +6,7 @@ namespace Senja.Game;
 public sealed class WeaponPickup1 : Component
 {
     public int totalAmmo = 100;
+    [Required]
     public TextLabel? guntext;
 
     /// <summary>Adds <paramref name="jumlahammo"/> bullets to the gun's reserve.</summary>

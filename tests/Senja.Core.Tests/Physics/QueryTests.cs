@@ -133,18 +133,26 @@ public sealed class QueryTests
         Assert.False(f.World.CheckSphere(new Vector3(50f, 0f, 0f), 1f));
     }
 
-    [Fact]
-    public void Triggers_are_seen_by_queries_unless_the_host_setting_leaves_them_out()
+    [Theory]
+    [InlineData(true, true, "Zone", true)]
+    [InlineData(true, false, "Wall", true)]
+    [InlineData(false, true, "Wall", false)]
+    [InlineData(false, false, "Wall", false)]
+    public void Triggers_are_seen_by_queries_unless_the_host_settings_leave_them_out(bool queries, bool casts, string castHits, bool overlapFindsZone)
     {
         var f = new PhysicsFixture();
         f.Box("Zone", new Vector3(0f, 0f, 2f), Vector3.One, trigger: true);
         f.Box("Wall", new Vector3(0f, 0f, 4f), Vector3.One);
+        f.World.QueriesHitTriggers = queries;
+        f.World.CastsHitTriggers = casts;
+
         Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out var h));
-        Assert.Equal("Zone", h.Collider.Name);
-        f.World.QueriesHitTriggers = false;
-        Assert.True(f.World.Raycast(Vector3.Zero, Vector3.UnitZ, out h));
-        Assert.Equal("Wall", h.Collider.Name);
-        Assert.DoesNotContain(f.World.OverlapSphere(new Vector3(0f, 0f, 2f), 0.5f), c => c.Name == "Zone");
+        Assert.Equal(castHits, h.Collider.Name);
+        Assert.True(f.World.SphereCast(Vector3.Zero, 0.2f, Vector3.UnitZ, out h));
+        Assert.Equal(castHits, h.Collider.Name);
+        Assert.Equal(castHits == "Zone", f.World.RaycastAll(Vector3.Zero, Vector3.UnitZ).Any(x => x.Collider.Name == "Zone"));
+        Assert.Equal(overlapFindsZone, f.World.OverlapSphere(new Vector3(0f, 0f, 2f), 0.5f).Any(c => c.Name == "Zone"));
+        Assert.Equal(overlapFindsZone, f.World.CheckSphere(new Vector3(0f, 0f, 2f), 0.1f));
     }
 
     [Fact]

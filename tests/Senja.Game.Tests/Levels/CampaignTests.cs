@@ -59,19 +59,25 @@ public sealed class CampaignTests
         w.AssertNoErrors();
     }
 
-    [Fact]
-    public void The_win_screens_button_at_index_21_logs_the_end_stores_no_money_and_stays()
+    /// <summary>At build index 21 the button's rule would end the story; level 19's win screen buttons press E instead.</summary>
+    [Theory]
+    [InlineData("NextLevelButton")]
+    [InlineData("AdContinueButton")]
+    public void Level_19s_win_screen_buttons_open_level_20_and_keep_the_reward(string button)
     {
         var w = Cleared("Level19", 21);
-        Assert.Equal(21, w.Run.Active.BuildIndex);
+        int balance = MoveToNextLevel.moneyAmount;
+        w.Run.T.Frame(3);
+        w[button].SetActive(true);
+        w.Run.T.Frame();
 
-        w.Run.Click("NextLevelButton");
-        w.Run.T.Frame(2);
+        w.Run.T.Tap(w[button]);
+        w.Run.T.Frame(3);
 
-        Assert.Contains("You Completed ALL Levels", w.Run.T.LogLines);
-        Assert.Equal(StoredMoney, w.Run.T.Prefs.GetInt("MoneyAmount"));
-        Assert.Equal("Level19", w.Run.Active.Name);
+        Assert.Equal("Level20", w.Run.Active.Name);
+        Assert.Equal(balance, w.Run.T.Prefs.GetInt("MoneyAmount"));
         Assert.Equal(22, w.Run.T.Prefs.GetInt("levelAt"));
+        Assert.DoesNotContain("You Completed ALL Levels", w.Run.T.LogLines);
         w.AssertNoErrors();
     }
 
@@ -164,7 +170,7 @@ public sealed class CampaignTests
         Assert.Equal(29, menu.lvlButtons.Length);
         for (int i = 0; i < menu.lvlButtons.Length; i++)
         {
-            var button = menu.lvlButtons[i];
+            var button = menu.lvlButtons[i]!;
             string caption = button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Text;
             Assert.StartsWith((i + 1) + "  The ", caption);
             bool reached = i + 3 <= 7;
@@ -196,7 +202,7 @@ public sealed class CampaignTests
     public void Every_level_button_lies_inside_the_window_and_takes_its_click(int width, int height)
     {
         var (run, menu, _) = LevelMenu(levelAt: LastLevel, width, height);
-        Assert.All(menu.lvlButtons, b => Assert.True(b.Interactable));
+        Assert.All(menu.lvlButtons, b => Assert.True(b!.Interactable));
         Reach.AssertEveryTargetReachable(run.T);
     }
 }

@@ -11,12 +11,16 @@ public sealed class StoryLevelTests
         var w = new LevelWalk("Level1");
         Assert.Equal(0f, w.Run.T.Time.TimeScale);
         Assert.True(w["TutorialPanel"].ActiveSelf);
-        Assert.True(w["Video1"].ActiveSelf);
+        Assert.True(w["Video1"].ActiveInHierarchy);
+        Assert.True(w["TutorialNext"].ActiveInHierarchy);
         Assert.False(w["Controls"].ActiveSelf);
 
+        // The second page is the last: only Play is offered there.
         w.Key(KeyCode.Alpha5);
         Assert.True(w["Video2"].ActiveSelf);
-        Assert.False(w["Video1"].ActiveSelf);
+        Assert.False(w["Video1"].ActiveInHierarchy);
+        Assert.False(w["TutorialNext"].ActiveInHierarchy);
+        Assert.True(w["TutorialPlay"].ActiveInHierarchy);
 
         w.Key(KeyCode.Alpha4);
         Assert.Equal(1f, w.Run.T.Time.TimeScale);

@@ -26,7 +26,7 @@ public sealed class FirstAidTests
         var b = Kit(50);
         _t.Frame();
 
-        var visitor = _t.Visitor("Player", "Player");
+        var visitor = _player.Player.AddComponent<SphereCollider>();
         _t.TriggerEnter(a.SceneObject, visitor);
         _t.TriggerEnter(b.SceneObject, visitor);
         _t.Frame();
@@ -37,14 +37,34 @@ public sealed class FirstAidTests
         Assert.True(b.SceneObject.IsDestroyed);
     }
 
-    [Fact]
-    public void Anything_entering_uses_the_kit_up_and_still_heals_the_player()
+    [Theory]
+    [InlineData("Zombie", "Enemy")]
+    [InlineData("EnemyBullet", "Untagged")]
+    [InlineData("Grenade", "Untagged")]
+    [InlineData("Stranger", "Player")]
+    public void Anything_but_the_player_passes_through_and_leaves_the_kit_lying(string name, string tag)
     {
         _player.Health.value = 30f;
         var kit = Kit(25);
         _t.Frame();
 
-        _t.TriggerEnter(kit.SceneObject, _t.Visitor("Zombie", "Enemy"));
+        _t.TriggerEnter(kit.SceneObject, _t.Visitor(name, tag));
+        _t.Frame();
+
+        Assert.Equal(30f, _player.Health.value);
+        Assert.False(kit.SceneObject.IsDestroyed);
+        Assert.Equal("", _message.Text);
+    }
+
+    [Fact]
+    public void A_collider_the_player_carries_picks_the_kit_up()
+    {
+        _player.Health.value = 30f;
+        var kit = Kit(25);
+        var body = _t.Create("PlayerObj", _player.Player).AddComponent<SphereCollider>();
+        _t.Frame();
+
+        _t.TriggerEnter(kit.SceneObject, body);
         _t.Frame();
 
         Assert.Equal(55f, _player.Health.value);
