@@ -16,7 +16,7 @@ public static class Program
     // run this process starts has them kept first.
     private static readonly Lazy<bool> SoundsKept = new(() => SoundBank.KeepIn(UserFolders.CacheFolder(), keepIfMissing: true));
 
-    internal const string Usage = """
+    internal static readonly string Usage = $"""
         Usage: Senja.Bot [--level NAME ... | --all] [--seeds N] [--skill novice|normal|expert|still|all]
                          [--record DIR] [--jobs N]
 
@@ -35,9 +35,9 @@ public static class Program
           --jobs N       runs played side by side, one process each (default: the machine's cores)
           --help         show this text
 
-        Exit code: 0 when every level meets its floor (normal completes 70% of runs, expert 90%,
-        novice 50% on levels 1 to 3, and the bot that stands still never wins a level whose
-        threat is real), 1 when one falls below, 2 on a usage error.
+        Exit code: 0 when every level meets its floor ({Skill.Floors},
+        and the bot that stands still never wins a level whose threat is real), 1 when one
+        falls below, 2 on a usage error.
         """;
 
     /// <summary>Runs the command line; returns the exit code.</summary>

@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Senja.Bot;
 
 /// <summary>
@@ -29,6 +31,22 @@ internal sealed record Skill(string Name, float Reaction, float TurnRate, float 
 
     public static Skill? Find(string name) => All.FirstOrDefault(s => s.Name == name);
 
+    /// <summary>The share of runs the normal bot must complete on every level.</summary>
+    public const double NormalFloor = 0.8;
+
+    /// <summary>The share of runs the expert bot must complete on every level.</summary>
+    public const double ExpertFloor = 0.95;
+
+    /// <summary>The share of runs the novice bot must complete on the first levels, where the game is learnt.</summary>
+    public const double NoviceFloor = 0.5;
+
+    /// <summary>How many of the first levels hold the novice to <see cref="NoviceFloor"/>.</summary>
+    public const int NoviceLevels = 3;
+
+    /// <summary>The floors as a sentence, for the usage text.</summary>
+    public static string Floors => string.Create(CultureInfo.InvariantCulture,
+        $"normal completes {NormalFloor:P0} of runs, expert {ExpertFloor:P0}, novice {NoviceFloor:P0} on levels 1 to {NoviceLevels}");
+
     /// <summary>
     /// The share of runs this skill must complete on the level at <paramref name="chainIndex"/>
     /// (0 for the first level), or null when no floor applies. The bot that stands still has a
@@ -36,9 +54,9 @@ internal sealed record Skill(string Name, float Reaction, float TurnRate, float 
     /// </summary>
     public double? Floor(int chainIndex) => Name switch
     {
-        "novice" => chainIndex < 3 ? 0.5 : null,
-        "normal" => 0.7,
-        "expert" => 0.9,
+        "novice" => chainIndex < NoviceLevels ? NoviceFloor : null,
+        "normal" => NormalFloor,
+        "expert" => ExpertFloor,
         _ => null,
     };
 }

@@ -36,14 +36,7 @@ public class LevelRenderBench
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            throw new InvalidOperationException("The render benchmark needs a display: run it under xvfb-run.");
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "level bench");
+        BenchWindow.Open("level bench");
         _level = new TestHost();
         _level.UseContent(typeof(Senja.Game.Health).Assembly);
         _level.LoadContentScene(Level);

@@ -24,14 +24,7 @@ public class RenderBench
     [GlobalSetup]
     public void Setup()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && OperatingSystem.IsLinux())
-        {
-            throw new InvalidOperationException("The render benchmark needs a display: run it under xvfb-run.");
-        }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(1280, 720, "render bench");
+        BenchWindow.Open("render bench");
         _street = StreetScene.Build(typeof(Senja.Game.GameModels).Assembly, zombies: 300, props: 2_000);
         _street.Frame();
         _renderer = new SceneRenderer(_street.Host.Assets);

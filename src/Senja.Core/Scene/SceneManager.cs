@@ -98,26 +98,19 @@ public sealed class SceneManager
     public bool HasPendingRequest => _requests.Count > 0;
 
     /// <summary>Asks for the scene at <paramref name="buildIndex"/>; returns false (and logs) when the build list lacks it.</summary>
-    public bool LoadScene(int buildIndex, LoadMode mode = LoadMode.Single)
-    {
-        var entry = BuildList.At(buildIndex);
-        if (entry is null)
-        {
-            _host.Log.Error($"Scene with build index {buildIndex} is not in the build list; the switch is refused.");
-            return false;
-        }
-
-        _requests.Add((entry.Value, mode));
-        return true;
-    }
+    public bool LoadScene(int buildIndex, LoadMode mode = LoadMode.Single) =>
+        Request(BuildList.At(buildIndex), mode, $"Scene with build index {buildIndex}");
 
     /// <summary>Asks for the scene named <paramref name="name"/>; returns false (and logs) when the build list lacks it.</summary>
-    public bool LoadScene(string name, LoadMode mode = LoadMode.Single)
+    public bool LoadScene(string name, LoadMode mode = LoadMode.Single) =>
+        Request(BuildList.Find(name), mode, $"Scene '{name}'");
+
+    // Queues the switch to the entry found, or logs that the scene asked for is not in the build list.
+    private bool Request(BuildEntry? entry, LoadMode mode, string asked)
     {
-        var entry = BuildList.Find(name);
         if (entry is null)
         {
-            _host.Log.Error($"Scene '{name}' is not in the build list; the switch is refused.");
+            _host.Log.Error(asked + " is not in the build list; the switch is refused.");
             return false;
         }
 

@@ -44,6 +44,29 @@ public sealed class OpeningTests
 
     [Theory]
     [MemberData(nameof(Levels))]
+    public void No_spawner_sends_its_first_wave_from_close_behind_the_start(string level)
+    {
+        // A spawner's first wave comes at once: one close behind the player strikes before a player facing the level can
+        // turn. One out ahead, to the side or far off is a fight seen coming.
+        const float Close = 15f;
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        var player = w.Run.Active.AllObjects().Select(o => o.GetComponent<Health>()).OfType<Health>().FirstOrDefault();
+        foreach (var spawner in w.Run.Active.AllObjects().Select(o => o.GetComponent<EnemySpawmer>()).OfType<EnemySpawmer>())
+        {
+            Assert.NotNull(player);
+            var start = player.Transform.Position;
+            var facing = Vector2.Normalize(new Vector2(player.Transform.Forward.X, player.Transform.Forward.Z));
+            foreach (var point in spawner.Transform.Children)
+            {
+                var off = new Vector2(point.Position.X - start.X, point.Position.Z - start.Z);
+                Assert.False(off.Length() < Close && Vector2.Dot(off, facing) < 0f, $"{level}: {spawner.SceneObject.Name} sends its wave from {point.Position}, {off.Length():0.0} m behind the start");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
     public void A_talk_types_its_sentence_once_and_no_one_reaches_the_player_while_it_is_up(string level)
     {
         GameState.Reset();
