@@ -281,41 +281,26 @@ internal sealed class Lifecycle
         }
     }
 
-    public void RunLateFrame()
-    {
-        Refresh();
-        for (int i = 0; i < _lateList.Count; i++)
-        {
-            var c = _lateList[i];
-            if (c.IsLive && c.Started)
-            {
-                try
-                {
-                    c.OnLateFrame();
-                }
-                catch (Exception e)
-                {
-                    Report(c, "late frame step", e);
-                }
-            }
-        }
-    }
+    public void RunLateFrame() => RunStarted(_lateList, "late frame step", static c => c.OnLateFrame());
 
-    public void RunPhysicsStep()
+    public void RunPhysicsStep() => RunStarted(_physicsList, "physics step", static c => c.OnPhysicsStep());
+
+    // The step of every live component of the phase's list whose first-frame step has run; a failure is reported and the loop goes on.
+    private void RunStarted(List<Component> list, string step, Action<Component> call)
     {
         Refresh();
-        for (int i = 0; i < _physicsList.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var c = _physicsList[i];
+            var c = list[i];
             if (c.IsLive && c.Started)
             {
                 try
                 {
-                    c.OnPhysicsStep();
+                    call(c);
                 }
                 catch (Exception e)
                 {
-                    Report(c, "physics step", e);
+                    Report(c, step, e);
                 }
             }
         }

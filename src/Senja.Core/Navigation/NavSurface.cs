@@ -27,6 +27,9 @@ public sealed partial class NavSurface
     private readonly int[] _region;
     private readonly NavEdge[] _outline;
     private readonly ulong[] _walls;
+    // Cells that are not plain (one node, linked straight on all four sides), summed over each rectangle from the
+    // grid's corner: a rectangle of plain cells is one sheet any straight line crosses from link to link.
+    private readonly int[] _unplain;
 
     internal NavSurface(NavBakeSettings settings, float cellSize, float originX, float originZ, int width, int depth,
         int[] cellStart, float[] height, int[] nodeCell, int[] links, int[] region, int regionCount, NavEdge[] outline, ulong[] walls)
@@ -45,6 +48,46 @@ public sealed partial class NavSurface
         RegionCount = regionCount;
         _outline = outline;
         _walls = walls;
+        _unplain = SumUnplain();
+    }
+
+    private int[] SumUnplain()
+    {
+        int stride = Width + 1;
+        var sums = new int[stride * (Depth + 1)];
+        for (int z = 0; z < Depth; z++)
+        {
+            int row = 0;
+            for (int x = 0; x < Width; x++)
+            {
+                int cell = z * Width + x;
+                int n = _cellStart[cell];
+                bool plain = _cellStart[cell + 1] - n == 1
+                    && _links[n * 8] >= 0 && _links[n * 8 + 1] >= 0 && _links[n * 8 + 2] >= 0 && _links[n * 8 + 3] >= 0;
+                row += plain ? 0 : 1;
+                sums[(z + 1) * stride + x + 1] = sums[z * stride + x + 1] + row;
+            }
+        }
+
+        return sums;
+    }
+
+    /// <summary>Whether every cell from (<paramref name="x0"/>, <paramref name="z0"/>) to (<paramref name="x1"/>, <paramref name="z1"/>), corners included, is plain.</summary>
+    private bool AllPlain(int x0, int z0, int x1, int z1)
+    {
+        if (x0 > x1)
+        {
+            (x0, x1) = (x1, x0);
+        }
+
+        if (z0 > z1)
+        {
+            (z0, z1) = (z1, z0);
+        }
+
+        int stride = Width + 1;
+        var sums = _unplain;
+        return sums[(z1 + 1) * stride + x1 + 1] - sums[z0 * stride + x1 + 1] - sums[(z1 + 1) * stride + x0] + sums[z0 * stride + x0] == 0;
     }
 
     /// <summary>The settings the surface was baked with.</summary>
@@ -238,8 +281,24 @@ public sealed partial class NavSurface
     /// </summary>
     internal bool Walkable(int startNode, Vector3 from, Vector3 to, out int endNode)
     {
-        endNode = startNode;
         var walk = new CellWalk(this, from, to);
+        // Across plain cells only, the line arrives on the end cell's one node: no need to walk it.
+        if (walk.Cell is >= 0 and var startCell && _cellStart[startCell] == startNode && walk.EndCell is >= 0 and var endCell
+            && AllPlain(startCell % Width, startCell / Width, endCell % Width, endCell / Width))
+        {
+            endNode = _cellStart[endCell];
+            return true;
+        }
+
+        return Walk(startNode, walk, out endNode);
+    }
+
+    /// <summary><see cref="Walkable"/> found by walking the line cell by cell over the links.</summary>
+    internal bool WalkableByLinks(int startNode, Vector3 from, Vector3 to, out int endNode) => Walk(startNode, new CellWalk(this, from, to), out endNode);
+
+    private bool Walk(int startNode, CellWalk walk, out int endNode)
+    {
+        endNode = startNode;
         int n = startNode;
         while (walk.Next(out int dir))
         {
@@ -294,6 +353,9 @@ public sealed partial class NavSurface
 
         /// <summary>Whether the walk has reached the cell of the line's end.</summary>
         public readonly bool Arrived => _cx == _ex && _cz == _ez;
+
+        /// <summary>The cell of the line's end, or -1 off the grid.</summary>
+        public readonly int EndCell => _ex >= 0 && _ez >= 0 && _ex < _width && _ez < _depth ? _ez * _width + _ex : -1;
 
         /// <summary>The cell the walk is in, or -1 off the grid.</summary>
         public readonly int Cell => _cx >= 0 && _cz >= 0 && _cx < _width && _cz < _depth ? _cz * _width + _cx : -1;

@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Senja.Core;
 
@@ -28,6 +29,12 @@ public sealed partial class PhysicsWorld : HostSystem
 
     // Links whose transforms are known to move: checked on every sync, the rest once per frame.
     private readonly List<BodyLink> _moving = [];
+
+    // Links whose transforms changed since the last full sync: the only ones a sync has to look at.
+    private readonly List<BodyLink> _touched = [];
+    private readonly List<BodyLink> _due = [];
+    private long _nextLinkOrder;
+    private long _nextMoveOrder;
     private readonly List<Collider> _triggers = [];
     private readonly Dictionary<ulong, IHostShape> _shapesById = [];
     private World? _world;
@@ -36,6 +43,7 @@ public sealed partial class PhysicsWorld : HostSystem
     private int _removedLinks;
     private int _syncedVersion = -1;
     private long _fullSyncFrame = -1;
+    private float _lastStep = float.NaN;
 
     /// <summary>Gravity in m/s².</summary>
     public Vector3 Gravity
@@ -122,7 +130,18 @@ public sealed partial class PhysicsWorld : HostSystem
         }
 
         TakeOutNonFinite();
-        _world.Step(fixedDeltaTime, multiThread: false);
+        if (AtRest(fixedDeltaTime))
+        {
+            // Nothing can move or touch: of the step only the broadphase tree's upkeep does anything, so it alone runs
+            // and the tree goes on as a full step would leave it. A full step scans every slot of the engine's pair set.
+            _world.DynamicTree.Update(multiThread: false, fixedDeltaTime);
+        }
+        else
+        {
+            _world.Step(fixedDeltaTime, multiThread: false);
+            _lastStep = fixedDeltaTime;
+        }
+
         TakeOutNonFinite();
         foreach (var link in _moving)
         {
@@ -144,6 +163,29 @@ public sealed partial class PhysicsWorld : HostSystem
         _syncedVersion = Host.TransformChanges;
         UpdateTriggers();
         UpdateCollisions();
+    }
+
+    // True when a step could change nothing but the broadphase tree's upkeep: no body, island, contact or constraint is
+    // awake or waiting to wake, no body has a velocity left, and the step is as long as the last one the engine took.
+    private bool AtRest(float dt)
+    {
+        var world = _world!;
+        var raw = world.RawData;
+        if (dt != _lastStep || world.RigidBodies.Active.Length != 0 || world.Islands.ActiveCount != 0
+            || raw.ActiveContacts.Length != 0 || raw.ActiveConstraints.Length != 0 || raw.ActiveSmallConstraints.Length != 0)
+        {
+            return false;
+        }
+
+        foreach (var link in _moving)
+        {
+            if (link.Sim is not null && !link.Removed && (link.Body.Velocity != JVector.Zero || link.Body.AngularVelocity != JVector.Zero))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     internal void AddCollider(Collider c)
@@ -217,7 +259,7 @@ public sealed partial class PhysicsWorld : HostSystem
         var body = Engine.CreateRigidBody();
         body.Position = transform.Position.ToJ();
         body.Orientation = transform.Rotation.ToJ();
-        var link = new BodyLink(body, transform, sim);
+        var link = new BodyLink(body, transform, sim, _nextLinkOrder++, _touched);
         body.Tag = link;
         link.MarkSynced();
         _links.Add(link);
@@ -334,7 +376,7 @@ public sealed partial class PhysicsWorld : HostSystem
         body.MotionType = MotionType.Static;
         body.Position = transform.Position.ToJ();
         body.Orientation = transform.Rotation.ToJ();
-        var link = new BodyLink(body, transform, null);
+        var link = new BodyLink(body, transform, null, _nextLinkOrder++, _touched);
         body.Tag = link;
         link.MarkSynced();
         _links.Add(link);
@@ -418,6 +460,7 @@ public sealed partial class PhysicsWorld : HostSystem
         }
 
         link.Removed = true;
+        link.Forget();
         _removedLinks++;
         Engine.Remove(link.Body);
     }
@@ -427,6 +470,7 @@ public sealed partial class PhysicsWorld : HostSystem
         if (!link.Watched)
         {
             link.Watched = true;
+            link.MoveOrder = _nextMoveOrder++;
             _moving.Add(link);
         }
     }
@@ -484,8 +528,30 @@ public sealed partial class PhysicsWorld : HostSystem
             _removedLinks = 0;
         }
 
-        // A full pass may add to the moving list, so it walks the list of all links only.
-        foreach (var link in full ? _links : _moving)
+        // Only a link whose transform changed since the last full pass can stand apart from its body. They are taken in
+        // the order a walk over all links (a full pass) or over the moving ones would meet them: the broadphase tree
+        // is then built up the same way whatever touched them first.
+        _due.Clear();
+        foreach (var link in _touched)
+        {
+            if (!link.Removed && (full || link.Watched))
+            {
+                _due.Add(link);
+            }
+        }
+
+        _due.Sort(full ? ByOrder : ByMoveOrder);
+        if (full)
+        {
+            foreach (var link in _touched)
+            {
+                link.Touched = false;
+            }
+
+            _touched.Clear();
+        }
+
+        foreach (var link in _due)
         {
             var m = link.Transform.LocalToWorld;
             if (m == link.Synced)
@@ -521,6 +587,9 @@ public sealed partial class PhysicsWorld : HostSystem
             _fullSyncFrame = Host.Time.FrameCount;
         }
     }
+
+    private static readonly Comparison<BodyLink> ByOrder = static (a, b) => a.Order.CompareTo(b.Order);
+    private static readonly Comparison<BodyLink> ByMoveOrder = static (a, b) => a.MoveOrder.CompareTo(b.MoveOrder);
 
     /// <summary>Keeps triggers out of contact solving: they only report overlaps.</summary>
     private sealed class SolidPairFilter : IBroadPhaseFilter

@@ -32,6 +32,9 @@ public sealed class Transform
     /// <summary>The object this transform belongs to.</summary>
     public SceneObject SceneObject { get; }
 
+    /// <summary>The physics bodies that follow this transform, told when it or a parent moves; null when none does.</summary>
+    internal List<BodyLink>? Links { get; set; }
+
     /// <summary>The parent transform, or null at the root of a scene.</summary>
     public Transform? Parent { get; private set; }
 
@@ -65,8 +68,11 @@ public sealed class Transform
         get => _localPosition;
         set
         {
-            _localPosition = value;
-            MarkDirty();
+            if (!Same(value, _localPosition))
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -76,8 +82,12 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Normalized(value);
-            MarkDirty();
+            var q = Normalized(value);
+            if (!Same(q, _localRotation))
+            {
+                _localRotation = q;
+                MarkDirty();
+            }
         }
     }
 
@@ -87,8 +97,11 @@ public sealed class Transform
         get => _localScale;
         set
         {
-            _localScale = value;
-            MarkDirty();
+            if (!Same(value, _localScale))
+            {
+                _localScale = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -362,6 +375,14 @@ public sealed class Transform
             scene.Host.TransformChanges++;
         }
 
+        if (Links is { } links)
+        {
+            foreach (var link in links)
+            {
+                link.Touch();
+            }
+        }
+
         foreach (var c in _children)
         {
             c.MarkDirty();
@@ -389,6 +410,14 @@ public sealed class Transform
 
         _dirty = false;
     }
+
+    // Bit for bit, so a write of the value already there (an animator's pose on a part its clip leaves alone) moves
+    // nothing, while one that only turns 0 into -0 still counts.
+    private static bool Same(Vector3 a, Vector3 b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z);
+
+    private static bool Same(Quaternion a, Quaternion b) => Bits(a.X) == Bits(b.X) && Bits(a.Y) == Bits(b.Y) && Bits(a.Z) == Bits(b.Z) && Bits(a.W) == Bits(b.W);
+
+    private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-9f ? a : a / b;
 

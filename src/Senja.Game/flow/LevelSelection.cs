@@ -9,7 +9,7 @@ public sealed class LevelSelection : Component
     internal const int FirstLevel = 3;
 
     [Required]
-    public Button[] lvlButtons = [];
+    public Button?[] lvlButtons = [];
 
     protected override void OnFirstFrame()
     {

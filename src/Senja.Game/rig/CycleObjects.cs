@@ -6,7 +6,7 @@ namespace Senja.Game;
 public sealed class CycleObjects : Component
 {
     [Required]
-    public SceneObject[] objects = [];
+    public SceneObject?[] objects = [];
     public int shown;
 
     protected override void OnFirstFrame() => Show(shown);

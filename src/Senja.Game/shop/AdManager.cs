@@ -31,6 +31,9 @@ public sealed class AdManager : Component
 
     private IMobileAds Sdk => _sdk ??= AdSdk.For(Host);
 
+    /// <summary>The started manager, or an error that stops the step of <paramref name="owner"/> when none is.</summary>
+    internal static AdManager For(Component owner) => owner.Need(instance, nameof(AdManager) + "." + nameof(instance));
+
     protected override void OnCreate()
     {
         if (instance is { IsDestroyed: false } && instance != this)

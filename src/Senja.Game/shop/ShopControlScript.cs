@@ -46,7 +46,7 @@ public sealed class ShopControlScript : Component
 
     protected override void OnFirstFrame()
     {
-        this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).RequestRewardBasedVideo();
+        AdManager.For(this).RequestRewardBasedVideo();
         source = GetComponent<AudioSource>();
         money = Prefs.GetInt(PrefKeys.MoneyAmount, 1);
         _balanceRead = true;
@@ -91,7 +91,7 @@ public sealed class ShopControlScript : Component
     public void BuyButtonSten() => Buy(ShopItems.Sten);
 
     /// <summary>Shows the rewarded video.</summary>
-    public void ShowwAd() => this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).ShowRewardBasedVideo();
+    public void ShowwAd() => AdManager.For(this).ShowRewardBasedVideo();
 
     /// <summary>Opens the shop panel.</summary>
     public void OpenShop()

@@ -19,7 +19,7 @@ public sealed class ads : Component
         Time.TimeScale = 1f;
         this.Show(buttonAds, nameof(buttonAds), true);
         this.Show(buttonLevel, nameof(buttonLevel), false);
-        this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).RequestInterstitial();
+        AdManager.For(this).RequestInterstitial();
     }
 
     protected override void OnFrame()
@@ -33,6 +33,6 @@ public sealed class ads : Component
         this.Show(buttonAds, nameof(buttonAds), false);
         this.Show(buttonLevel, nameof(buttonLevel), true);
         this.Show(NextLevel, nameof(NextLevel), true);
-        this.Need(AdManager.instance, nameof(AdManager) + "." + nameof(AdManager.instance)).ShowInterstitial();
+        AdManager.For(this).ShowInterstitial();
     }
 }

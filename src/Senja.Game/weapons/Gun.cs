@@ -20,7 +20,7 @@ public sealed class Gun : MagazineWeapon
     [Required]
     public Transform? shootpoint;
     [Required]
-    public SceneObject[] firePoint = [];
+    public SceneObject?[] firePoint = [];
     public float spread = 0.7f;
     public float ReloadTime = 1f;
     public int pellet = 1;

@@ -11,7 +11,7 @@ public sealed class WeaponControl : Component
 
     [Required]
     [AnimatorUses(States = [AnimatorStates.Lower, AnimatorStates.Raise], InChildren = true)]
-    public SceneObject[] weapons = [];
+    public SceneObject?[] weapons = [];
     public int cur;
 
     protected override void OnFirstFrame()

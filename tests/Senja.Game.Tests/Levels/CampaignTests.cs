@@ -170,7 +170,7 @@ public sealed class CampaignTests
         Assert.Equal(29, menu.lvlButtons.Length);
         for (int i = 0; i < menu.lvlButtons.Length; i++)
         {
-            var button = menu.lvlButtons[i];
+            var button = menu.lvlButtons[i]!;
             string caption = button.SceneObject.Transform.Find("Caption")!.SceneObject.GetComponent<TextLabel>()!.Text;
             Assert.StartsWith((i + 1) + "  The ", caption);
             bool reached = i + 3 <= 7;
@@ -202,7 +202,7 @@ public sealed class CampaignTests
     public void Every_level_button_lies_inside_the_window_and_takes_its_click(int width, int height)
     {
         var (run, menu, _) = LevelMenu(levelAt: LastLevel, width, height);
-        Assert.All(menu.lvlButtons, b => Assert.True(b.Interactable));
+        Assert.All(menu.lvlButtons, b => Assert.True(b!.Interactable));
         Reach.AssertEveryTargetReachable(run.T);
     }
 }

@@ -9,11 +9,21 @@ namespace Senja.Core;
 /// </summary>
 internal sealed class BodyLink
 {
-    public BodyLink(RigidBody body, Transform transform, SimBody? sim)
+    private readonly List<BodyLink> _touched;
+
+    /// <param name="body">The engine body.</param>
+    /// <param name="transform">The transform it follows.</param>
+    /// <param name="sim">The simulated body, or null for a static collider's own body.</param>
+    /// <param name="order">Where the link stands among its world's links.</param>
+    /// <param name="touched">The world's list of links whose transforms changed since its last full sync.</param>
+    public BodyLink(RigidBody body, Transform transform, SimBody? sim, long order, List<BodyLink> touched)
     {
         Body = body;
         Transform = transform;
         Sim = sim;
+        Order = order;
+        _touched = touched;
+        (transform.Links ??= []).Add(this);
     }
 
     public RigidBody Body { get; }
@@ -37,6 +47,34 @@ internal sealed class BodyLink
 
     /// <summary>In the world's list of links that move.</summary>
     public bool Watched { get; set; }
+
+    /// <summary>Where the link stands among its world's links, in the order they were made.</summary>
+    public long Order { get; }
+
+    /// <summary>Where the link stands in its world's list of links that move, once it is there.</summary>
+    public long MoveOrder { get; set; }
+
+    /// <summary>In the world's list of links whose transforms changed since its last full sync.</summary>
+    public bool Touched { get; set; }
+
+    /// <summary>Its transform, or one above it, changed: the next sync looks at this link.</summary>
+    public void Touch()
+    {
+        if (!Touched)
+        {
+            Touched = true;
+            _touched.Add(this);
+        }
+    }
+
+    /// <summary>The link is gone: its transform no longer tells it of moves.</summary>
+    public void Forget()
+    {
+        if (Transform.Links is { } links && links.Remove(this) && links.Count == 0)
+        {
+            Transform.Links = null;
+        }
+    }
 
     public void MarkSynced()
     {
