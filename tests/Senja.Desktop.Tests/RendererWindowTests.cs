@@ -184,36 +184,52 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
         });
     }
 
+    // A day with the fog given, under a sun of that intensity turned by those Euler degrees.
+    private static void DayUnderTheSun(TestHost t, float fog, float intensity, Vector3 euler)
+    {
+        t.Add<SceneEnvironment>("Env", e => { e.Preset = "Day"; e.FogDensity = fog; });
+        t.Add<Light>("Sun", l =>
+        {
+            l.Kind = LightKind.Directional;
+            l.Intensity = intensity;
+            l.Transform.Rotation = MathUtil.FromEuler(euler.X, euler.Y, euler.Z);
+        });
+    }
+
+    // A black pillar, 1 x 4 x 1 m on grey ground at the origin, under a sun tilted sunPitch degrees
+    // down toward +z (its shadow falls toward +z), seen straight down from camera with +z up the screen.
+    private static TestHost PillarInTheSun(float sunPitch, Vector3 camera)
+    {
+        var t = new TestHost();
+        var assets = t.Host.Assets;
+        DayUnderTheSun(t, 0f, 0.7f, new Vector3(sunPitch, 0f, 0f));
+        GrayFloor(t, "Ground", new Vector3(0f, -0.5f, 0f), 30f);
+        t.Add<MeshRenderer>("Pillar", r =>
+        {
+            r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
+            r.Material = assets.Get<Senja.Core.Material>("Color.Black");
+            r.Transform.Position = new Vector3(0f, 2f, 0f);
+            r.Transform.LocalScale = new Vector3(1f, 4f, 1f);
+        });
+        t.Add<Senja.Core.Camera>("Camera", c =>
+        {
+            c.Transform.Position = camera;
+            c.Transform.Rotation = MathUtil.FromEuler(90f, 0f, 0f);
+            c.SceneObject.Tag = "MainCamera";
+        });
+        t.Frame();
+        return t;
+    }
+
     [SkippableFact]
     public void A_pillar_in_the_sun_shades_the_ground_behind_it_only_with_the_shadow_map_on_and_a_grade_tints_the_night()
     {
         InWindow(() =>
         {
-            var t = new TestHost();
+            // The sun steeply down: the pillar's shadow falls on the ground from z = 0.5 to about 2.
+            var t = PillarInTheSun(70f, new Vector3(0f, 14f, 1f));
             var assets = t.Host.Assets;
-            var env = t.Add<SceneEnvironment>("Env", e => { e.Preset = "Day"; e.FogDensity = 0f; });
-            t.Add<Light>("Sun", l =>
-            {
-                l.Kind = LightKind.Directional;
-                l.Intensity = 0.7f;
-                // Steeply down and toward +z: the pillar's shadow falls on the ground from z = 0.5 to about 2.
-                l.Transform.Rotation = MathUtil.FromEuler(70f, 0f, 0f);
-            });
-            GrayFloor(t, "Ground", new Vector3(0f, -0.5f, 0f), 30f);
-            t.Add<MeshRenderer>("Pillar", r =>
-            {
-                r.Mesh = assets.Get<Senja.Core.Mesh>("Cube");
-                r.Material = assets.Get<Senja.Core.Material>("Color.Black");
-                r.Transform.Position = new Vector3(0f, 2f, 0f);
-                r.Transform.LocalScale = new Vector3(1f, 4f, 1f);
-            });
-            t.Add<Senja.Core.Camera>("Camera", c =>
-            {
-                c.Transform.Position = new Vector3(0f, 14f, 1f);
-                c.Transform.Rotation = MathUtil.FromEuler(90f, 0f, 0f);
-                c.SceneObject.Tag = "MainCamera";
-            });
-            t.Frame();
+            var env = t.Host.FindComponent<SceneEnvironment>()!;
             using var renderer = new SceneRenderer(assets);
 
             Color Ground(bool shadows, out FrameStats stats)
@@ -237,6 +253,24 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             renderer.Grade = true;
             var graded = Ground(false, out _);
             Assert.True(graded.B - graded.R > ungraded.B - ungraded.R, $"the night grade cools the picture: {ungraded} then {graded}");
+        });
+    }
+
+    [SkippableFact]
+    public void A_shadow_edge_ramps_from_shade_to_sun_across_a_texel_of_the_map_instead_of_stepping()
+    {
+        InWindow(() =>
+        {
+            // Low over the side of the pillar's shadow (x = 0.5 m, running along z); over 60 m a texel of the map is
+            // about 6 cm, some four pixels here, so a ramp across it shows in the pixels between shade and sun.
+            var t = PillarInTheSun(60f, new Vector3(0.5f, 3f, 1.5f));
+            using var renderer = new SceneRenderer(t.Host.Assets) { SunShadows = true, ShadowDistance = 60f };
+            var row = Enumerable.Range(200, 81).Select(x => (x, 135)).ToArray();
+            var g = ScreenPixels.At(() => renderer.Draw(t.Host, 480, 270), row).Select(c => (int)c.G).ToArray();
+            int shade = g.Min(), sun = g.Max();
+            Assert.True(sun - shade > 40, $"the row crosses the edge: {string.Join(' ', g)}");
+            int between = g.Count(v => v > shade + 8 && v < sun - 8);
+            Assert.True(between >= 2, $"pixels part in shade between the shaded {shade} and the lit {sun}: {string.Join(' ', g)}");
         });
     }
 
@@ -316,13 +350,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
         {
             var t = new TestHost();
             var assets = t.Host.Assets;
-            t.Add<SceneEnvironment>("Env", e => { e.Preset = "Day"; e.FogDensity = 0.03f; });
-            t.Add<Light>("Sun", l =>
-            {
-                l.Kind = LightKind.Directional;
-                l.Intensity = 0.8f;
-                l.Transform.Rotation = MathUtil.FromEuler(60f, 30f, 0f);
-            });
+            DayUnderTheSun(t, 0.03f, 0.8f, new Vector3(60f, 30f, 0f));
             GrayFloor(t, "Ground", new Vector3(0f, -0.5f, 12f), 30f);
             t.Add<Senja.Core.Camera>("Camera", c =>
             {

@@ -19,6 +19,10 @@ public sealed class AudioClipFile
     // Files of other builds kept beside this one's (other work trees, the other configuration) before the oldest go.
     private const int KeepOthers = 3;
 
+    // A file opened this recently belongs to a build still at work (a bot whose runs each open it): it stays whatever
+    // the count, or those runs would make every sound again in the middle of their play.
+    private static readonly TimeSpan InUse = TimeSpan.FromMinutes(15);
+
     private readonly string _path;
     private readonly Dictionary<string, (long Offset, int Count, int Rate)> _index;
 
@@ -73,6 +77,7 @@ public sealed class AudioClipFile
                 index[name] = (start + offset, samples, rate);
             }
 
+            _ = MarkUsed(path);
             return new AudioClipFile(path, index);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
@@ -146,13 +151,30 @@ public sealed class AudioClipFile
         }
     }
 
-    // Keeps this build's file and the newest few of other builds.
+    // A file's time of change tells when a process last opened it (see ForgetOlder); a file that cannot be marked only
+    // risks being dropped sooner.
+    private static bool MarkUsed(string path)
+    {
+        try
+        {
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Keeps this build's file, the newest few of other builds and any other build's opened in the last minutes.
     private static void ForgetOlder(string folder, string kept)
     {
+        var since = DateTime.UtcNow - InUse;
         var others = new DirectoryInfo(folder).GetFiles("sounds-*.bin")
             .Where(f => f.FullName != Path.GetFullPath(kept))
             .OrderByDescending(f => f.LastWriteTimeUtc)
-            .Skip(KeepOthers);
+            .Skip(KeepOthers)
+            .Where(f => f.LastWriteTimeUtc < since);
         foreach (var old in others)
         {
             old.Delete();

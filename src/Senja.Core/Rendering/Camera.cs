@@ -8,6 +8,9 @@ namespace Senja.Core;
 /// </summary>
 public sealed class Camera : Component
 {
+    private int _tangentOf = BitConverter.SingleToInt32Bits(float.NaN);
+    private float _tangent = float.NaN;
+
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
@@ -92,7 +95,20 @@ public sealed class Camera : Component
     /// <inheritdoc/>
     internal override void HostLiveChanged(bool live) => Host.GetSystem<GraphicsSystem>()?.Cameras.Set(this, live);
 
-    private float ScaleY() => Host.Screen.Height * 0.5f / MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+    private float ScaleY() => Host.Screen.Height * 0.5f / HalfViewTangent();
+
+    // Markers and aim project points many times a frame: the tangent is worked out again only when the view widens or narrows.
+    private float HalfViewTangent()
+    {
+        int bits = BitConverter.SingleToInt32Bits(FieldOfView);
+        if (bits != _tangentOf)
+        {
+            _tangent = MathF.Tan(FieldOfView * MathUtil.Deg2Rad * 0.5f);
+            _tangentOf = bits;
+        }
+
+        return _tangent;
+    }
 
     private float ScaleX(ScreenInfo screen) => ScaleY() * (screen.Width > 0 ? 1f : 0f);
 }

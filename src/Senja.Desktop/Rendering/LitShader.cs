@@ -99,18 +99,20 @@ internal sealed class LitShader : IDisposable
         out vec4 finalColor;
         #ifdef FULL
         uniform int shadowOn;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 shadowArea;
         uniform vec3 gradeLift;
         uniform vec3 gradeGain;
         uniform float gradeSaturation;
 
-        // How much sun reaches p: one tap of the map, fading out toward the edge of its area.
+        // How much sun reaches p: the map's answer for the four nearest texels, blended by where p lies between them, so
+        // an edge is a short ramp instead of a staircase of whole texels (which a low sun stretches across a wall); fading
+        // out toward the edge of its area.
         float sunShadow(vec3 p, vec3 n) {
             vec3 c = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = 0.001 + 0.002 * (1.0 - abs(dot(n, sunDir)));
-            float lit = step(c.z - bias, texture(shadowMap, c.xy).r);
+            float lit = texture(shadowMap, vec3(c.xy, c.z - bias));
             float edge = smoothstep(shadowArea.w * 0.75, shadowArea.w, length(p.xz - shadowArea.xz));
             return mix(lit, 1.0, edge);
         }

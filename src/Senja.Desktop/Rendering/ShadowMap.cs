@@ -6,12 +6,12 @@ namespace Senja.Desktop;
 /// <summary>
 /// The sun's (or the moon's) shadow map: the depth of what stands around the camera seen from the
 /// light, in a square area <see cref="Radius"/> metres about the viewer, which the scene shader
-/// compares each pixel against. The area moves in whole texels so that shadow edges stay still
+/// compares each pixel against (the texture compares and blends the four nearest texels itself). The area moves in whole texels so that shadow edges stay still
 /// while the camera walks.
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 1024;
+    public const int Size = 2048;
 
     // The instance matrices must come in where the scene shader takes them: drawing instanced leaves
     // that attribute per-instance in the mesh's vertex state, so any other slot would break the next draw.
@@ -62,7 +62,7 @@ internal sealed class ShadowMap : IDisposable
             Format = (PixelFormat)19,
         };
         Rlgl.FramebufferAttach(_target.Id, _target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        IsReady = instanceLocation >= 0 && Rlgl.FramebufferComplete(_target.Id) && Raylib.IsShaderValid(_shader);
+        IsReady = instanceLocation >= 0 && Rlgl.FramebufferComplete(_target.Id) && Raylib.IsShaderValid(_shader) && GraphicsDevice.CompareDepth(_target.Depth.Id);
         Rlgl.DisableFramebuffer();
     }
 

@@ -30,6 +30,7 @@ public sealed class GameModels : IAssetSource
         M("Wall.Pink", 0.8f, 0.58f, 0.56f, "Concrete", worldTiling: 0.25f),
         M("Car.Blue", 0.12f, 0.24f, 0.55f, "Metal"),
         M("Car.White", 0.82f, 0.82f, 0.8f, "Metal"),
+        M("Metal.Painted", 0.62f, 0.62f, 0.62f, "Metal"),
         M("Car.Green", 0.2f, 0.4f, 0.3f, "Metal"),
         M("Bin.Green", 0.12f, 0.32f, 0.16f),
         M("Coin.Gold", 1f, 0.78f, 0.2f, "Metal", emission: 0.35f),

@@ -71,4 +71,30 @@ public sealed class AudioClipFileTests : IDisposable
     {
         Assert.NotEqual(AudioClipFile.PathIn(_folder, typeof(AudioClipFileTests).Assembly), AudioClipFile.PathIn(_folder, typeof(Xunit.FactAttribute).Assembly));
     }
+
+    [Fact]
+    public void Other_builds_files_go_oldest_first_but_one_still_opened_by_its_runs_stays()
+    {
+        // Six other builds' files, a day old each; the four oldest are opened again (their runs still play).
+        string made = Path.Combine(_folder, "made.tmp");
+        Assert.True(AudioClipFile.Write(made, Clips()));
+        var others = new List<string>();
+        for (int i = 0; i < 6; i++)
+        {
+            string other = Path.Combine(_folder, $"sounds-other{i}.bin");
+            File.Copy(made, other);
+            File.SetLastWriteTimeUtc(other, DateTime.UtcNow - TimeSpan.FromDays(1) + TimeSpan.FromMinutes(i));
+            others.Add(other);
+        }
+
+        foreach (var used in others.Take(4))
+        {
+            Assert.NotNull(AudioClipFile.Open(used));
+        }
+
+        Assert.True(AudioClipFile.Write(AudioClipFile.PathIn(_folder, typeof(AudioClipFileTests).Assembly), Clips()));
+
+        // More than the three kept anyway are in use, and they all stay; the two no run opened go.
+        Assert.Equal([true, true, true, true, false, false], others.Select(File.Exists));
+    }
 }

@@ -215,6 +215,60 @@ public sealed class QueryTests
         }
     }
 
+    public static TheoryData<string> ChangesAbove => ["move", "turn", "scale", "parent moved after", "new parent"];
+
+    [Theory]
+    [MemberData(nameof(ChangesAbove))]
+    public void A_child_collider_is_found_where_a_change_above_it_puts_it(string change)
+    {
+        // The box sits 2 m ahead of its parent; every change leaves it 6 m down the ray along +z.
+        var f = new PhysicsFixture();
+        var rig = new SceneObject("Rig");
+        var other = new SceneObject("Other");
+        other.Transform.Position = new Vector3(0f, 0f, 4f);
+        f.T.Scene.Add(rig);
+        f.T.Scene.Add(other);
+        var box = f.Box("Box", new Vector3(0f, 0f, 2f), Vector3.One);
+        box.Transform.SetParent(rig.Transform);
+        f.Steps(1);
+        Assert.True(f.World.Raycast(new Vector3(0f, 0f, -4f), Vector3.UnitZ, out var h, 20f));
+        Assert.Equal(5.5f, h.Distance, 3);
+        switch (change)
+        {
+            case "move":
+                rig.Transform.Position = new Vector3(0f, 0f, 4f);
+                break;
+            case "turn":
+                // Turned half round about a point 4 m ahead, the box lands 6 m ahead of the old origin.
+                rig.Transform.Position = new Vector3(0f, 0f, 8f);
+                rig.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI);
+                break;
+            case "scale":
+                rig.Transform.LocalScale = new Vector3(1f, 1f, 3f);
+                break;
+            case "parent moved after":
+                // Read (and so cleaned) before the parent moves: the move must still reach the box.
+                _ = box.Transform.Position;
+                rig.Transform.Position = new Vector3(0f, 0f, 1f);
+                rig.Transform.Position = new Vector3(0f, 0f, 4f);
+                break;
+            default:
+                box.Transform.SetParent(other.Transform, worldPositionStays: false);
+                break;
+        }
+
+        // Stretched threefold along z, the box's near face comes a metre nearer.
+        float expected = change == "scale" ? 8.5f : 9.5f;
+        f.Steps(1);
+        Assert.True(f.World.Raycast(new Vector3(0f, 0f, -4f), Vector3.UnitZ, out h, 20f), change);
+        Assert.Equal(expected, h.Distance, 3);
+
+        // Known to move now, it is found where the next change puts it at once, within the frame.
+        box.Transform.Parent!.Position += new Vector3(0f, 0f, 1f);
+        Assert.True(f.World.Raycast(new Vector3(0f, 0f, -4f), Vector3.UnitZ, out h, 20f), change);
+        Assert.Equal(expected + 1f, h.Distance, 3);
+    }
+
     [Fact]
     public void A_body_resting_on_a_collider_moved_by_code_wakes_and_falls()
     {

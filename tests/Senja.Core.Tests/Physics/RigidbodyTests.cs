@@ -17,6 +17,38 @@ public sealed class RigidbodyTests
         Assert.True(rb.Velocity.Length() < 0.05f);
     }
 
+    public static TheoryData<string> Pushes => ["velocity", "force", "explosion", "teleport"];
+
+    [Theory]
+    [MemberData(nameof(Pushes))]
+    public void A_ball_asleep_on_the_ground_wakes_when_code_pushes_it(string push)
+    {
+        // Steps while nothing is awake are skipped by the engine: whatever code does next must still move the ball.
+        var f = new PhysicsFixture();
+        f.Ground();
+        var (rb, _) = f.Body<SphereCollider>("Ball", new Vector3(0f, 0.5f, 0f), s => s.Radius = 0.5f);
+        f.Steps(300);
+        var rest = rb.Transform.Position;
+        switch (push)
+        {
+            case "velocity":
+                rb.Velocity = new Vector3(3f, 0f, 0f);
+                break;
+            case "force":
+                rb.AddForce(new Vector3(0f, 300f, 0f), ForceMode.Impulse);
+                break;
+            case "explosion":
+                rb.AddExplosionForce(800f, rest + new Vector3(-1f, -0.2f, 0f), 5f);
+                break;
+            default:
+                rb.Transform.Position = rest + new Vector3(0f, 3f, 0f);
+                break;
+        }
+
+        f.Steps(25);
+        Assert.True(Vector3.Distance(rb.Transform.Position, rest) > 0.3f, $"{push}: the ball stays at {rb.Transform.Position}");
+    }
+
     public static TheoryData<ForceMode, float> Modes => new()
     {
         { ForceMode.Force, 10f * 0.02f / 2f },

@@ -26,6 +26,29 @@ public sealed class HudLayoutTests
     {
         var t = Open(name);
         t.Frame(3);
+        AssertClear(t, name);
+    }
+
+    /// <summary>The danger look comes later in play (health under 50), over whatever the level shows at the top.</summary>
+    [Theory]
+    [MemberData(nameof(SceneSmokeTests.BuildListScenes), MemberType = typeof(SceneSmokeTests))]
+    public void The_danger_warning_is_clear_of_the_other_texts(string name)
+    {
+        var t = Open(name);
+        t.Frame(3);
+        if (t.Host.FindComponent<Health>() is not { } health)
+        {
+            return;
+        }
+
+        health.TakeDamage(health.value - 40f);
+        t.Frame();
+        Assert.True(health.Danger!.ActiveInHierarchy);
+        AssertClear(t, name);
+    }
+
+    private static void AssertClear(TestHost t, string name)
+    {
         var problems = new List<string>();
         foreach (var (w, h) in UiLayoutCheck.Sizes)
         {

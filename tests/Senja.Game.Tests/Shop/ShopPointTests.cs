@@ -91,8 +91,11 @@ public sealed class ShopPointTests
         Assert.Same(enemy, toko.enemy);
     }
 
-    [Fact]
-    public void Whatever_enters_the_pickup_swaps_the_weapons_with_a_sound_and_the_pickup_goes()
+    [Theory]
+    [InlineData("Player", "Player", true)]
+    [InlineData("Zombie", "Enemy", false)]
+    [InlineData("PlayerBullet", "Untagged", false)]
+    public void Only_the_player_walking_into_the_pickup_swaps_the_weapons_with_a_sound_and_the_pickup_goes(string name, string tag, bool swaps)
     {
         var volume = Make.Obj(_t.Scene, "Pickup");
         volume.AddComponent<BoxCollider>().IsTrigger = true;
@@ -102,13 +105,13 @@ public sealed class ShopPointTests
         pickup.pickupsound = new AudioClip("pickup", new float[64]);
         _t.Frame();
 
-        _t.TriggerEnter(volume, _t.Visitor("Zombie", "Enemy"));
+        _t.TriggerEnter(volume, _t.Visitor(name, tag));
         _t.Frame();
 
-        Assert.False(pickup.weapon1.ActiveSelf);
-        Assert.True(pickup.weapon2.ActiveSelf);
-        Assert.Equal(1, _t.Sounds.Count("pickup"));
-        Assert.True(volume.IsDestroyed);
+        Assert.Equal(!swaps, pickup.weapon1.ActiveSelf);
+        Assert.Equal(swaps, pickup.weapon2.ActiveSelf);
+        Assert.Equal(swaps ? 1 : 0, _t.Sounds.Count("pickup"));
+        Assert.Equal(swaps, volume.IsDestroyed);
     }
 
     [Fact]
