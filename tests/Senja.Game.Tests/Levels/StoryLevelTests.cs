@@ -30,6 +30,28 @@ public sealed class StoryLevelTests
         w.AssertNoErrors();
     }
 
+    /// <summary>5 shows how to play at any time; its Play key must not set the level going behind the pause menu.</summary>
+    [Fact]
+    public void Level_1s_tutorial_keys_leave_a_paused_game_paused_until_Resume()
+    {
+        var w = new LevelWalk("Level1");
+        w.Key(KeyCode.Alpha4);
+        w.Key(KeyCode.Escape);
+        w.Run.T.Frame();
+        Assert.True(w["PauseMenu"].ActiveSelf);
+
+        w.Key(KeyCode.Alpha5);
+        w.Key(KeyCode.Alpha4);
+        w.Run.T.Frame();
+        Assert.True(w["PauseMenu"].ActiveSelf);
+        Assert.Equal(0f, w.Run.T.Time.TimeScale);
+
+        w.Run.Click("ResumeButton");
+        Assert.False(w["PauseMenu"].ActiveSelf);
+        Assert.Equal(1f, w.Run.T.Time.TimeScale);
+        w.AssertNoErrors();
+    }
+
     [Fact]
     public void The_yard_countdown_ends_with_the_horde_gone_and_both_ways_on_to_level_5()
     {
