@@ -31,7 +31,7 @@ internal sealed class FieldPool(NavSurface surface, int limit)
             GoalField? best = null;
             foreach (var f in _fields)
             {
-                if (surface.GetRegion(f.GoalNode) == region && Vector3.Distance(surface.GetNodePosition(f.GoalNode), at) <= slack
+                if (surface.GetRegion(f.GoalNode) == region && Vector3.Distance(f.GoalPosition, at) <= slack
                     && (best is null || f.Reach > best.Reach))
                 {
                     best = f;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Senja.Core;
 
 /// <summary>
@@ -35,6 +37,9 @@ internal sealed class GoalField
     /// <summary>The goal node.</summary>
     public int GoalNode { get; private set; } = -1;
 
+    /// <summary>The goal node's centre on the surface, which every agent on the field asks for.</summary>
+    public Vector3 GoalPosition { get; private set; }
+
     /// <summary>Bumped at every reuse, so that holders notice the field now serves another goal.</summary>
     public int Version { get; private set; }
 
@@ -54,6 +59,7 @@ internal sealed class GoalField
         Array.Clear(_bucketSize);
         _cursor = 0;
         GoalNode = goalNode;
+        GoalPosition = _surface.GetNodePosition(goalNode);
         Version++;
         _nodes[goalNode].Dist = 0;
         _buckets[0][0] = goalNode;

@@ -126,7 +126,8 @@ public sealed partial class NavSurface
     public Vector3 GetNodePosition(int node)
     {
         int cell = _nodeCell[node];
-        return new Vector3(OriginX + (cell % Width + 0.5f) * CellSize, _height[node], OriginZ + (cell / Width + 0.5f) * CellSize);
+        int z = cell / Width;
+        return new Vector3(OriginX + (cell - z * Width + 0.5f) * CellSize, _height[node], OriginZ + (z + 0.5f) * CellSize);
     }
 
     /// <summary>The walkable area node <paramref name="node"/> belongs to.</summary>

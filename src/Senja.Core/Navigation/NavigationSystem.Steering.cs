@@ -147,7 +147,7 @@ public sealed partial class NavigationSystem
         // need not wait for a fresh field every time the player takes a step.
         float slack = RetargetShare * Vector3.Distance(pos, goalPoint);
         if (st.Mode == AgentMode.Field && FieldOf(st) is { } old && st.SettledOn(old, out _)
-            && Vector3.Distance(surface.GetNodePosition(old.GoalNode), goalPoint) <= slack)
+            && Vector3.Distance(old.GoalPosition, goalPoint) <= slack)
         {
             return;
         }
@@ -331,8 +331,7 @@ public sealed partial class NavigationSystem
         }
 
         // A shared field may end a little way from this agent's own goal.
-        var fieldGoal = surface.GetNodePosition(field.GoalNode);
-        float gap = field.GoalNode == st.GoalNode ? 0f : Vector3.Distance(fieldGoal, st.GoalPoint);
+        float gap = field.GoalNode == st.GoalNode ? 0f : Vector3.Distance(field.GoalPosition, st.GoalPoint);
         a.RemainingDistance = metres + Vector3.Distance(pos, surface.Position(st.ViewOn(surface))) + gap;
         // A corner reached, or one not found down a field, is replaced at once; one merely due for a fresh look waits
         // for its turn among the frame's looks.
@@ -384,8 +383,9 @@ public sealed partial class NavigationSystem
                 var st = c.Agent.State;
                 int steps = _steps[g];
                 var chain = _chain.AsSpan(g * Lookahead, Lookahead);
-                st.Corner = steps > 0 ? surface.GetNodePosition(chain[0]) : surface.GetNodePosition(c.Field.GoalNode);
-                for (int k = steps - 1; k > 0; k--)
+                // The furthest node it can walk to straight; the next one down when it can walk to none further.
+                int k = steps - 1;
+                for (; k > 0; k--)
                 {
                     var p = surface.GetNodePosition(chain[k]);
                     if (surface.Walkable(st.Node, c.Position, p, out int end) && end == chain[k])
@@ -393,6 +393,11 @@ public sealed partial class NavigationSystem
                         st.Corner = p;
                         break;
                     }
+                }
+
+                if (k <= 0)
+                {
+                    st.Corner = steps > 0 ? surface.GetNodePosition(chain[0]) : c.Field.GoalPosition;
                 }
 
                 st.CornerDownField = true;
