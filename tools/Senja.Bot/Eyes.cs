@@ -118,28 +118,46 @@ internal sealed class Eyes
         _bars.Clear();
         _bombs.Clear();
         Camera = null;
-        foreach (var scene in _host.Scenes.Loaded)
+        var loaded = _host.Scenes.Loaded;
+        for (int s = 0; s < loaded.Count; s++)
         {
-            var all = scene.AllObjects();
-            for (int i = 0; i < all.Count; i++)
+            var roots = loaded[s].Roots;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var components = all[i].Components;
-                for (int j = 0; j < components.Count; j++)
-                {
-                    switch (components[j])
-                    {
-                        case HealthBar bar when bar.IsLive:
-                            _bars.Add(bar);
-                            break;
-                        case GrenadeProjectile bomb when bomb.IsLive:
-                            _bombs.Add(bomb);
-                            break;
-                        case Camera cam when cam.IsLive && (Camera is null || cam.Depth > Camera.Depth):
-                            Camera = cam;
-                            break;
-                    }
-                }
+                SurveyIn(roots[i].Transform);
             }
+        }
+    }
+
+    // Depth first, in scene order; nothing below an inactive object is live, so its branch is passed over.
+    private void SurveyIn(Transform t)
+    {
+        var o = t.SceneObject;
+        if (!o.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var components = o.Components;
+        for (int j = 0; j < components.Count; j++)
+        {
+            switch (components[j])
+            {
+                case HealthBar bar when bar.IsLive:
+                    _bars.Add(bar);
+                    break;
+                case GrenadeProjectile bomb when bomb.IsLive:
+                    _bombs.Add(bomb);
+                    break;
+                case Camera cam when cam.IsLive && (Camera is null || cam.Depth > Camera.Depth):
+                    Camera = cam;
+                    break;
+            }
+        }
+
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            SurveyIn(t.GetChild(i));
         }
     }
 

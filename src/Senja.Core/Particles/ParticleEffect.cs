@@ -331,6 +331,17 @@ public sealed class ParticleEffect : Component
         }
 
         var t = Transform;
+
+        // Each emitter's pull in its particles' space, turned once for all of them rather than once a particle.
+        int emitters = setup.Emitters.Count;
+        Span<Vector3> pulls = emitters <= 16 ? stackalloc Vector3[emitters] : new Vector3[emitters];
+        for (int e = 0; e < emitters; e++)
+        {
+            var em = setup.Emitters[e];
+            var gravity = new Vector3(0f, -9.81f * em.Gravity, 0f);
+            pulls[e] = em.WorldSpace ? gravity : t.InverseTransformDirection(gravity);
+        }
+
         int kept = 0;
         for (int i = 0; i < _live.Count; i++)
         {
@@ -342,11 +353,7 @@ public sealed class ParticleEffect : Component
             }
 
             var em = setup.Emitters[p.Emitter];
-            var gravity = new Vector3(0f, -9.81f * em.Gravity, 0f);
-            if (!em.WorldSpace)
-            {
-                gravity = t.InverseTransformDirection(gravity);
-            }
+            var gravity = pulls[p.Emitter];
 
             p.LocalVelocity = (p.LocalVelocity + gravity * dt) * MathF.Max(0f, 1f - em.Drag * dt);
             p.Local += p.LocalVelocity * dt;
