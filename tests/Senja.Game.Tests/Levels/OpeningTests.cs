@@ -5,7 +5,8 @@ namespace Senja.Game.Tests.Levels;
 
 /// <summary>
 /// Every level with no input: the player lives through the first ten seconds to look around with health to spare, and a talk (which
-/// stays up until a key ends it) types its sentence once while nothing reaches the player, for half a minute.
+/// stays up until a key ends it) types its sentence once while nothing reaches the player, for half a minute. And every level as
+/// laid out around its start: no drum's blast or spawner's first wave close by, and every kit and crate on a way from it.
 /// </summary>
 [Collection(GameStatics.Name)]
 public sealed class OpeningTests
@@ -62,6 +63,27 @@ public sealed class OpeningTests
                 var off = new Vector2(point.Position.X - start.X, point.Position.Z - start.Z);
                 Assert.False(off.Length() < Close && Vector2.Dot(off, facing) < 0f, $"{level}: {spawner.SceneObject.Name} sends its wave from {point.Position}, {off.Length():0.0} m behind the start");
             }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_first_aid_kit_and_ammunition_crate_can_be_walked_to_from_the_start(string level)
+    {
+        // One set in a wall, on a roof or behind a fence is never found, and the fight it was placed for goes on without it.
+        const float Reach = 1f;
+        GameState.Reset();
+        var w = new LevelWalk(level);
+        var nav = w.Run.T.Host.GetSystem<NavigationSystem>()!;
+        var player = w.Run.Active.AllObjects().Select(o => o.GetComponent<Health>()).OfType<Health>().FirstOrDefault();
+        var way = new List<Vector3>();
+        // The garage street's shed kit lies behind the shed's door, which opens only in a run in which no chaser was made yet.
+        var behindDoors = new HashSet<(string, string)> { ("Level6", "ShedKit") };
+        foreach (var pickup in w.Run.Active.AllObjects().Where(o => (o.GetComponent<P3ks>() is not null || o.GetComponent<AmmoCrate>() is not null) && !behindDoors.Contains((level, o.Name))))
+        {
+            Assert.NotNull(player);
+            var at = pickup.Transform.Position;
+            Assert.True(nav.FindPath(player.Transform.Position, at, way) && Vector2.Distance(new(way[^1].X, way[^1].Z), new(at.X, at.Z)) < Reach, $"{level}: no way from the start reaches {pickup.Name} at {at}");
         }
     }
 

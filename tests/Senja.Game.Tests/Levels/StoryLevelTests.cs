@@ -1,4 +1,5 @@
 using Senja.Core;
+using Senja.Game.Tests.Content;
 
 namespace Senja.Game.Tests.Levels;
 
@@ -30,26 +31,50 @@ public sealed class StoryLevelTests
         w.AssertNoErrors();
     }
 
-    /// <summary>5 shows how to play at any time; its Play key must not set the level going behind the pause menu.</summary>
-    [Fact]
-    public void Level_1s_tutorial_keys_leave_a_paused_game_paused_until_Resume()
+    /// <summary>
+    /// Keys that run time again must not set the level going behind a screen that froze it: level 1's tutorial (5 shows
+    /// how to play at any time, 4 plays) under the pause menu, and the inventory (which the offer invites) under level 2's offer.
+    /// </summary>
+    [Theory]
+    [InlineData("Level1", "PauseMenu", new[] { KeyCode.Alpha4, KeyCode.Escape }, new[] { KeyCode.Alpha5, KeyCode.Alpha4 }, KeyCode.Escape)]
+    [InlineData("Level2", "OfferPanel", new KeyCode[0], new[] { KeyCode.Alpha1, KeyCode.Alpha2 }, KeyCode.Alpha3)]
+    public void A_frozen_screen_keeps_the_level_still_until_its_own_way_out(string level, string screen, KeyCode[] opening, KeyCode[] others, KeyCode wayOut)
     {
-        var w = new LevelWalk("Level1");
-        w.Key(KeyCode.Alpha4);
-        w.Key(KeyCode.Escape);
-        w.Run.T.Frame();
-        Assert.True(w["PauseMenu"].ActiveSelf);
+        var w = new LevelWalk(level);
+        foreach (var key in opening)
+        {
+            w.Key(key);
+        }
 
-        w.Key(KeyCode.Alpha5);
-        w.Key(KeyCode.Alpha4);
         w.Run.T.Frame();
-        Assert.True(w["PauseMenu"].ActiveSelf);
+        Assert.True(w[screen].ActiveSelf);
         Assert.Equal(0f, w.Run.T.Time.TimeScale);
 
-        w.Run.Click("ResumeButton");
-        Assert.False(w["PauseMenu"].ActiveSelf);
+        foreach (var key in others)
+        {
+            w.Key(key);
+        }
+
+        w.Run.T.Frame();
+        Assert.True(w[screen].ActiveSelf);
+        Assert.Equal(0f, w.Run.T.Time.TimeScale);
+
+        w.Key(wayOut);
+        w.Run.T.Frame();
+        Assert.False(w[screen].ActiveSelf);
         Assert.Equal(1f, w.Run.T.Time.TimeScale);
         w.AssertNoErrors();
+    }
+
+    /// <summary>Level 2's offer tells the player to pick a weapon with 1: the inventory opens over it, not under it.</summary>
+    [Fact]
+    public void The_inventory_opened_over_level_2s_offer_can_be_read()
+    {
+        var w = new LevelWalk("Level2");
+        w.Key(KeyCode.Alpha1);
+        var readable = UiLayoutCheck.Readable(w.Run.T.Ui.BuildDrawList()).Select(i => i.Text).ToList();
+        Assert.Contains("INVENTORY", readable);
+        Assert.Contains("CLOSE (2)", readable);
     }
 
     [Fact]
