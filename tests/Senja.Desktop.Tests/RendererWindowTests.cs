@@ -262,7 +262,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
         InWindow(() =>
         {
             // Low over the side of the pillar's shadow (x = 0.5 m, running along z); over 60 m a texel of the map is
-            // about 6 cm, some four pixels here, so a ramp across it shows in the pixels between shade and sun.
+            // about 12 cm, some eight pixels here, so a ramp across it shows in the pixels between shade and sun.
             var t = PillarInTheSun(60f, new Vector3(0.5f, 3f, 1.5f));
             using var renderer = new SceneRenderer(t.Host.Assets) { SunShadows = true, ShadowDistance = 60f };
             var row = Enumerable.Range(200, 81).Select(x => (x, 135)).ToArray();

@@ -11,7 +11,7 @@ namespace Senja.Desktop;
 /// </summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
+    public const int Size = 1024;
 
     // The instance matrices must come in where the scene shader takes them: drawing instanced leaves
     // that attribute per-instance in the mesh's vertex state, so any other slot would break the next draw.
