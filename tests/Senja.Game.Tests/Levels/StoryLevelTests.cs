@@ -1,4 +1,5 @@
 using Senja.Core;
+using Senja.Game.Tests.Content;
 
 namespace Senja.Game.Tests.Levels;
 
@@ -63,6 +64,17 @@ public sealed class StoryLevelTests
         Assert.False(w[screen].ActiveSelf);
         Assert.Equal(1f, w.Run.T.Time.TimeScale);
         w.AssertNoErrors();
+    }
+
+    /// <summary>Level 2's offer tells the player to pick a weapon with 1: the inventory opens over it, not under it.</summary>
+    [Fact]
+    public void The_inventory_opened_over_level_2s_offer_can_be_read()
+    {
+        var w = new LevelWalk("Level2");
+        w.Key(KeyCode.Alpha1);
+        var readable = UiLayoutCheck.Readable(w.Run.T.Ui.BuildDrawList()).Select(i => i.Text).ToList();
+        Assert.Contains("INVENTORY", readable);
+        Assert.Contains("CLOSE (2)", readable);
     }
 
     [Fact]
