@@ -36,6 +36,12 @@ if [ -z "$levels" ]; then
     levels=$(ls content/bot/*.json | xargs -n1 basename | sed 's/\.json$//' | sort -V | tr '\n' ' ')
 fi
 
+# The builds keep their sounds in a folder of this run's own: in the user's cache, other builds on the machine (other
+# work trees, other engineers') could push them out mid-run, and the runs after would make every sound while playing.
+export XDG_CACHE_HOME
+XDG_CACHE_HOME=$(mktemp -d)
+trap 'rm -rf "$XDG_CACHE_HOME"' EXIT
+
 # Each build once before the timed runs, untimed: what it keeps between processes (its sounds) is made then.
 for bot in "$@"; do
     "$bot" --level Level1 --seeds 1 --skill still --jobs 1 >/dev/null 2>&1 || true

@@ -74,7 +74,7 @@ public sealed partial class NavigationSystem : HostSystem
     /// Most agents that plan the way to a new destination in one frame. An agent without a way plans at once; one with
     /// a way follows it (<see cref="NavAgent.PathPending"/> stays true) until its turn among the frame's plans comes, so
     /// that a crowd of thousands given a new destination at once plans over a few frames (ten thousand chasers sent after
-    /// the player five times a second plan over ten of the twelve frames in between).
+    /// the player five times a second plan over about ten of the twelve frames in between).
     /// </summary>
     public int PlanBudget { get; set; } = 1_000;
 

@@ -23,6 +23,9 @@ public sealed class NavWalkableTests
         f.Box("Bridge", new Vector3(5f, 3f, 6f), new Vector3(3f, 0.2f, 8f));
         f.Box("Ramp", new Vector3(-3f, 0.4f, -9f), new Vector3(3f, 0.2f, 6f), new Vector3(12f, 0f, 0f));
         var surface = f.Nav.Bake();
+        // The bridge's cells hold two nodes, the ground's and the deck's.
+        int layered = Enumerable.Range(0, surface.NodeCount).GroupBy(n => (surface.GetNodePosition(n).X, surface.GetNodePosition(n).Z)).Count(g => g.Count() > 1);
+        Assert.True(layered > 100, $"{layered} cells with more than one node");
         var random = new HostRandom(11);
         int walkable = 0, blocked = 0;
         for (int i = 0; i < 4_000; i++)
