@@ -110,6 +110,33 @@ public sealed class EmitterSetup
     [JsonIgnore]
     internal float MaxLifetime => Lifetime.Length > 1 ? MathF.Max(Lifetime[0], Lifetime[1]) : Lifetime.Length == 1 ? Lifetime[0] : 1f;
 
+    /// <summary>
+    /// How many particles the emitter can have alive at once when it emits on its own: a lifetime's worth of its rate
+    /// (and a long frame's more) and its bursts in every cycle a lifetime spans. Particles emitted by code come on top.
+    /// </summary>
+    [JsonIgnore]
+    internal long OwnPeak
+    {
+        get
+        {
+            float life = MathF.Max(MaxLifetime, 1e-3f);
+            float rate = MathF.Max(Rate, 0f);
+            if (!float.IsFinite(life) || !float.IsFinite(rate))
+            {
+                return MaxCount;
+            }
+
+            double burst = 0;
+            foreach (var b in Bursts)
+            {
+                burst += b.Length >= 2 && float.IsFinite(b[1]) ? Math.Clamp(b[1], 0f, MaxCount) : 0f;
+            }
+
+            double cycles = Math.Floor(life / MathF.Max(Duration, 1e-3f)) + 2;
+            return (long)Math.Min(MaxCount, Math.Ceiling(rate * (life + 0.25)) + 1 + burst * cycles);
+        }
+    }
+
     internal static float Pick(float[] range, HostRandom random) => range.Length switch
     {
         0 => 0f,

@@ -269,17 +269,24 @@ public sealed class ParticleEffect : Component
         }
     }
 
+    // First room for what the emitters can have alive at once on their own; an effect that needs more than that
+    // (particles emitted by code besides) goes straight to the most its emitters can hold. A busy effect grows at most
+    // twice, not at every new high, and one that shows a few sparks does not take room for hundreds.
     private void Reserve()
     {
         long most = 0;
+        long own = 0;
         foreach (var em in _running!.Emitters)
         {
-            most += Math.Clamp(em.MaxParticles, 0, EmitterSetup.MaxCount);
+            long room = Math.Clamp(em.MaxParticles, 0, EmitterSetup.MaxCount);
+            most += room;
+            own += Math.Min(room, em.OwnPeak);
         }
 
-        most = Math.Clamp(most, Math.Max(_live.Count, _view.Count) + 1, Math.Max(EmitterSetup.MaxCount, _live.Count + 1));
-        _live.Capacity = (int)most;
-        _view.Capacity = (int)most;
+        long want = _live.Capacity == 0 ? own : most;
+        want = Math.Clamp(want, Math.Max(_live.Count, _view.Count) + 1, Math.Max(EmitterSetup.MaxCount, _live.Count + 1));
+        _live.Capacity = (int)want;
+        _view.Capacity = (int)want;
     }
 
     private int CountOf(int emitter)

@@ -44,6 +44,25 @@ public sealed class ParticleEffectTests
     }
 
     [Fact]
+    public void A_small_effect_takes_room_for_what_it_shows_and_grows_to_its_maximum_only_for_code_that_emits_more()
+    {
+        // About 25 alive at once of the 500 it may hold: a flame's flicker, not a flood.
+        var (t, e) = Make(new EffectSetup { Emitters = [Emitter(rate: 20f, looping: true, lifetime: 1f, bursts: [[0f, 5f]])] });
+        long from = GC.GetAllocatedBytesForCurrentThread();
+        t.Frame(120);
+        long filled = GC.GetAllocatedBytesForCurrentThread() - from;
+
+        // Room for all 500 would be two lists of 500 particles, over 40 KB.
+        Assert.InRange(filled, 1, 16_000);
+        from = GC.GetAllocatedBytesForCurrentThread();
+        t.Frame(300);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - from);
+
+        e.Emit(1000);
+        Assert.Equal(500, e.Particles.Count);
+    }
+
+    [Fact]
     public void A_burst_emits_once_and_the_effect_stops_playing_when_its_particles_are_gone()
     {
         var (t, e) = Make(new EffectSetup { Emitters = [Emitter(duration: 0.1f, bursts: [[0f, 12f]])] });
