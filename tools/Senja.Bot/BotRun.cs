@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Senja.Core;
 using Senja.Game;
 
@@ -135,9 +136,9 @@ internal sealed class BotRun
 
                 if (eyes.Health() is { } h)
                 {
-                    if (h < health && eyes.Enemies.Count > 0)
+                    if (h < health && HurtBy(eyes) is { } by)
                     {
-                        hurtBy = Kind(eyes.Enemies[0].Enemy);
+                        hurtBy = by;
                     }
 
                     health = h;
@@ -182,7 +183,23 @@ internal sealed class BotRun
         return new RunResult(_plan.Scene, _skill.Name, _seed, completed, seconds, completed ? health : 0f, end, frames, clock.Elapsed.TotalSeconds, clock.Elapsed.TotalSeconds - playFrom, (double)hostTicks / Stopwatch.Frequency);
     }
 
-    // What killed the player, as a person would name it: the kind of the enemy nearest when the hit came.
+    // What hurt the player, as a person would name it: the kind of the enemy nearest when the hit came, or a sentry
+    // nearer than that within its spitting range.
+    private static string? HurtBy(Eyes eyes)
+    {
+        float nearest = eyes.Enemies.Count > 0 ? eyes.Enemies[0].Distance : float.PositiveInfinity;
+        foreach (var s in eyes.Sentries)
+        {
+            float d = Vector3.Distance(s.At, eyes.Eye);
+            if (d < s.Spits + 1f && d < nearest)
+            {
+                return "Patroller";
+            }
+        }
+
+        return eyes.Enemies.Count > 0 ? Kind(eyes.Enemies[0].Enemy) : null;
+    }
+
     private static string Kind(SceneObject enemy)
     {
         string n = enemy.Name;
