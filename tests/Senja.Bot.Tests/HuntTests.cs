@@ -37,7 +37,15 @@ public sealed class HuntTests
     [MemberData(nameof(Cases))]
     public void The_hunt_walks_to_the_enemy_with_the_shortest_way(string why, Vector3[] standing, Vector3? expected)
     {
-        var chosen = Pilot.NearestByWay(Yard(), Vector3.Zero, standing, [], []);
+        var chosen = Pilot.NearestByWay(Yard(), Vector3.Zero, standing, [], [])?.At;
         Assert.True(expected == chosen, $"{why}: expected {expected}, chose {chosen}");
+    }
+
+    [Fact]
+    public void The_way_it_gives_is_the_walk_not_the_line()
+    {
+        // Behind the long wall: 11 m in a line, round its end more than 50 m. A kit there is no short walk away.
+        var found = Pilot.NearestByWay(Yard(), Vector3.Zero, [new(-11f, 0f, 0f)], [], []);
+        Assert.True(found is { Way: > 50f }, $"the way round the wall reads {found?.Way}");
     }
 }

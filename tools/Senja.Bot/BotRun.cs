@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Numerics;
 using Senja.Core;
 using Senja.Game;
 
@@ -34,22 +35,25 @@ internal sealed class BotRun
     private readonly LevelPlan _plan;
     private readonly Skill _skill;
     private readonly int _seed;
+    private readonly string? _content;
 
-    public BotRun(LevelPlan plan, Skill skill, int seed)
+    /// <summary>A run of <paramref name="plan"/>; <paramref name="contentFolder"/> is the content it loads (the tree's own when null).</summary>
+    public BotRun(LevelPlan plan, Skill skill, int seed, string? contentFolder = null)
     {
         _plan = plan;
         _skill = skill;
         _seed = seed;
+        _content = contentFolder;
     }
 
     /// <summary>The seed of the host's random source for a run seed: the world differs run to run, and repeats for the same seed.</summary>
     public static ulong HostSeed(int seed) => 0x5EA1_2026UL + (ulong)seed * 0x1000_0000_01B3UL;
 
-    /// <summary>A host set up as the game's is, on the real content, with an in-memory preference store and no input yet.</summary>
-    public static GameHost NewHost()
+    /// <summary>A host set up as the game's is, on the real content (or that in <paramref name="contentFolder"/>), with an in-memory preference store and no input yet.</summary>
+    public static GameHost NewHost(string? contentFolder = null)
     {
         var host = GameSetup.AddTo(new GameHost(new MemoryPreferenceStore()));
-        ContentScenePopulator.Install(host, new ComponentTypes(typeof(Health).Assembly));
+        ContentScenePopulator.Install(host, new ComponentTypes(typeof(Health).Assembly), contentFolder);
         return host;
     }
 
@@ -59,7 +63,7 @@ internal sealed class BotRun
         var clock = Stopwatch.StartNew();
         var input = new FrameFeed();
         var keyboard = new FrameFeed(keysOnly: true);
-        var host = NewHost();
+        var host = NewHost(_content);
         host.Random.Reseed(HostSeed(_seed));
         host.Input.AddSource(input);
         host.Keyboard.AddSource(keyboard);
@@ -87,6 +91,13 @@ internal sealed class BotRun
         bool completed = false;
         for (; frames < limit; frames++)
         {
+            if (scenes.Failed is { } why)
+            {
+                // Content the bot's classes cannot build (most often a bot built before the game's code changed) is no stuck run.
+                end = $"{_plan.Scene} could not be loaded: {why} (if the game's code changed since the bot was built, build it again)";
+                break;
+            }
+
             var scene = host.Scenes.ActiveScene;
             var active = scene?.Name;
             if (!started && active == _plan.Scene)
@@ -125,9 +136,9 @@ internal sealed class BotRun
 
                 if (eyes.Health() is { } h)
                 {
-                    if (h < health && eyes.Enemies.Count > 0)
+                    if (h < health && HurtBy(eyes) is { } by)
                     {
-                        hurtBy = Kind(eyes.Enemies[0].Enemy);
+                        hurtBy = by;
                     }
 
                     health = h;
@@ -172,7 +183,23 @@ internal sealed class BotRun
         return new RunResult(_plan.Scene, _skill.Name, _seed, completed, seconds, completed ? health : 0f, end, frames, clock.Elapsed.TotalSeconds, clock.Elapsed.TotalSeconds - playFrom, (double)hostTicks / Stopwatch.Frequency);
     }
 
-    // What killed the player, as a person would name it: the kind of the enemy nearest when the hit came.
+    // What hurt the player, as a person would name it: the kind of the enemy nearest when the hit came, or a sentry
+    // nearer than that within its spitting range.
+    private static string? HurtBy(Eyes eyes)
+    {
+        float nearest = eyes.Enemies.Count > 0 ? eyes.Enemies[0].Distance : float.PositiveInfinity;
+        foreach (var s in eyes.Sentries)
+        {
+            float d = Vector3.Distance(s.At, eyes.Eye);
+            if (d < s.Spits + 1f && d < nearest)
+            {
+                return "Patroller";
+            }
+        }
+
+        return eyes.Enemies.Count > 0 ? Kind(eyes.Enemies[0].Enemy) : null;
+    }
+
     private static string Kind(SceneObject enemy)
     {
         string n = enemy.Name;

@@ -8,6 +8,9 @@ namespace Senja.Bot;
 /// <summary>An enemy the bot can see (or hear close by), with where to aim at it.</summary>
 internal sealed record Sighting(SceneObject Enemy, Vector3 Head, Vector3 Chest, float Distance, bool Visible);
 
+/// <summary>A sentry that no weapon hurts: where it stands, how near it spits and how near it gives chase.</summary>
+internal readonly record struct Sentry(Vector3 At, float Spits, float Chases);
+
 /// <summary>
 /// What the bot sees: the drawing camera's view of the standing enemies that no wall hides
 /// (ray casts from the camera), the enemies close enough to be heard, the HUD's texts, and the
@@ -27,6 +30,8 @@ internal sealed class Eyes
     private readonly PhysicsWorld? _physics;
     private readonly List<HealthBar> _bars = [];
     private readonly List<GrenadeProjectile> _bombs = [];
+    private readonly List<P3ks> _kits = [];
+    private readonly List<EnemyAiTutorial> _sentries = [];
     private readonly Dictionary<SceneObject, Transform?> _heads = [];
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private Scene? _indexed;
@@ -47,6 +52,12 @@ internal sealed class Eyes
     /// <summary>Where the bombs whose fuses are heard beeping (within <see cref="Hearing"/>) lay at the last look.</summary>
     public List<Vector3> Bombs { get; } = [];
 
+    /// <summary>Where the first-aid kits still lying were at the last look (a player who knows the level knows where they lie).</summary>
+    public List<Vector3> Kits { get; } = [];
+
+    /// <summary>The sentries that cannot be killed, at the last look (big, slow and humming: a player keeps track of them).</summary>
+    public List<Sentry> Sentries { get; } = [];
+
     /// <summary>The camera the screen shows.</summary>
     public Camera? Camera { get; private set; }
 
@@ -62,6 +73,8 @@ internal sealed class Eyes
         Enemies.Clear();
         Standing.Clear();
         Bombs.Clear();
+        Kits.Clear();
+        Sentries.Clear();
         if (_looks++ % SurveyEvery == 0 || Camera is null || !Camera.IsLive)
         {
             Survey();
@@ -110,13 +123,32 @@ internal sealed class Eyes
                 Bombs.Add(bomb.Transform.Position);
             }
         }
+
+        foreach (var kit in _kits)
+        {
+            if (kit.IsLive)
+            {
+                Kits.Add(kit.Transform.Position);
+            }
+        }
+
+        foreach (var s in _sentries)
+        {
+            if (s.IsLive)
+            {
+                Sentries.Add(new Sentry(s.Transform.Position, s.attackRange, s.sightRange));
+            }
+        }
     }
 
-    // One pass over the scene for the drawing camera (the live one of highest depth) and the enemies' health bars.
+    // One pass over the scene for the drawing camera (the live one of highest depth), the enemies' health bars, the bombs,
+    // the kits and the sentries.
     private void Survey()
     {
         _bars.Clear();
         _bombs.Clear();
+        _kits.Clear();
+        _sentries.Clear();
         Camera = null;
         var loaded = _host.Scenes.Loaded;
         for (int s = 0; s < loaded.Count; s++)
@@ -148,6 +180,12 @@ internal sealed class Eyes
                     break;
                 case GrenadeProjectile bomb when bomb.IsLive:
                     _bombs.Add(bomb);
+                    break;
+                case P3ks kit when kit.IsLive:
+                    _kits.Add(kit);
+                    break;
+                case EnemyAiTutorial sentry when sentry.IsLive:
+                    _sentries.Add(sentry);
                     break;
                 case Camera cam when cam.IsLive && (Camera is null || cam.Depth > Camera.Depth):
                     Camera = cam;

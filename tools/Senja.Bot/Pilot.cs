@@ -59,6 +59,8 @@ internal sealed class Pilot
     private float _pathAt = float.NegativeInfinity;
     private Vector3? _huntAt;
     private float _huntChosenAt = float.NegativeInfinity;
+    private Vector3? _kitAt;
+    private float _kitChosenAt = float.NegativeInfinity;
     private Vector3 _stuckFrom;
     private float _stuckCheck;
     private float _unstickUntil;
@@ -251,6 +253,8 @@ internal sealed class Pilot
         _corners.Clear();
         _pathAt = float.NegativeInfinity;
         _huntChosenAt = float.NegativeInfinity;
+        _kitAt = null;
+        _kitChosenAt = float.NegativeInfinity;
     }
 
     private void Next()
@@ -318,9 +322,11 @@ internal sealed class Pilot
             _lastSeenTime = _now;
         }
 
+        var kit = KitGoal();
         bool fighting = target is not null && !intent.Run && (target.Distance < EngageRange || intent.Hunt || intent.WalkTo is null);
         Vector3? look = null;
         Vector2 move = Vector2.Zero; // x: right, y: forward, in the world's x and z
+        bool going = false; // the move heads somewhere, rather than holding ground in a fight
         bool fire = false;
         if (fighting)
         {
@@ -352,12 +358,19 @@ internal sealed class Pilot
             }
 
             bool backOff = _now < _backOffUntil;
-            if (!backOff && (target.Distance > ShootingRange || !target.Visible))
+            if (kit is { } k && target.Distance >= _skill.BackOff)
+            {
+                // Hurt with a kit at hand: over to it, shooting on the way; only one in reach keeps the bot stepping back.
+                move = Walkable(eye, Flat(NextCorner(eye, k) - eye));
+                going = true;
+            }
+            else if (!backOff && (target.Distance > ShootingRange || !target.Visible))
             {
                 // Too far to hit, or heard and not seen: close in along the ground, aiming all the while. One heard
                 // behind a fence or gate with no way to it is not pressed against: it comes, or another is taken.
                 var corner = NextCorner(eye, target.Chest);
                 move = Walkable(eye, target.Visible || _corners.Count > 0 ? Flat(corner - eye) : side);
+                going = true;
             }
             else
             {
@@ -372,7 +385,7 @@ internal sealed class Pilot
                 _target = null;
             }
 
-            var goal = intent.Hunt ? HuntGoal(intent.WalkTo) : intent.WalkTo;
+            var goal = kit ?? (intent.Hunt ? HuntGoal(intent.WalkTo) : intent.WalkTo);
             if (goal is { } g)
             {
                 var next = NextCorner(eye, g);
@@ -381,6 +394,7 @@ internal sealed class Pilot
                 {
                     look = eye + Vector3.Normalize(dir) * 10f;
                     move = new Vector2(dir.X, dir.Z);
+                    going = true;
                 }
             }
             else if (intent.Hunt)
@@ -390,6 +404,13 @@ internal sealed class Pilot
                 float a = MathUtil.Deg2Rad * 60f;
                 look = eye + new Vector3(f.X * MathF.Cos(a) + f.Z * MathF.Sin(a), 0f, -f.X * MathF.Sin(a) + f.Z * MathF.Cos(a)) * 10f;
             }
+        }
+
+        bool dodging = false;
+        if (AroundSentries(eye, move, going) is { } round)
+        {
+            move = round;
+            dodging = true;
         }
 
         // A fuse beeping close by: out of its blast, aiming all the while, and on the way where the way allows (one
@@ -413,7 +434,7 @@ internal sealed class Pilot
         }
 
         Turn(look, dt, input);
-        Walk(move, (intent.Run && !fighting) || fleeing, input);
+        Walk(move, (intent.Run && !fighting) || fleeing || dodging, input);
         if (fire)
         {
             // Press, hold, let go: semi-automatic guns fire on each press, automatic ones while held.
@@ -442,6 +463,73 @@ internal sealed class Pilot
         return near;
     }
 
+    // Hurt, with a kit a short walk away: that kit (chosen again every second), else null.
+    private Vector3? KitGoal()
+    {
+        if (_eyes.Health() is not { } h || h > _skill.HealBelow || _eyes.Kits.Count == 0)
+        {
+            _kitAt = null;
+            return null;
+        }
+
+        if (_now - _kitChosenAt > 1f)
+        {
+            _kitChosenAt = _now;
+            var eye = _eyes.Eye;
+            _kitAt = NearestByWay(_nav, new Vector3(eye.X, eye.Y - 1.6f, eye.Z), _eyes.Kits, _byLine, _way) is { } near && near.Way <= _skill.KitWalk ? near.At : null;
+        }
+
+        return _kitAt;
+    }
+
+    private Vector2? AroundSentries(Vector3 eye, Vector2 move, bool going) =>
+        AroundSentries(eye, new Vector3(move.X, 0f, move.Y), going, _eyes.Sentries, _skill.SentryBerth, _strafeSide) is { } way ? Walkable(eye, way) : null;
+
+    /// <summary>
+    /// The way to step, from <paramref name="eye"/> wishing to step along <paramref name="wish"/>, to give each of
+    /// <paramref name="sentries"/> (no weapon hurts them) a berth of <paramref name="berth"/> beyond its spitting range; null when
+    /// none is that near. On the way somewhere (<paramref name="going"/>) the step bends round it and never turns back: on a bridge
+    /// it is outrun past its flank, not fled from until it has followed into the next fight. Holding ground in a fight, the step
+    /// is out of its reach. <paramref name="side"/> (1 or -1) picks the flank of one dead ahead.
+    /// </summary>
+    internal static Vector3? AroundSentries(Vector3 eye, Vector3 wish, bool going, IReadOnlyList<Sentry> sentries, float berth, float side)
+    {
+        var push = Vector3.Zero;
+        foreach (var s in sentries)
+        {
+            var off = Flat(eye - s.At);
+            float d = off.Length(), keep = s.Spits + berth;
+            if (d < keep && d > 1e-3f)
+            {
+                push += off / d * ((keep - d) / keep);
+            }
+        }
+
+        if (push.LengthSquared() < 1e-6f)
+        {
+            return null;
+        }
+
+        var away = Vector3.Normalize(push);
+        wish = Flat(wish);
+        if (!going || wish.LengthSquared() < 1e-4f)
+        {
+            return away + (wish.LengthSquared() > 1e-4f ? Vector3.Normalize(wish) * 0.5f : Vector3.Zero);
+        }
+
+        wish = Vector3.Normalize(wish);
+        float ahead = Vector3.Dot(away, wish);
+        if (ahead >= 0f)
+        {
+            // Behind or beside: on, drifting off.
+            return wish + away * push.Length();
+        }
+
+        var flank = away - wish * ahead;
+        flank = flank.LengthSquared() > 0.01f ? Vector3.Normalize(flank) : new Vector3(wish.Z, 0f, -wish.X) * side;
+        return wish + flank * (1f + push.Length() * 2f);
+    }
+
     // Where to look for enemies: where one was last seen, else along the level's route, else where the remaining ones are.
     private Vector3? HuntGoal(Vector3? route)
     {
@@ -461,31 +549,26 @@ internal sealed class Pilot
         if (_now - _huntChosenAt > 1f)
         {
             _huntChosenAt = _now;
-            _huntAt = NearestByWay();
+            var eye = _eyes.Eye;
+            _huntAt = NearestByWay(_nav, new Vector3(eye.X, eye.Y - 1.6f, eye.Z), _eyes.Standing, _byLine, _way)?.At;
         }
 
         return _huntAt;
     }
 
-    private Vector3? NearestByWay()
-    {
-        var eye = _eyes.Eye;
-        return NearestByWay(_nav, new Vector3(eye.X, eye.Y - 1.6f, eye.Z), _eyes.Standing, _byLine, _way);
-    }
-
     /// <summary>
-    /// Of <paramref name="standing"/>, the one the shortest walk from <paramref name="feet"/> away, or null when none can be
-    /// walked to; <paramref name="byLine"/> and <paramref name="way"/> are scratch. A straight line is never longer than the
+    /// Of <paramref name="standing"/>, the one the shortest walk from <paramref name="feet"/> away with that walk's length, or
+    /// null when none can be walked to; <paramref name="byLine"/> and <paramref name="way"/> are scratch. A straight line is never longer than the
     /// way, so they are tried nearest first until the next is farther in a line than the best is by its way.
     /// </summary>
-    internal static Vector3? NearestByWay(NavigationSystem? nav, Vector3 feet, IReadOnlyList<Vector3> standing, List<Vector3> byLine, List<Vector3> way)
+    internal static (Vector3 At, float Way)? NearestByWay(NavigationSystem? nav, Vector3 feet, IReadOnlyList<Vector3> standing, List<Vector3> byLine, List<Vector3> way)
     {
         byLine.Clear();
         byLine.AddRange(standing);
         byLine.Sort((a, b) => Vector3.DistanceSquared(a, feet).CompareTo(Vector3.DistanceSquared(b, feet)));
         if (nav is null)
         {
-            return byLine.Count > 0 ? byLine[0] : null;
+            return byLine.Count > 0 ? (byLine[0], Vector3.Distance(byLine[0], feet)) : null;
         }
 
         Vector3? best = null;
@@ -518,7 +601,7 @@ internal sealed class Pilot
             }
         }
 
-        return best;
+        return best is { } at ? (at, bestWay) : null;
     }
 
     // Where to look to aim at a point: off by an error that shrinks while the bot holds steady, jittering a little.

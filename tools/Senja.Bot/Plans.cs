@@ -49,8 +49,4 @@ internal static class Plans
 
         return ok ? [.. plans.OrderBy(p => build.Find(p.Scene)?.Index ?? 0)] : null;
     }
-
-    /// <summary>The level's place in the campaign, 0 for the first level.</summary>
-    public static int ChainIndex(IContentFiles files, string scene) =>
-        (BuildListFile.Read(files, out _).Find(scene)?.Index ?? FirstLevelIndex) - FirstLevelIndex;
 }

@@ -12,16 +12,14 @@ internal sealed class Table
 
     public Table(IReadOnlyList<LevelPlan> plans, IReadOnlyList<RunResult> results)
     {
-        var files = new ContentFolderFiles(ContentFolder.Locate());
         foreach (var plan in plans)
         {
-            int chain = Plans.ChainIndex(files, plan.Scene);
             foreach (var skill in Skill.All)
             {
                 var runs = results.Where(r => r.Scene == plan.Scene && r.Skill == skill.Name).ToList();
                 if (runs.Count > 0)
                 {
-                    _rows.Add(new Row(plan, skill, chain, runs));
+                    _rows.Add(new Row(plan, skill, runs));
                 }
             }
         }
@@ -62,13 +60,13 @@ internal sealed class Table
     private static string F(FormattableString s) => s.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One level played by one skill.</summary>
-    internal sealed record Row(LevelPlan Plan, Skill Skill, int Chain, IReadOnlyList<RunResult> Runs)
+    internal sealed record Row(LevelPlan Plan, Skill Skill, IReadOnlyList<RunResult> Runs)
     {
         public int Completed => Runs.Count(r => r.Completed);
 
         public double Share => Runs.Count == 0 ? 0 : (double)Completed / Runs.Count;
 
-        public double? Floor => Skill.Floor(Chain);
+        public double? Floor => Skill.Floor;
 
         public float? MedianTime => Median(Runs.Where(r => r.Completed).Select(r => r.Seconds));
 
