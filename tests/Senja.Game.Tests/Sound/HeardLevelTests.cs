@@ -28,6 +28,9 @@ public sealed class HeardLevelTests
 
     public static TheoryData<string> Templates() => TriggerRayTests.Templates();
 
+    public static TheoryData<string> Levels() =>
+        [.. BuildListFile.Read(new ContentFolderFiles(ContentFolder.Locate()), out _).Entries.Select(e => e.Name).Where(n => n.StartsWith("Level", StringComparison.Ordinal))];
+
     [Theory]
     [MemberData(nameof(Templates))]
     public void A_templates_sounds_out_in_the_world_carry_over_the_footsteps(string template)
@@ -108,6 +111,16 @@ public sealed class HeardLevelTests
         }
 
         Assert.True(silent.Count == 0, $"In '{what}' these sounds are not set, so nothing is heard:\n" + string.Join("\n", silent));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_has_a_bed_of_its_place_under_the_fight(string scene)
+    {
+        var t = Host();
+        t.LoadContentScene(scene);
+        t.Frame();
+        Assert.Contains(t.Host.FindComponents<AudioSource>(), s => s.IsPlaying && s.Loop && s.SpatialBlend == 0f && s.Clip is { } c && SoundBank.RoleOf(c.Name) == SoundRole.Ambience);
     }
 
     [Fact]
