@@ -52,7 +52,15 @@ public static class Program
 
         var log = new DevLog();
         string prefsPath = options.PrefsPath ?? FilePreferenceStore.DefaultPath();
-        using var logFile = new LogFile(log, Path.GetDirectoryName(Path.GetFullPath(prefsPath))!);
+
+        // Progress that could not be saved is not played for: the game stops before it starts, saying where it looked.
+        string? prefsProblem = replay is null ? FilePreferenceStore.ProblemWith(prefsPath) : null;
+        using var logFile = new LogFile(log, prefsProblem is null ? Path.GetDirectoryName(Path.GetFullPath(prefsPath))! : UserFolders.DataFolder());
+        if (prefsProblem is not null)
+        {
+            log.Error(prefsProblem);
+            return 2;
+        }
 
         // A crash is told in the log file too, where a player's report looks for it.
         AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Error($"The game stopped on an unexpected error: {e.ExceptionObject}");

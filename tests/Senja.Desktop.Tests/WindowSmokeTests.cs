@@ -82,6 +82,7 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
     {
         { "", ["--screenshot", "{dir}/missing/shot.png", "--frames", "1"], 2, "does not exist" },
         { "", ["--screenshot", "{dir}/shot.jpg"], 2, "must be a .png" },
+        { "", ["--prefs", "{dir}", "--frames", "1"], 2, "is a folder, not a file" },
         { "", [], 3, "there is no display" },
         { ":7777", [], 3, "cannot be opened" },
         { "display", ["--size", "16384x16384", "--frames", "1"], 2, "does not fit on the display" },

@@ -35,22 +35,25 @@ internal sealed class BotRun
     private readonly LevelPlan _plan;
     private readonly Skill _skill;
     private readonly int _seed;
+    private readonly string? _content;
 
-    public BotRun(LevelPlan plan, Skill skill, int seed)
+    /// <summary>A run of <paramref name="plan"/>; <paramref name="contentFolder"/> is the content it loads (the tree's own when null).</summary>
+    public BotRun(LevelPlan plan, Skill skill, int seed, string? contentFolder = null)
     {
         _plan = plan;
         _skill = skill;
         _seed = seed;
+        _content = contentFolder;
     }
 
     /// <summary>The seed of the host's random source for a run seed: the world differs run to run, and repeats for the same seed.</summary>
     public static ulong HostSeed(int seed) => 0x5EA1_2026UL + (ulong)seed * 0x1000_0000_01B3UL;
 
-    /// <summary>A host set up as the game's is, on the real content, with an in-memory preference store and no input yet.</summary>
-    public static GameHost NewHost()
+    /// <summary>A host set up as the game's is, on the real content (or that in <paramref name="contentFolder"/>), with an in-memory preference store and no input yet.</summary>
+    public static GameHost NewHost(string? contentFolder = null)
     {
         var host = GameSetup.AddTo(new GameHost(new MemoryPreferenceStore()));
-        ContentScenePopulator.Install(host, new ComponentTypes(typeof(Health).Assembly));
+        ContentScenePopulator.Install(host, new ComponentTypes(typeof(Health).Assembly), contentFolder);
         return host;
     }
 
@@ -60,7 +63,7 @@ internal sealed class BotRun
         var clock = Stopwatch.StartNew();
         var input = new FrameFeed();
         var keyboard = new FrameFeed(keysOnly: true);
-        var host = NewHost();
+        var host = NewHost(_content);
         host.Random.Reseed(HostSeed(_seed));
         host.Input.AddSource(input);
         host.Keyboard.AddSource(keyboard);
@@ -88,6 +91,13 @@ internal sealed class BotRun
         bool completed = false;
         for (; frames < limit; frames++)
         {
+            if (scenes.Failed is { } why)
+            {
+                // Content the bot's classes cannot build (most often a bot built before the game's code changed) is no stuck run.
+                end = $"{_plan.Scene} could not be loaded: {why} (if the game's code changed since the bot was built, build it again)";
+                break;
+            }
+
             var scene = host.Scenes.ActiveScene;
             var active = scene?.Name;
             if (!started && active == _plan.Scene)

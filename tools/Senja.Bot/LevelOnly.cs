@@ -11,12 +11,17 @@ internal sealed class LevelOnly(IScenePopulator builds, string level) : IScenePo
     /// <summary>The scene the level asked for last that was left empty, or null.</summary>
     public string? LeftEmpty { get; private set; }
 
+    /// <summary>Why the level could not be built the last time it was asked for, or null when it was.</summary>
+    public string? Failed { get; private set; }
+
     /// <inheritdoc/>
     public bool Populate(BuildEntry entry, Scene scene, out string? error)
     {
         if (entry.Name == level)
         {
-            return builds.Populate(entry, scene, out error);
+            bool built = builds.Populate(entry, scene, out error);
+            Failed = built ? null : error ?? "no reason given";
+            return built;
         }
 
         LeftEmpty = entry.Name;

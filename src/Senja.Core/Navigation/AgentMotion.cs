@@ -103,8 +103,14 @@ internal static class AgentMotion
         float yaw = MathF.Atan2(fwd.X, fwd.Z);
         float diff = MathUtil.Wrap180((targetYaw - yaw) * MathUtil.Rad2Deg);
         float turn = Math.Clamp(diff, -maxTurn, maxTurn);
+        if (MathF.Abs(turn) <= 1e-4f)
+        {
+            rotation = Quaternion.Identity;
+            return false;
+        }
+
         rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, yaw + turn * MathUtil.Deg2Rad);
-        return MathF.Abs(turn) > 1e-4f;
+        return true;
     }
 
     /// <summary>Moves from <paramref name="from"/> by <paramref name="delta"/> across linked cells only, sliding along edges it meets.</summary>

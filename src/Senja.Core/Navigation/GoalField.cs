@@ -7,6 +7,10 @@ namespace Senja.Core;
 /// demand outward from the goal (a bucketed search with integer costs, 5 straight and 7 diagonal), so
 /// that near agents are served first and far parts of the level are never touched when nobody asks.
 /// </summary>
+/// <remarks>
+/// Starting over touches nothing of the old distances: the nodes are kept in blocks, each stamped with the
+/// <see cref="Version"/> it was last cleared for, and a block is cleared the first time the new version touches it.
+/// </remarks>
 internal sealed class GoalField
 {
     /// <summary>Cost of one straight step; a diagonal costs 7.</summary>
@@ -16,9 +20,12 @@ internal sealed class GoalField
     public const int DiagonalCost = 7;
 
     private const int BucketCount = 8;
+    private const int BlockShift = 6;
+    private static readonly Entry Unreached = new() { Dist = int.MaxValue, Down = -1 };
     private readonly NavSurface _surface;
     // A node's distance and its step down lie side by side: the step is written where the distance was just read.
     private readonly Entry[] _nodes;
+    private readonly int[] _blockVersion;
     private readonly int[][] _buckets = new int[BucketCount][];
     private readonly int[] _bucketSize = new int[BucketCount];
     private int _queued;
@@ -28,6 +35,7 @@ internal sealed class GoalField
     {
         _surface = surface;
         _nodes = new Entry[surface.NodeCount];
+        _blockVersion = new int[(surface.NodeCount >> BlockShift) + 1];
         for (int i = 0; i < BucketCount; i++)
         {
             _buckets[i] = new int[64];
@@ -55,13 +63,12 @@ internal sealed class GoalField
     /// <summary>Starts over toward <paramref name="goalNode"/>.</summary>
     public void Reset(int goalNode)
     {
-        Array.Fill(_nodes, new Entry { Dist = int.MaxValue, Down = -1 });
         Array.Clear(_bucketSize);
         _cursor = 0;
         GoalNode = goalNode;
         GoalPosition = _surface.GetNodePosition(goalNode);
         Version++;
-        _nodes[goalNode].Dist = 0;
+        At(goalNode).Dist = 0;
         _buckets[0][0] = goalNode;
         _bucketSize[0] = 1;
         _queued = 1;
@@ -71,10 +78,29 @@ internal sealed class GoalField
     public int Reach => _cursor;
 
     /// <summary>Whether <paramref name="node"/>'s distance is final.</summary>
-    public bool Settled(int node) => _nodes[node].Dist <= _cursor;
+    public bool Settled(int node) => At(node).Dist <= _cursor;
 
     /// <summary>Distance in metres along the surface from <paramref name="node"/> (settled) to the goal node.</summary>
-    public float Metres(int node) => _nodes[node].Dist * _surface.CellSize / StraightCost;
+    public float Metres(int node) => At(node).Dist * _surface.CellSize / StraightCost;
+
+    /// <summary>Node <paramref name="node"/>'s entry for the goal of this version, its block cleared first if an older goal left it.</summary>
+    private ref Entry At(int node)
+    {
+        int block = node >> BlockShift;
+        if (_blockVersion[block] != Version)
+        {
+            ClearBlock(block);
+        }
+
+        return ref _nodes[node];
+    }
+
+    private void ClearBlock(int block)
+    {
+        _blockVersion[block] = Version;
+        int first = block << BlockShift;
+        _nodes.AsSpan(first, Math.Min(1 << BlockShift, _nodes.Length - first)).Fill(Unreached);
+    }
 
     /// <summary>Grows the field until <paramref name="node"/> is settled or <paramref name="budget"/> nodes were expanded; returns the nodes expanded.</summary>
     public int GrowUntil(int node, int budget)
@@ -85,7 +111,9 @@ internal sealed class GoalField
         var links = _surface.Links;
         var nodes = _nodes;
         var sizes = _bucketSize;
-        while (queued > 0 && used < budget && nodes[node].Dist > cursor)
+        // A block once cleared for this version stays so: the agent's node is checked once, queued nodes were written.
+        ref readonly var target = ref At(node);
+        while (queued > 0 && used < budget && target.Dist > cursor)
         {
             int b = cursor & (BucketCount - 1);
             if (sizes[b] == 0)
@@ -112,7 +140,7 @@ internal sealed class GoalField
                     continue;
                 }
 
-                int dm = nodes[m].Dist;
+                int dm = At(m).Dist;
                 if (dm < downDist)
                 {
                     downDist = dm;
@@ -158,18 +186,18 @@ internal sealed class GoalField
     /// </remarks>
     public int Downhill(int node)
     {
-        ref readonly var e = ref _nodes[node];
+        ref readonly var e = ref At(node);
         return e.Dist < _cursor ? e.Down : FindDownhill(node);
     }
 
     private int FindDownhill(int node)
     {
         var links = _surface.Links;
-        int best = -1, bestDist = _nodes[node].Dist;
+        int best = -1, bestDist = At(node).Dist;
         for (int d = 0; d < 8; d++)
         {
             int m = links[node * 8 + d];
-            if (m >= 0 && _nodes[m].Dist < bestDist)
+            if (m >= 0 && At(m).Dist < bestDist)
             {
                 bestDist = _nodes[m].Dist;
                 best = m;

@@ -27,9 +27,12 @@ public sealed partial class NavSurface
     private readonly int[] _region;
     private readonly NavEdge[] _outline;
     private readonly ulong[] _walls;
-    // Cells that are not plain (one node, linked straight on all four sides), summed over each rectangle from the
-    // grid's corner: a rectangle of plain cells is one sheet any straight line crosses from link to link.
-    private readonly int[] _unplain;
+    // One bit a cell: plain (one node, linked straight on all four sides). A straight line across plain cells only
+    // goes from link to link and arrives on the end cell's one node, so it is told from these bits, without the links.
+    private readonly ulong[] _plain;
+    // One bit a node: linked straight on all four sides to nodes of its own height. Walking onto such a node needs
+    // only its own height, not its neighbours' (which lie rows apart in memory).
+    private readonly ulong[] _level;
 
     internal NavSurface(NavBakeSettings settings, float cellSize, float originX, float originZ, int width, int depth,
         int[] cellStart, float[] height, int[] nodeCell, int[] links, int[] region, int regionCount, NavEdge[] outline, ulong[] walls)
@@ -48,47 +51,42 @@ public sealed partial class NavSurface
         RegionCount = regionCount;
         _outline = outline;
         _walls = walls;
-        _unplain = SumUnplain();
-    }
-
-    private int[] SumUnplain()
-    {
-        int stride = Width + 1;
-        var sums = new int[stride * (Depth + 1)];
-        for (int z = 0; z < Depth; z++)
+        _level = new ulong[(height.Length + 63) >> 6];
+        for (int n = 0; n < height.Length; n++)
         {
-            int row = 0;
-            for (int x = 0; x < Width; x++)
+            if (LinkedStraight(n, true))
             {
-                int cell = z * Width + x;
-                int n = _cellStart[cell];
-                bool plain = _cellStart[cell + 1] - n == 1
-                    && _links[n * 8] >= 0 && _links[n * 8 + 1] >= 0 && _links[n * 8 + 2] >= 0 && _links[n * 8 + 3] >= 0;
-                row += plain ? 0 : 1;
-                sums[(z + 1) * stride + x + 1] = sums[z * stride + x + 1] + row;
+                _level[n >> 6] |= 1UL << (n & 63);
             }
         }
 
-        return sums;
+        _plain = new ulong[(width * depth + 63) >> 6];
+        for (int cell = 0; cell < width * depth; cell++)
+        {
+            if (cellStart[cell + 1] - cellStart[cell] == 1 && LinkedStraight(cellStart[cell], false))
+            {
+                _plain[cell >> 6] |= 1UL << (cell & 63);
+            }
+        }
     }
 
-    /// <summary>Whether every cell from (<paramref name="x0"/>, <paramref name="z0"/>) to (<paramref name="x1"/>, <paramref name="z1"/>), corners included, is plain.</summary>
-    private bool AllPlain(int x0, int z0, int x1, int z1)
+    // Whether the node links straight on all four sides, and, if asked, only to nodes of its very own height.
+    private bool LinkedStraight(int node, bool sameHeight)
     {
-        if (x0 > x1)
+        int h = BitConverter.SingleToInt32Bits(_height[node]);
+        for (int d = 0; d < 4; d++)
         {
-            (x0, x1) = (x1, x0);
+            int m = _links[node * 8 + d];
+            if (m < 0 || (sameHeight && BitConverter.SingleToInt32Bits(_height[m]) != h))
+            {
+                return false;
+            }
         }
 
-        if (z0 > z1)
-        {
-            (z0, z1) = (z1, z0);
-        }
-
-        int stride = Width + 1;
-        var sums = _unplain;
-        return sums[(z1 + 1) * stride + x1 + 1] - sums[z0 * stride + x1 + 1] - sums[(z1 + 1) * stride + x0] + sums[z0 * stride + x0] == 0;
+        return true;
     }
+
+    private bool IsPlain(int cell) => (_plain[cell >> 6] & (1UL << (cell & 63))) != 0;
 
     /// <summary>The settings the surface was baked with.</summary>
     public NavBakeSettings Settings { get; }
@@ -283,24 +281,40 @@ public sealed partial class NavSurface
     internal bool Walkable(int startNode, Vector3 from, Vector3 to, out int endNode)
     {
         var walk = new CellWalk(this, from, to);
-        // Across plain cells only, the line arrives on the end cell's one node: no need to walk it.
-        if (walk.Cell is >= 0 and var startCell && _cellStart[startCell] == startNode && walk.EndCell is >= 0 and var endCell
-            && AllPlain(startCell % Width, startCell / Width, endCell % Width, endCell / Width))
+        int cell = walk.Cell;
+        if (cell < 0 || !IsPlain(cell) || _cellStart[cell] != startNode)
         {
-            endNode = _cellStart[endCell];
-            return true;
+            return Walk(startNode, startNode, walk, out endNode);
         }
 
-        return Walk(startNode, walk, out endNode);
+        // Across plain cells the way is told by their bits alone; from the first cell that is not plain on, by the links.
+        while (walk.Next(out int dir))
+        {
+            int next = walk.Cell;
+            if (next < 0 || !IsPlain(next))
+            {
+                return Walk(startNode, _links[_cellStart[cell] * 8 + dir], walk, out endNode);
+            }
+
+            cell = next;
+        }
+
+        endNode = _cellStart[cell];
+        return walk.Arrived;
     }
 
     /// <summary><see cref="Walkable"/> found by walking the line cell by cell over the links.</summary>
-    internal bool WalkableByLinks(int startNode, Vector3 from, Vector3 to, out int endNode) => Walk(startNode, new CellWalk(this, from, to), out endNode);
+    internal bool WalkableByLinks(int startNode, Vector3 from, Vector3 to, out int endNode) => Walk(startNode, startNode, new CellWalk(this, from, to), out endNode);
 
-    private bool Walk(int startNode, CellWalk walk, out int endNode)
+    // Walks on from node n, where the walk stands, over the links; the end is the start node when the line leaves the surface.
+    private bool Walk(int startNode, int n, CellWalk walk, out int endNode)
     {
         endNode = startNode;
-        int n = startNode;
+        if (n < 0)
+        {
+            return false;
+        }
+
         while (walk.Next(out int dir))
         {
             n = _links[n * 8 + dir];
@@ -400,8 +414,15 @@ public sealed partial class NavSurface
     /// <summary>The view of <paramref name="node"/>, known to lie in cell (<paramref name="cx"/>, <paramref name="cz"/>).</summary>
     internal NodeView View(int node, int cx, int cz)
     {
+        float h = _height[node];
+        // Level: its neighbours' heights are its own.
+        if ((_level[node >> 6] & (1UL << (node & 63))) != 0)
+        {
+            return new NodeView(node, cz * Width + cx, cx, cz, h, h, h, h, h);
+        }
+
         int baseIndex = node * 8;
-        return new NodeView(node, cz * Width + cx, cx, cz, _height[node],
+        return new NodeView(node, cz * Width + cx, cx, cz, h,
             NeighbourHeight(_links[baseIndex]), NeighbourHeight(_links[baseIndex + 2]),
             NeighbourHeight(_links[baseIndex + 1]), NeighbourHeight(_links[baseIndex + 3]));
     }

@@ -33,6 +33,18 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>The file the store lives in.</summary>
     public string FilePath { get; }
 
+    /// <summary>
+    /// Why progress cannot be kept at <paramref name="path"/>, or null when it can be tried: a folder stands there, and a
+    /// store opened on it would keep everything in memory only and lose it at the end.
+    /// </summary>
+    public static string? ProblemWith(string path)
+    {
+        string full = Path.GetFullPath(path);
+        return Directory.Exists(full)
+            ? $"Progress cannot be saved to {full}: it is a folder, not a file. Give the path of a file (such as {Path.Combine(full, "prefs.txt")}) or move the folder away."
+            : null;
+    }
+
     /// <summary>The default file: "prefs.txt" in the game's folder under the user's data folder.</summary>
     public static string DefaultPath() => Path.Combine(UserFolders.DataFolder(), "prefs.txt");
 

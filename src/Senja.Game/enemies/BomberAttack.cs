@@ -20,7 +20,7 @@ public sealed class BomberAttack : Component
 
     protected override void OnFrame()
     {
-        if (this.Need(GetComponent<HealthBar>(), nameof(HealthBar)).darah > 0f)
+        if (this.Found(GetComponent<HealthBar>(), "HealthBar on this object").darah > 0f)
         {
             return;
         }

@@ -110,7 +110,7 @@ public sealed class EnemyAiTutorial : Component
         }
 
         var copy = Instantiate(this.Need(projectile, nameof(projectile)), Transform.Position, Quaternion.Identity);
-        var body = this.Need(copy.GetComponent<Rigidbody>(), "rigid body on " + nameof(projectile));
+        var body = this.Found(copy.GetComponent<Rigidbody>(), "Rigidbody on the copy of " + nameof(projectile));
         body.AddForce(Transform.Forward * ThrowForward, ForceMode.Impulse);
         body.AddForce(Transform.Up * ThrowUp, ForceMode.Impulse);
         alreadyAttacked = true;

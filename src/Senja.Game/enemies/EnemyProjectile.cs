@@ -51,7 +51,7 @@ public sealed class EnemyProjectile : Component
             return;
         }
 
-        var body = this.Need(GetComponent<Rigidbody>(), "rigid body");
+        var body = this.Found(GetComponent<Rigidbody>(), "Rigidbody on this object");
         var drop = body.UseGravity ? Physics.Gravity : Vector3.Zero;
         body.Velocity = (_aim - Transform.Position) / flightTime - 0.5f * flightTime * drop;
     }

@@ -82,7 +82,7 @@ public sealed class Headshot : Component
     }
 
     private TextLabel RewardText() =>
-        this.Need(this.Need(dapet, nameof(dapet)).GetComponent<TextLabel>(), "text on " + nameof(dapet));
+        this.Found(this.Need(dapet, nameof(dapet)).GetComponent<TextLabel>(), "TextLabel on " + nameof(dapet));
 
     private void ReadBody()
     {

@@ -118,5 +118,5 @@ public abstract class ShootingEnemy : Component
     }
 
     /// <summary>True while the health on this object is at or below 0.</summary>
-    private protected bool HealthGone() => this.Need(GetComponent<HealthBar>(), nameof(HealthBar)).darah <= 0f;
+    private protected bool HealthGone() => this.Found(GetComponent<HealthBar>(), "HealthBar on this object").darah <= 0f;
 }

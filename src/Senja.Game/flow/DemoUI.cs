@@ -11,7 +11,7 @@ public sealed class DemoUI : Component
     [Required]
     public TextLabel? currentTexture;
 
-    protected override void OnFirstFrame() => footstepManager = this.Need(GetComponent<SmartFootstepSystem>(), nameof(footstepManager));
+    protected override void OnFirstFrame() => footstepManager = this.Found(GetComponent<SmartFootstepSystem>(), "SmartFootstepSystem on this object");
 
     protected override void OnFrame()
     {

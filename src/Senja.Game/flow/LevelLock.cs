@@ -13,5 +13,5 @@ public sealed class LevelLock : Component
 
     // The level menu makes its buttons unusable in its own first frame, so the mark follows every frame.
     protected override void OnFrame() =>
-        this.Show(lockMark, nameof(lockMark), !this.Need(_button, "button on this object").Interactable);
+        this.Show(lockMark, nameof(lockMark), !this.Found(_button, "Button on this object").Interactable);
 }

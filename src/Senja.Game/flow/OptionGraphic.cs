@@ -47,7 +47,7 @@ public sealed class OptionGraphic : Component
 
     private void Choose(QualitySettings preset, string logLine, bool low, bool medium, bool ultra)
     {
-        this.Need(Host.GetSystem<GraphicsSystem>(), nameof(GraphicsSystem)).Quality.CopyFrom(preset);
+        this.Found(Host.GetSystem<GraphicsSystem>(), "graphics system in the host").Quality.CopyFrom(preset);
         Log.Info(logLine);
         lowaktif = low;
         mediumaktif = medium;

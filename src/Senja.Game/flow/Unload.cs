@@ -14,7 +14,7 @@ public sealed class Unload : Component
     {
         if (Input.GetKeyDown((int)KeyCode.E))
         {
-            this.Need(this.Need(pintu, nameof(pintu)).GetComponent<BoxCollider>(), "box collider on pintu").Enabled = true;
+            this.Found(this.Need(pintu, nameof(pintu)).GetComponent<BoxCollider>(), "BoxCollider on " + nameof(pintu)).Enabled = true;
         }
 
         if (Input.GetKeyDown((int)KeyCode.E))

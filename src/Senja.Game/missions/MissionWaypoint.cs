@@ -76,7 +76,7 @@ public sealed class MissionWaypoint : Component
 
         ToogleUI(true);
         var p = camera.WorldToScreenPoint(goal);
-        this.Need(GetComponent<UiRect>(), "UI rectangle").ScreenPosition = new Vector2(p.X, p.Y);
+        this.Found(GetComponent<UiRect>(), "UiRect on this object").ScreenPosition = new Vector2(p.X, p.Y);
     }
 
     /// <summary>Shows or hides the icon and the distance together.</summary>

@@ -16,15 +16,15 @@ public sealed class Tujuan : Component
 
     protected override void OnFirstFrame()
     {
-        var marker = Instantiate(this.Need(prebab, nameof(prebab)), this.Need(FindObject("Waypoints"), "object \"Waypoints\"").Transform);
+        var marker = Instantiate(this.Need(prebab, nameof(prebab)), this.Found(FindObject("Waypoints"), "object \"Waypoints\"").Transform);
         waypoint = marker.GetComponent<UiRect>();
         distanceText = marker.GetComponentInChildren<TextLabel>();
-        player = this.Need(FindObject(ObjectNames.Player), "object \"Player\"").Transform;
+        player = this.Found(FindObject(ObjectNames.Player), "object \"Player\"").Transform;
     }
 
     protected override void OnFrame()
     {
-        var p = this.Need(Camera.Main(Host), "main camera").WorldToScreenPoint(Transform.Position + offset);
+        var p = this.Found(Camera.Main(Host), "main camera").WorldToScreenPoint(Transform.Position + offset);
         var marker = this.Need(waypoint, nameof(waypoint));
         marker.ScreenPosition = new Vector2(p.X, p.Y);
         // Behind the camera the projection mirrors the goal onto the screen, so the marker hides there.

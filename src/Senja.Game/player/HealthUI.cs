@@ -17,7 +17,7 @@ public sealed class HealthUI : Component
 
     protected override void OnFirstFrame()
     {
-        health = this.Need(GetComponent<Health>(), nameof(Health));
+        health = this.Found(GetComponent<Health>(), "Health on this object");
         health.onHit += OnHit;
     }
 

@@ -9,5 +9,5 @@ public sealed class LookAtCamera : Component
     protected override void OnFirstFrame() => Transform.LocalScale = new Vector3(-1f, 1f, 1f);
 
     protected override void OnFrame() =>
-        Transform.LookAt(this.Need(Camera.Main(Host), "main camera").Transform.Position);
+        Transform.LookAt(this.Found(Camera.Main(Host), "main camera").Transform.Position);
 }

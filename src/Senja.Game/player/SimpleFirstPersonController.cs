@@ -24,11 +24,11 @@ public sealed class SimpleFirstPersonController : Component
 
     protected override void OnFirstFrame()
     {
-        rigid = this.Need(GetComponent<Rigidbody>(), nameof(rigid));
+        rigid = this.Found(GetComponent<Rigidbody>(), "Rigidbody on this object");
         rigid.FreezeRotation = RotationLock.All;
         normalizedmovementSpeed = movementSpeed;
         normalizedfootstepRate = footstepRate;
-        groundCheckDistance = this.Need(GetComponent<CapsuleCollider>(), nameof(CapsuleCollider)).Height * 0.5f + 0.25f;
+        groundCheckDistance = this.Found(GetComponent<CapsuleCollider>(), "CapsuleCollider on this object").Height * 0.5f + 0.25f;
     }
 
     /// <summary>True when the ray from just above the object straight down meets a collider within <see cref="groundCheckDistance"/>.</summary>
@@ -48,7 +48,7 @@ public sealed class SimpleFirstPersonController : Component
             if (isGrounded && Time.Time > nextFootstep)
             {
                 nextFootstep = Time.Time + footstepRate;
-                this.Need(GetComponent<SmartFootstepSystem>(), nameof(SmartFootstepSystem)).Footstep();
+                this.Found(GetComponent<SmartFootstepSystem>(), "SmartFootstepSystem on this object").Footstep();
             }
         }
 

@@ -14,7 +14,7 @@ public sealed class SimpleThirdPersonController : Component
     protected override void OnFirstFrame()
     {
         anim = GetComponent<Animator>();
-        rigid = this.Need(GetComponent<Rigidbody>(), nameof(rigid));
+        rigid = this.Found(GetComponent<Rigidbody>(), "Rigidbody on this object");
         rigid.FreezeRotation = RotationLock.All;
     }
 

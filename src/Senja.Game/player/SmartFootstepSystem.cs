@@ -100,7 +100,7 @@ public sealed class SmartFootstepSystem : Component
     // The weights without a copy, for the frame step.
     private ReadOnlySpan<float> TextureMixAt(Vector3 worldPos)
     {
-        terrain = this.Need(Terrain.Active(Host), nameof(terrain));
+        terrain = this.Found(Terrain.Active(Host), "active terrain");
         terrainData = terrain.Data;
         var corner = terrain.Transform.Position;
         int mapX = (int)((worldPos.X - corner.X) / terrainData.Size.X * terrainData.BlendWidth);
@@ -116,7 +116,7 @@ public sealed class SmartFootstepSystem : Component
             return null;
         }
 
-        var mesh = this.Need(renderer.Mesh, "mesh of the renderer under the feet");
+        var mesh = this.Found(renderer.Mesh, "mesh on the renderer under the feet");
         int total = 0;
         for (int i = 0; i < mesh.SubMeshCount; i++)
         {

@@ -55,14 +55,14 @@ public sealed class FirstPersonController : Component
 
     protected override void OnFirstFrame()
     {
-        _body = this.Need(GetComponent<CharacterController>(), nameof(CharacterController));
+        _body = this.Found(GetComponent<CharacterController>(), "CharacterController on this object");
         _yaw = MathUtil.Wrap180(Transform.EulerAngles.Y);
         _groundY = Transform.Position.Y;
     }
 
     protected override void OnFrame()
     {
-        var body = this.Need(_body, nameof(CharacterController));
+        var body = this.Found(_body, "CharacterController on this object");
         bool control = HasControl;
         Input.CursorLocked = control;
         float dt = Time.DeltaTime;

@@ -17,7 +17,7 @@ public sealed class KeyButton : Component
     {
         if (Time.FrameCount != _shownInFrame && (Input.GetKeyDown(key) || Keyboard.GetKeyDown(key)))
         {
-            (button ?? this.Need(GetComponent<Button>(), nameof(button))).Click();
+            (button ?? this.Found(GetComponent<Button>(), "Button on this object")).Click();
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed class P3ks : Component
         }
 
         // No upper limit: two kits at full health go above the starting value, so a kit is never wasted.
-        this.Need(owner.GetComponent<Health>(), "Health on player").value += jumlahdarah;
+        this.Found(owner.GetComponent<Health>(), "Health on the player").value += jumlahdarah;
         this.Need(textdarah, nameof(textdarah)).Text = "AmmoPickup+=" + jumlahdarah.ToString(CultureInfo.InvariantCulture);
         Audio.PlayClipAtPoint(pickupSound, Transform.Position);
         Destroy(SceneObject);

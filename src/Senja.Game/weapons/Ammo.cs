@@ -33,7 +33,7 @@ public sealed class Ammo : Component
     {
         if (MoveToNextLevel.moneyAmount > MoneyNeeded)
         {
-            this.Need(GetComponent<Gun>(), "Gun").bulletsLeft += Pack;
+            this.Found(GetComponent<Gun>(), "Gun on this object").bulletsLeft += Pack;
         }
     }
 }

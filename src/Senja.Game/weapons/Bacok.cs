@@ -21,7 +21,7 @@ public sealed class Bacok : Component
         }
 
         enemy = other.SceneObject;
-        this.Need(enemy.GetComponent<HealthBar>(), "HealthBar on " + enemy.Name).TakeDamage(damage);
+        this.Found(enemy.GetComponent<HealthBar>(), "HealthBar on " + enemy.Name).TakeDamage(damage);
         this.Need(source, nameof(source)).PlayOneShot(firesound);
     }
 }

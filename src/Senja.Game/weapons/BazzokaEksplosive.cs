@@ -103,7 +103,7 @@ public sealed class BazzokaEksplosive : MagazineWeapon
             if (collider.GetComponent<HealthBar>() is { } body)
             {
                 body.TakeDamage(damage);
-                this.Need(collider.GetComponent<Animator>(), "Animator on " + collider.Name).Enabled = false;
+                this.Found(collider.GetComponent<Animator>(), "Animator on " + collider.Name).Enabled = false;
             }
         }
     }

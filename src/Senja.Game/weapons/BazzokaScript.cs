@@ -33,7 +33,7 @@ public sealed class BazzokaScript : Component
     {
         var from = this.Need(myTransform, nameof(myTransform));
         var thrown = Instantiate(this.Need(grenadePrebab, nameof(grenadePrebab)), from.TransformPoint(new System.Numerics.Vector3(0f, 0f, SpawnAhead)), from.Rotation);
-        this.Need(thrown.GetComponent<Rigidbody>(), "Rigidbody on " + thrown.Name).AddForce(from.Forward * speed, ForceMode.Impulse);
+        this.Found(thrown.GetComponent<Rigidbody>(), "Rigidbody on " + thrown.Name).AddForce(from.Forward * speed, ForceMode.Impulse);
         Destroy(thrown, Lifetime);
     }
 }

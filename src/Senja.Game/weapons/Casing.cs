@@ -23,7 +23,7 @@ public sealed class Casing : Component
 
     protected override void OnCreate()
     {
-        var body = this.Need(GetComponent<Rigidbody>(), "Rigidbody");
+        var body = this.Found(GetComponent<Rigidbody>(), "Rigidbody on this object");
         body.AddRelativeTorque(new Vector3(
             Random.Range(minimumRotation, maximumRotation),
             Random.Range(minimumRotation, maximumRotation),

@@ -92,7 +92,7 @@ public sealed class Gun : MagazineWeapon
         if (struck.GetComponent<HealthBar>() is { } body)
         {
             body.TakeDamage(damage);
-            this.Need(struck.GetComponent<NavigationAi>(), "NavigationAi on " + struck.Name).CreateBlood(hit.Point, rotation);
+            this.Found(struck.GetComponent<NavigationAi>(), "NavigationAi on " + struck.Name).CreateBlood(hit.Point, rotation);
             return;
         }
 
@@ -142,5 +142,5 @@ public sealed class Gun : MagazineWeapon
     public void ReloadSound() => Sound().PlayOneShot(reload);
 
     // A weapon switched on in a frame step draws (its animation event) before its own first frame has taken the source.
-    private AudioSource Sound() => this.Need(audioSource ??= GetComponent<AudioSource>(), nameof(audioSource));
+    private AudioSource Sound() => this.Found(audioSource ??= GetComponent<AudioSource>(), "AudioSource set or on this object");
 }

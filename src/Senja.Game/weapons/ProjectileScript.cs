@@ -33,7 +33,7 @@ public sealed class ProjectileScript : Component
     public ParticleEffect? flameParticles;
     public float destroyDelay;
 
-    private Rigidbody Body => this.Need(GetComponent<Rigidbody>(), "Rigidbody");
+    private Rigidbody Body => this.Found(GetComponent<Rigidbody>(), "Rigidbody on this object");
 
     protected override void OnFirstFrame()
     {
@@ -138,7 +138,7 @@ public sealed class ProjectileScript : Component
         }
 
         Body.IsKinematic = true;
-        this.Need(GetComponent<BoxCollider>(), "BoxCollider").IsTrigger = true;
+        this.Found(GetComponent<BoxCollider>(), "BoxCollider on this object").IsTrigger = true;
         if (usesParticles)
         {
             this.Need(flameParticles, nameof(flameParticles)).Stop();

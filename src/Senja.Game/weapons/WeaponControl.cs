@@ -49,6 +49,6 @@ public sealed class WeaponControl : Component
     private Animator Hand()
     {
         var weapon = this.Need(weapons[cur], $"{nameof(weapons)}[{cur}]");
-        return this.Need(weapon.GetComponentInChildren<Animator>(), "Animator on " + weapon.Name);
+        return this.Found(weapon.GetComponentInChildren<Animator>(), "Animator on " + weapon.Name);
     }
 }

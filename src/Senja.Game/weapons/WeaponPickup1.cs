@@ -12,7 +12,7 @@ public sealed class WeaponPickup1 : Component
     /// <summary>Adds <paramref name="jumlahammo"/> bullets to the gun's reserve.</summary>
     public void TakeAmmo(int jumlahammo)
     {
-        this.Need(GetComponent<Gun>(), "Gun").bulletsLeft += jumlahammo;
+        this.Found(GetComponent<Gun>(), "Gun on this object").bulletsLeft += jumlahammo;
         this.Need(guntext, nameof(guntext)).Text = "AmmoPickup+=" + jumlahammo;
     }
 }

@@ -47,6 +47,26 @@ public sealed class HudLayoutTests
         AssertClear(t, name);
     }
 
+    /// <summary>The inventory (1) opens over whatever the level shows, the pause overlay that 1 shows included: none of it reads through.</summary>
+    [Theory]
+    [MemberData(nameof(SceneSmokeTests.BuildListScenes), MemberType = typeof(SceneSmokeTests))]
+    public void The_open_inventory_is_clear_of_what_lies_beneath(string name)
+    {
+        var t = Open(name);
+        t.Frame(3);
+        if (t.Host.FindComponent<ManagerWeapon>() is not { } inventory)
+        {
+            return;
+        }
+
+        t.Input.Hold(KeyCode.Alpha1);
+        t.Frame();
+        t.Input.Release(KeyCode.Alpha1);
+        t.Frame();
+        Assert.True(inventory.OpenShop!.ActiveInHierarchy);
+        AssertClear(t, name);
+    }
+
     private static void AssertClear(TestHost t, string name)
     {
         var problems = new List<string>();

@@ -5,7 +5,8 @@ namespace Senja.Game.Tests.Content;
 
 /// <summary>
 /// What a player can read on a laid-out UI: every shown text inside the window and clear of every
-/// other. A text that a later, nearly opaque image covers whole (a panel over the HUD) is not read, so it is not checked.
+/// other. A text that a later opaque image covers whole (a panel over the HUD) is not read, so it is not checked; where one
+/// covers only the part two texts share, they do not meet on screen.
 /// </summary>
 internal static class UiLayoutCheck
 {
@@ -22,10 +23,13 @@ internal static class UiLayoutCheck
     }
 
     /// <summary>The readable text items: not blank, not see-through, not covered by a later opaque image.</summary>
-    public static List<UiDrawItem> Readable(UiDrawList list)
+    public static List<UiDrawItem> Readable(UiDrawList list) => ReadableAt(list).Select(i => list.Items[i]).ToList();
+
+    // Indices into the draw list, in painting order.
+    private static List<int> ReadableAt(UiDrawList list)
     {
         var items = list.Items;
-        var readable = new List<UiDrawItem>();
+        var readable = new List<int>();
         for (int i = 0; i < items.Count; i++)
         {
             var t = items[i];
@@ -34,26 +38,35 @@ internal static class UiLayoutCheck
                 continue;
             }
 
-            bool covered = false;
-            for (int j = i + 1; j < items.Count && !covered; j++)
+            if (!Covered(items, t.Bounds, i + 1, items.Count))
             {
-                var c = items[j];
-                covered = c.Kind == UiDrawKind.Image && c.Color.W >= 0.8f && Inside(t.Bounds, c.Bounds);
-            }
-
-            if (!covered)
-            {
-                readable.Add(t);
+                readable.Add(i);
             }
         }
 
         return readable;
     }
 
+    // Whether an opaque image painted from index `from` up to (not including) `to` hides the whole box.
+    private static bool Covered(IReadOnlyList<UiDrawItem> items, UiBox box, int from, int to)
+    {
+        for (int j = from; j < to; j++)
+        {
+            var c = items[j];
+            if (c.Kind == UiDrawKind.Image && c.Color.W >= 0.99f && Inside(box, c.Bounds))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Texts outside the window, and pairs of texts (of different labels) that overlap.</summary>
     public static IEnumerable<string> Problems(UiDrawList list)
     {
-        var texts = Readable(list);
+        var at = ReadableAt(list);
+        var texts = at.Select(i => list.Items[i]).ToList();
         const float slack = 0.5f;
         foreach (var t in texts)
         {
@@ -68,7 +81,9 @@ internal static class UiLayoutCheck
         {
             for (int j = i + 1; j < texts.Count; j++)
             {
-                if (texts[i].Source != texts[j].Source && Overlap(texts[i].Bounds, texts[j].Bounds))
+                // Where an opaque image painted between the two hides the shared part, the earlier one only shows round it.
+                if (texts[i].Source != texts[j].Source && Overlap(texts[i].Bounds, texts[j].Bounds)
+                    && !Covered(list.Items, Intersection(texts[i].Bounds, texts[j].Bounds), at[i] + 1, at[j]))
                 {
                     yield return $"{Describe(texts[i])} overlaps {Describe(texts[j])} at {list.Width}×{list.Height}";
                 }
@@ -78,6 +93,12 @@ internal static class UiLayoutCheck
 
     private static bool Overlap(UiBox a, UiBox b) =>
         a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+
+    private static UiBox Intersection(UiBox a, UiBox b)
+    {
+        float x = MathF.Max(a.X, b.X), y = MathF.Max(a.Y, b.Y);
+        return new UiBox(x, y, MathF.Min(a.Right, b.Right) - x, MathF.Min(a.Bottom, b.Bottom) - y);
+    }
 
     private static bool Inside(UiBox inner, UiBox outer) =>
         inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.Right <= outer.Right + 0.5f && inner.Bottom <= outer.Bottom + 0.5f;

@@ -50,4 +50,16 @@ public sealed class UnsetReferenceTests
         // The whole cutscene beside it ran its first step: its second camera is on.
         Assert.True(Named("Lamp").ActiveSelf);
     }
+
+    /// <summary>What a step looks up for itself is no designer field: a missing one is told as not found, not as unset.</summary>
+    [Fact]
+    public void A_missing_looked_up_component_is_told_as_not_found()
+    {
+        var t = new TestHost();
+        t.Add<LookAtCamera>("Sign");
+        t.Frame();
+
+        Assert.Single(t.LogLines, l => l.Contains("LookAtCamera on Sign: there is no main camera.", StringComparison.Ordinal));
+        Assert.DoesNotContain(t.LogLines, l => l.Contains("is not set", StringComparison.Ordinal));
+    }
 }

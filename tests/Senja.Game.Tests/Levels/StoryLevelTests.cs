@@ -1,3 +1,4 @@
+using System.Numerics;
 using Senja.Core;
 using Senja.Game.Tests.Content;
 
@@ -15,13 +16,15 @@ public sealed class StoryLevelTests
         Assert.True(w["Video1"].ActiveInHierarchy);
         Assert.True(w["TutorialNext"].ActiveInHierarchy);
         Assert.False(w["Controls"].ActiveSelf);
+        AssertButtonsCentred(w);
 
-        // The second page is the last: only Play is offered there.
+        // The second page is the last: only Play is offered there, in the middle.
         w.Key(KeyCode.Alpha5);
         Assert.True(w["Video2"].ActiveSelf);
         Assert.False(w["Video1"].ActiveInHierarchy);
         Assert.False(w["TutorialNext"].ActiveInHierarchy);
-        Assert.True(w["TutorialPlay"].ActiveInHierarchy);
+        Assert.True(w["Page2Play"].ActiveInHierarchy);
+        AssertButtonsCentred(w);
 
         w.Key(KeyCode.Alpha4);
         Assert.Equal(1f, w.Run.T.Time.TimeScale);
@@ -29,6 +32,17 @@ public sealed class StoryLevelTests
         Assert.False(w["TutorialControls"].ActiveSelf);
         Assert.True(w["Controls"].ActiveSelf);
         w.AssertNoErrors();
+    }
+
+    /// <summary>The tutorial's shown buttons, taken together, sit in the middle of the window.</summary>
+    private static void AssertButtonsCentred(LevelWalk w)
+    {
+        var ui = w.Run.T.Host.GetSystem<UiSystem>()!;
+        ui.TargetAt(Vector2.Zero);
+        var shown = w["TutorialUi"].GetComponentsInChildren<TouchButton>().Select(b => b.ScreenBounds).ToList();
+        Assert.NotEmpty(shown);
+        float left = shown.Min(b => b.X), right = shown.Max(b => b.Right);
+        Assert.Equal(w.Run.T.Host.Screen.Width / 2f, (left + right) / 2f, 1f);
     }
 
     /// <summary>
