@@ -187,6 +187,9 @@ internal sealed class GoalField
     /// <summary>Bytes a field takes per surface node.</summary>
     public const int BytesPerNode = 8;
 
+    /// <summary>Starts loading what <see cref="Downhill"/> reads of <paramref name="node"/>.</summary>
+    public void Fetch(int node) => MemoryHint.Fetch(in _nodes[node]);
+
     /// <summary>The linked neighbour of settled <paramref name="node"/> one step nearer the goal, or -1 at the goal.</summary>
     /// <remarks>
     /// A node's step is final once the node is settled (every nearer neighbour is settled too), so it is kept as the
