@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Senja.Core;
 
@@ -461,5 +462,6 @@ public sealed partial class NavigationSystem
 
     private FieldPool Fields => _pool!;
 
-    private GoalField? FieldOf(AgentState st) => st.Field is { } f && f.Version == st.FieldVersion ? f : null;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static GoalField? FieldOf(AgentState st) => st.Field is { } f && f.Version == st.FieldVersion ? f : null;
 }
