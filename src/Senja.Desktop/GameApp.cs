@@ -378,7 +378,11 @@ internal sealed class GameApp : IDisposable
             main.FieldOfView = _settings.FieldOfView;
         }
 
-        bool lookLocked = _host.Input.CursorLocked && !_settingsScreen.IsOpen && Raylib.IsWindowFocused();
+        var ui = _host.GetSystem<UiSystem>();
+
+        // A menu or page up over the level wants the pointer, even while the game behind it asks to look around.
+        bool screenWantsPointer = ui?.ModalShown == true;
+        bool lookLocked = _host.Input.CursorLocked && !screenWantsPointer && !_settingsScreen.IsOpen && Raylib.IsWindowFocused();
         if (lookLocked != Raylib.IsCursorHidden())
         {
             if (lookLocked)
@@ -393,7 +397,7 @@ internal sealed class GameApp : IDisposable
 
         _input.LookEnabled = lookLocked;
         _input.Enabled = !_settingsScreen.IsOpen;
-        var ui = _host.GetSystem<UiSystem>();
+        _input.LeftButtonOnUi = screenWantsPointer;
         _input.PointerOnUi = !lookLocked && ui?.TargetAt(Raylib.GetMousePosition()) is not null;
         if (!lookLocked && !_settingsScreen.IsOpen && _replay is null)
         {

@@ -257,12 +257,13 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
     }
 
     [SkippableFact]
-    public void A_shadow_edge_ramps_from_shade_to_sun_across_a_texel_of_the_map_instead_of_stepping()
+    public void A_shadow_edge_ramps_from_shade_to_sun_across_more_than_a_texel_of_the_map_instead_of_stepping()
     {
         InWindow(() =>
         {
             // Low over the side of the pillar's shadow (x = 0.5 m, running along z); over 60 m a texel of the map is
-            // about 12 cm, some eight pixels here, so a ramp across it shows in the pixels between shade and sun.
+            // about 12 cm, some eight pixels here; the edge's ramp runs over two texels, so the blend of one texel's
+            // corners alone (a ramp eight pixels wide) is not soft enough.
             var t = PillarInTheSun(60f, new Vector3(0.5f, 3f, 1.5f));
             using var renderer = new SceneRenderer(t.Host.Assets) { SunShadows = true, ShadowDistance = 60f };
             var row = Enumerable.Range(200, 81).Select(x => (x, 135)).ToArray();
@@ -270,7 +271,7 @@ public sealed class RendererWindowTests : IClassFixture<DisplayNotice>
             int shade = g.Min(), sun = g.Max();
             Assert.True(sun - shade > 40, $"the row crosses the edge: {string.Join(' ', g)}");
             int between = g.Count(v => v > shade + 8 && v < sun - 8);
-            Assert.True(between >= 2, $"pixels part in shade between the shaded {shade} and the lit {sun}: {string.Join(' ', g)}");
+            Assert.True(between >= 12, $"a ramp wider than a texel between the shaded {shade} and the lit {sun}: {string.Join(' ', g)}");
         });
     }
 

@@ -435,11 +435,11 @@ public sealed class GameHost
         }
         else
         {
-            scene?.RemoveRoot(obj);
+            scene?.RemoveDestroyedRoot(obj);
         }
 
         obj.MarkDestroyed();
-        Lifecycle.StructureChanged();
+        Lifecycle.ObjectRemoved(obj);
     }
 
     private void Place(SceneObject copy, Transform? parent, bool worldPositionStays)

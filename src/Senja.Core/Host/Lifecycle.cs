@@ -17,6 +17,14 @@ internal sealed class Lifecycle
     private readonly List<Component> _lateList = [];
     private readonly List<Component> _physicsList = [];
     private bool _structureDirty = true;
+
+    // Roots added at the very end of the scene order since the lists were last brought up to date: their components
+    // go at the lists' ends, where a rebuild would put them, without walking the rest of the scene.
+    private readonly List<SceneObject> _appended = [];
+
+    // Components of destroyed objects still in the lists: the phases skip them (they are no longer live), and once
+    // they are as many as the rest the lists are compacted.
+    private int _dead;
     private long _numberedAt = -1;
     private int _numbered;
 
@@ -28,10 +36,46 @@ internal sealed class Lifecycle
     /// <summary>Counts changes of any hierarchy (objects placed, moved, removed), so snapshots know when they are stale.</summary>
     public long StructureVersion { get; private set; }
 
+    /// <summary>Counts the changes that may have changed the order of objects already placed (moves to another parent).</summary>
+    public long OrderVersion { get; private set; }
+
+    /// <summary>A change of any kind to a hierarchy: the component lists are rebuilt before the next phase.</summary>
     public void StructureChanged()
     {
         _structureDirty = true;
         StructureVersion++;
+    }
+
+    /// <summary>Objects already placed may now stand in another order: a move to another parent.</summary>
+    public void OrderChanged()
+    {
+        OrderVersion++;
+        StructureChanged();
+    }
+
+    /// <summary><paramref name="root"/> was added as the last root of its scene.</summary>
+    public void RootAppended(SceneObject root)
+    {
+        var loaded = _host.Scenes.Loaded;
+        if (loaded.Count == 0 || loaded[^1] != root.Scene)
+        {
+            // Not at the end of the scene order (or in no loaded scene at all): only a rebuild puts it in its place.
+            StructureChanged();
+            return;
+        }
+
+        StructureVersion++;
+        if (!_structureDirty)
+        {
+            _appended.Add(root);
+        }
+    }
+
+    /// <summary><paramref name="obj"/> was destroyed (its children each on their own) and taken out of its hierarchy.</summary>
+    public void ObjectRemoved(SceneObject obj)
+    {
+        StructureVersion++;
+        _dead += obj.Components.Count;
     }
 
     /// <summary>Runs <paramref name="action"/> for <paramref name="component"/>, catching and logging a failure.</summary>
@@ -346,10 +390,34 @@ internal sealed class Lifecycle
     {
         if (!_structureDirty)
         {
+            if (_appended.Count > 0)
+            {
+                foreach (var root in _appended)
+                {
+                    if (!root.IsDestroyed)
+                    {
+                        List(root.Transform);
+                    }
+                }
+
+                _appended.Clear();
+            }
+
+            if (_dead > 0 && _dead >= _allList.Count - _dead)
+            {
+                Compact(_allList);
+                Compact(_frameList);
+                Compact(_lateList);
+                Compact(_physicsList);
+                _dead = 0;
+            }
+
             return;
         }
 
         _structureDirty = false;
+        _appended.Clear();
+        _dead = 0;
         _allList.Clear();
         _frameList.Clear();
         _lateList.Clear();
@@ -364,6 +432,8 @@ internal sealed class Lifecycle
             }
         }
     }
+
+    private static void Compact(List<Component> list) => list.RemoveAll(static c => c.SceneObject.IsDestroyed);
 
     // Every object, depth-first; every component gets its first-frame mark, so all are listed.
     private void List(Transform t)

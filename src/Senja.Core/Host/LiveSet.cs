@@ -8,7 +8,8 @@ namespace Senja.Core;
 /// </summary>
 /// <remarks>
 /// A set made in scene order reads in scene order (objects depth-first, components in their order
-/// on the object), re-sorted only after the hierarchy or the set changed; otherwise the order is
+/// on the object), re-sorted only after the set changed or an object moved to another parent (objects
+/// added or taken out elsewhere leave the order of the rest as it was); otherwise the order is
 /// unspecified. A component belongs to at most one set.
 /// </remarks>
 /// <typeparam name="T">The kind of component.</typeparam>
@@ -34,7 +35,7 @@ public sealed class LiveSet<T> where T : Component
     {
         get
         {
-            if (_sceneOrder && (_changed || _sortedAt != _owner.Host.Lifecycle.StructureVersion))
+            if (_sceneOrder && (_changed || _sortedAt != _owner.Host.Lifecycle.OrderVersion))
             {
                 Sort();
             }
@@ -97,6 +98,6 @@ public sealed class LiveSet<T> where T : Component
         }
 
         _changed = false;
-        _sortedAt = lifecycle.StructureVersion;
+        _sortedAt = lifecycle.OrderVersion;
     }
 }

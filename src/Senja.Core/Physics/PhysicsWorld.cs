@@ -366,6 +366,10 @@ public sealed partial class PhysicsWorld : HostSystem
         {
             Gravity = _gravity.ToJ(),
             BroadPhaseFilter = new SolidPairFilter(),
+
+            // The engine's pair set is ordered by a hash the runtime seeds afresh in every process, and its regular
+            // solver takes contacts in that order: the same seed then played a different run in another process.
+            SolveMode = SolveMode.Deterministic,
         };
         return world;
     }

@@ -38,7 +38,8 @@ public sealed class Scene
         }
 
         obj.MoveToScene(this);
-        AddRoot(obj);
+        _roots.Add(obj);
+        Host.Lifecycle.RootAppended(obj);
         obj.OnHierarchyActiveMaybeChanged(false);
         return obj;
     }
@@ -92,6 +93,9 @@ public sealed class Scene
         _roots.Remove(obj);
         MarkStructureChanged();
     }
+
+    /// <summary>Takes out a root that is being destroyed: the host tells the lifecycle itself.</summary>
+    internal void RemoveDestroyedRoot(SceneObject obj) => _roots.Remove(obj);
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
 

@@ -337,7 +337,7 @@ public sealed class Transform
         }
 
         MarkDirty();
-        SceneObject.Scene?.MarkStructureChanged();
+        (SceneObject.Scene ?? oldScene)?.Host.Lifecycle.OrderChanged();
         SceneObject.OnHierarchyActiveMaybeChanged(wasActive);
     }
 

@@ -83,6 +83,20 @@ public sealed class UiSystem : HostSystem, IInputSource
         return _hits.TopAt(position) is { Target: { AcceptsPress: true } t } ? t : null;
     }
 
+    /// <summary>
+    /// True while a modal <see cref="Panel"/> is shown: a menu or page that is worked with the pointer (a pause menu, an
+    /// inventory). The front end then leaves the cursor free whatever the game asks (<see cref="InputState.CursorLocked"/>),
+    /// and a left click belongs to the screen, never to "Fire1", wherever it lands.
+    /// </summary>
+    public bool ModalShown
+    {
+        get
+        {
+            _hits.Build(Host, ShowTouchControls);
+            return _hits.ModalShown;
+        }
+    }
+
     /// <summary>Handles the pointer events since the last frame and reports what the on-screen controls hold.</summary>
     public void Poll(InputFrame frame)
     {

@@ -180,10 +180,14 @@ internal sealed class HitListBuilder : UiWalker
 
     public HashSet<PointerTarget> Targets { get; } = [];
 
+    /// <summary>Whether a modal panel is among what was walked.</summary>
+    public bool ModalShown { get; private set; }
+
     public void Build(GameHost host, bool showTouchControls)
     {
         Hits.Clear();
         Targets.Clear();
+        ModalShown = false;
         Walk(host, showTouchControls);
     }
 
@@ -210,6 +214,7 @@ internal sealed class HitListBuilder : UiWalker
             var c = components[i];
             if ((c is Panel { Enabled: true, Modal: true } || c is Image { Enabled: true, BlocksPointer: true }) && !c.IsDestroyed)
             {
+                ModalShown |= c is Panel;
                 Hits.Add(new PointerHit(null, pixels));
                 break;
             }

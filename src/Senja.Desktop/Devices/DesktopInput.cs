@@ -50,6 +50,9 @@ internal sealed class DesktopInput : IInputSource
     /// <summary>True while the free cursor is over a button or on-screen control: its clicks are the UI's, not "Fire1".</summary>
     public bool PointerOnUi { get; set; }
 
+    /// <summary>True while a menu or page is worked with the pointer: the left button is the screen's wherever it lands, never "Fire1".</summary>
+    public bool LeftButtonOnUi { get; set; }
+
     /// <summary>Clicks quicker than a frame, where the platform lets them be seen.</summary>
     public QuickClicks? Quick { get; set; }
 
@@ -64,7 +67,7 @@ internal sealed class DesktopInput : IInputSource
 
         foreach (var (button, code) in KeyMap.MouseButtons)
         {
-            if (PointerOnUi)
+            if (PointerOnUi || (LeftButtonOnUi && button == MouseButton.Left))
             {
                 continue;
             }

@@ -105,14 +105,17 @@ internal sealed class LitShader : IDisposable
         uniform vec3 gradeGain;
         uniform float gradeSaturation;
 
-        // How much sun reaches p: the map's answer for the four nearest texels, blended by where p lies between them, so
-        // an edge is a short ramp instead of a staircase of whole texels (which a low sun stretches across a wall); fading
-        // out toward the edge of its area.
+        // How much sun reaches p: four of the map's answers half a texel apart on the diagonals, each already blending its
+        // four nearest texels, so an edge is a soft ramp over three texels instead of a staircase of whole texels (which a
+        // low sun stretches across a wall); fading out toward the edge of its area.
         float sunShadow(vec3 p, vec3 n) {
             vec3 c = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
             if (c.x <= 0.0 || c.x >= 1.0 || c.y <= 0.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
             float bias = 0.001 + 0.002 * (1.0 - abs(dot(n, sunDir)));
-            float lit = texture(shadowMap, vec3(c.xy, c.z - bias));
+            float z = c.z - bias;
+            vec2 h = 0.5 / vec2(textureSize(shadowMap, 0));
+            float lit = 0.25 * (texture(shadowMap, vec3(c.xy + vec2(-h.x, -h.y), z)) + texture(shadowMap, vec3(c.xy + vec2(h.x, -h.y), z))
+                + texture(shadowMap, vec3(c.xy + vec2(-h.x, h.y), z)) + texture(shadowMap, vec3(c.xy + vec2(h.x, h.y), z)));
             float edge = smoothstep(shadowArea.w * 0.75, shadowArea.w, length(p.xz - shadowArea.xz));
             return mix(lit, 1.0, edge);
         }

@@ -40,7 +40,7 @@ public static class SoundBank
         SoundRole.Voice => -17f,
         SoundRole.Handling => -20f,
         SoundRole.Interface => -21f,
-        SoundRole.Footstep => -23f,
+        SoundRole.Footstep => -25f,
         _ => -26f,
     };
 

@@ -363,11 +363,18 @@ public sealed class RigidbodyTests
     }
 
     [Fact]
-    public void The_same_scene_run_twice_ends_in_the_same_place()
+    public void The_same_scene_ends_in_the_same_place_run_twice_and_whatever_the_world_held_before_it()
     {
-        static Vector3[] Run()
+        // Colliders made first, far away, shift the engine's shape numbers, and with them the order its pair set
+        // hands the pile's contacts over: the pile must settle the same way all the same, as a second process would.
+        static (Vector3, Quaternion)[] Run(int before)
         {
             var f = new PhysicsFixture();
+            for (int i = 0; i < before; i++)
+            {
+                f.Box("Far" + i, new Vector3(500f + i * 3f, 0f, 500f), Vector3.One);
+            }
+
             f.Ground();
             var bodies = new List<Rigidbody>();
             for (int i = 0; i < 20; i++)
@@ -375,10 +382,19 @@ public sealed class RigidbodyTests
                 bodies.Add(f.Body<BoxCollider>("Crate" + i, new Vector3(i % 3 * 0.4f, 1f + i * 1.1f, i % 2 * 0.3f)).Body);
             }
 
+            for (int i = 0; i < 6; i++)
+            {
+                bodies.Add(f.Body<SphereCollider>("Ball" + i, new Vector3(-3f + i * 0.2f, 0.3f + i * 0.7f, -1f + i * 0.35f), s => s.Radius = 0.15f, b => b.Velocity = new Vector3(2f, 0f, 0.5f)).Body);
+            }
+
             f.Steps(150);
-            return [.. bodies.Select(b => b.Transform.Position)];
+            return [.. bodies.Select(b => (b.Transform.Position, b.Transform.Rotation))];
         }
 
-        Assert.Equal(Run(), Run());
+        var first = Run(0);
+        foreach (int before in (int[])[0, 1, 3, 8])
+        {
+            Assert.True(first.SequenceEqual(Run(before)), $"with {before} colliders made first, the pile settled elsewhere");
+        }
     }
 }

@@ -30,6 +30,148 @@ public sealed class StepOrderTests
         Assert.Equal(["A:create", "A:activate", "B:create", "B:activate", "A:first", "B:first", "A:frame", "B:frame", "A:late", "B:late"], log);
     }
 
+    private sealed class Stepper : Component
+    {
+        public List<string> Seen = [];
+
+        protected internal override void OnFrame() => Seen.Add(SceneObject.Name);
+    }
+
+    // The names of the objects whose steppers are live, in scene order: what one frame's steps must follow.
+    private static List<string> SceneOrder(TestHost t)
+    {
+        var names = new List<string>();
+        foreach (var scene in t.Host.Scenes.Loaded)
+        {
+            foreach (var root in scene.Roots)
+            {
+                Walk(root.Transform);
+            }
+        }
+
+        return names;
+
+        void Walk(Transform tr)
+        {
+            if (tr.SceneObject.GetComponent<Stepper>() is { IsLive: true })
+            {
+                names.Add(tr.SceneObject.Name);
+            }
+
+            foreach (var child in tr.Children)
+            {
+                Walk(child);
+            }
+        }
+    }
+
+    public static TheoryData<string> Changes => ["append", "append then destroy", "destroy middle", "copy under a parent", "move under another", "component added", "destroy most"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void Frame_steps_keep_scene_order_through_copies_destructions_and_moves(string change)
+    {
+        var t = new TestHost();
+        var log = new List<string>();
+        var proto = new SceneObject("proto");
+        proto.AddComponent(new Stepper());
+        var template = new Template("copy", proto);
+        var objects = new List<SceneObject>();
+        for (int i = 0; i < 6; i++)
+        {
+            objects.Add(t.Add<Stepper>("R" + i, s => s.Seen = log).SceneObject);
+        }
+
+        t.Add<Stepper>("C0", s => s.Seen = log, objects[2]);
+        t.Frame();
+        int copies = 0;
+        SceneObject Copy(Transform? parent = null)
+        {
+            var o = t.Host.Instantiate(template, parent);
+            o.Name = "K" + copies++;
+            o.GetComponent<Stepper>()!.Seen = log;
+            return o;
+        }
+
+        // Each round changes the scene the same way twice, with a frame between, and checks the frame after each.
+        for (int round = 0; round < 4; round++)
+        {
+            switch (change)
+            {
+                case "append":
+                    Copy();
+                    Copy();
+                    break;
+                case "append then destroy":
+                    var k = Copy();
+                    Copy();
+                    t.Host.Destroy(k);
+                    break;
+                case "destroy middle":
+                    t.Host.Destroy(objects[1 + round]);
+                    Copy();
+                    break;
+                case "copy under a parent":
+                    Copy();
+                    Copy(objects[2].Transform);
+                    break;
+                case "move under another":
+                    var moved = Copy();
+                    Copy();
+                    moved.Transform.SetParent(objects[round].Transform);
+                    break;
+                case "component added":
+                    var last = Copy();
+                    Copy();
+                    objects[round].AddComponent(new Stepper { Seen = log });
+                    last.AddComponent(new Stepper { Seen = log });
+                    break;
+                case "destroy most":
+                    for (int i = 0; i < 6; i++)
+                    {
+                        Copy();
+                    }
+
+                    foreach (var o in t.Scene.Roots.Where(o => o.Name.StartsWith('K')).SkipLast(1).ToList())
+                    {
+                        t.Host.Destroy(o);
+                    }
+
+                    break;
+            }
+
+            t.Frame();
+            log.Clear();
+            t.Frame();
+            var expected = SceneOrder(t);
+            Assert.Equal(expected, log.Distinct());
+            log.Clear();
+        }
+    }
+
+    [Fact]
+    public void The_main_camera_is_the_first_in_scene_order_after_copies_and_moves()
+    {
+        var t = new TestHost();
+        var a = t.Add<Camera>("A").SceneObject;
+        var b = t.Add<Camera>("B").SceneObject;
+        a.Tag = SceneTag.MainCamera;
+        b.Tag = SceneTag.MainCamera;
+        t.Frame();
+        Assert.Equal(a, Camera.Main(t.Host)?.SceneObject);
+
+        // A new root goes after both; a camera moved under the other then comes after it.
+        t.Add<Camera>("C").SceneObject.Tag = SceneTag.MainCamera;
+        t.Frame();
+        Assert.Equal(a, Camera.Main(t.Host)?.SceneObject);
+        a.Transform.SetParent(b.Transform);
+        t.Frame();
+        Assert.Equal(b, Camera.Main(t.Host)?.SceneObject);
+        t.Host.Destroy(b);
+        t.Frame();
+        Assert.Equal("C", Camera.Main(t.Host)?.SceneObject.Name);
+    }
+
     private sealed class Waiter : Component
     {
         public int Frames;
