@@ -118,7 +118,7 @@ internal sealed class SettingsScreen : IDisposable
         float panelW = MathF.Min(width - 40f, rowH * 18f);
         float x = (width - panelW) / 2f, y = (height - rowH * (rows.Length + 3)) / 2f;
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
-        Raylib.DrawRectangleRounded(new Rectangle(x - 16f, y - 16f, panelW + 32f, rowH * (rows.Length + 3) + 32f), 0.05f, 8, new Color(24, 22, 34, 235));
+        Raylib.DrawRectangleRounded(new Rectangle(x - 16f, y - 16f, panelW + 32f, rowH * (rows.Length + 3) + 32f), 0.05f, 8, new Color(24, 22, 34, 255));
         _text.DrawText("Settings", new Vector2(x, y), rowH * 0.9f, Color.RayWhite, bold: true);
         var mouse = Raylib.GetMousePosition();
         bool click = Raylib.IsMouseButtonPressed(MouseButton.Left) || Quick?.Clicked(MouseButton.Left) == true;
