@@ -259,7 +259,7 @@ public sealed class StoryLevelTests
     /// killed without the win screen showing and freezing the level.
     /// </summary>
     [Theory]
-    [InlineData("Level3", 10f, 7)]
+    [InlineData("Level3", 10f, 13)]
     [InlineData("Level4", 45f, 9)]
     [InlineData("Level6", 20f, 6)]
     [InlineData("Level7", 10f, 1)]
