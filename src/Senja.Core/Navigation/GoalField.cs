@@ -20,6 +20,7 @@ internal sealed class GoalField
     public const int DiagonalCost = 7;
 
     private const int BucketCount = 8;
+    private const int FetchAhead = 4;
     private const int BlockShift = 6;
     private static readonly Entry Unreached = new() { Dist = int.MaxValue, Down = -1 };
     private readonly NavSurface _surface;
@@ -122,8 +123,16 @@ internal sealed class GoalField
                 continue;
             }
 
-            int n = _buckets[b][--sizes[b]];
+            var bucketNow = _buckets[b];
+            int left = --sizes[b];
+            int n = bucketNow[left];
             queued--;
+            if (left >= FetchAhead)
+            {
+                // The links of the node grown a few turns from now are on their way while this one is grown.
+                MemoryHint.Fetch(in links[bucketNow[left - FetchAhead] * 8]);
+            }
+
             if (nodes[n].Dist != cursor)
             {
                 continue;
@@ -177,6 +186,9 @@ internal sealed class GoalField
 
     /// <summary>Bytes a field takes per surface node.</summary>
     public const int BytesPerNode = 8;
+
+    /// <summary>Starts loading what <see cref="Downhill"/> reads of <paramref name="node"/>.</summary>
+    public void Fetch(int node) => MemoryHint.Fetch(in _nodes[node]);
 
     /// <summary>The linked neighbour of settled <paramref name="node"/> one step nearer the goal, or -1 at the goal.</summary>
     /// <remarks>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Senja.Core;
 
@@ -213,6 +214,7 @@ internal sealed class AgentState
     /// Whether <see cref="Node"/> is settled on <paramref name="field"/>, and its distance there. A settled
     /// distance stays until the field starts over, so it is kept for as long as the agent stays on its node.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public bool SettledOn(GoalField field, out float metres)
     {
         if (ReferenceEquals(_distField, field) && _distVersion == field.Version && _distNode == Node)
@@ -221,6 +223,11 @@ internal sealed class AgentState
             return true;
         }
 
+        return SettleOn(field, out metres);
+    }
+
+    private bool SettleOn(GoalField field, out float metres)
+    {
         metres = 0f;
         if (!field.Settled(Node))
         {
@@ -235,14 +242,20 @@ internal sealed class AgentState
     }
 
     /// <summary>The view of <see cref="Node"/> on <paramref name="surface"/>, read from the surface only when the node or the surface changed.</summary>
-    public NodeView ViewOn(NavSurface surface)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public ref readonly NodeView ViewOn(NavSurface surface)
     {
         if (View.Node != Node || !ReferenceEquals(_viewSurface, surface))
         {
-            View = Node >= 0 ? surface.View(Node) : NodeView.None;
-            _viewSurface = surface;
+            ReadView(surface);
         }
 
-        return View;
+        return ref View;
+    }
+
+    private void ReadView(NavSurface surface)
+    {
+        View = Node >= 0 ? surface.View(Node) : NodeView.None;
+        _viewSurface = surface;
     }
 }

@@ -128,6 +128,13 @@ public sealed partial class NavSurface
         return new Vector3(OriginX + (cell - z * Width + 0.5f) * CellSize, _height[node], OriginZ + (z + 0.5f) * CellSize);
     }
 
+    /// <summary>Starts loading what <see cref="GetNodePosition"/> reads of <paramref name="node"/>.</summary>
+    internal void FetchPosition(int node)
+    {
+        MemoryHint.Fetch(in _nodeCell[node]);
+        MemoryHint.Fetch(in _height[node]);
+    }
+
     /// <summary>The walkable area node <paramref name="node"/> belongs to.</summary>
     public int GetRegion(int node) => _region[node];
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Senja.Core;
 
@@ -379,6 +380,15 @@ public sealed partial class NavigationSystem
             WalkDown(first, group);
             for (int g = 0; g < group; g++)
             {
+                if (_steps[g] > 0)
+                {
+                    // Where the first look ends, for every walk of the group at once.
+                    surface.FetchPosition(_chain[g * Lookahead + _steps[g] - 1]);
+                }
+            }
+
+            for (int g = 0; g < group; g++)
+            {
                 ref readonly var c = ref _corners[first + g];
                 var st = c.Agent.State;
                 int steps = _steps[g];
@@ -430,9 +440,12 @@ public sealed partial class NavigationSystem
                     continue;
                 }
 
-                int n = _corners[first + g].Field.Downhill(_at[g]);
+                var field = _corners[first + g].Field;
+                int n = field.Downhill(_at[g]);
                 if (n >= 0)
                 {
+                    // Its next step is read once the other walks have taken theirs: by then it is at hand.
+                    field.Fetch(n);
                     _chain[g * Lookahead + step] = n;
                     _at[g] = n;
                     _steps[g] = step + 1;
@@ -449,5 +462,6 @@ public sealed partial class NavigationSystem
 
     private FieldPool Fields => _pool!;
 
-    private GoalField? FieldOf(AgentState st) => st.Field is { } f && f.Version == st.FieldVersion ? f : null;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static GoalField? FieldOf(AgentState st) => st.Field is { } f && f.Version == st.FieldVersion ? f : null;
 }

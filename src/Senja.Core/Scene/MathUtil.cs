@@ -47,7 +47,8 @@ public static class MathUtil
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Wrap360(float degrees)
     {
-        float d = degrees % 360f;
+        // The remainder of an angle within a turn is the angle itself: only larger ones need the library's division.
+        float d = MathF.Abs(degrees) < 360f ? degrees : degrees % 360f;
         if (d < 0f)
         {
             d += 360f;

@@ -21,8 +21,11 @@ public sealed class ModalScreenTests
         { "the offer", "Level2", [], true },
         { "the inventory", "Level3", ["Alpha1"], true },
         { "play after the inventory", "Level3", ["Alpha1", "Alpha2"], false },
+        { "the inventory's pause", "Level3", ["Alpha9"], true },
+        { "play after the inventory's pause", "Level3", ["Alpha9", "Alpha3"], false },
         { "a talk", "Level12", ["talk"], true },
         { "a story page", "Level11", ["walk:Page"], true },
+        { "the talk in the garage street", "Level6", ["wait:4.5"], true },
     };
 
     [Theory]
@@ -48,6 +51,10 @@ public sealed class ModalScreenTests
                     t.TriggerEnter(dialogue.SceneObject, w["Player"].GetComponent<CharacterController>()!);
                 }
             }
+            else if (step.StartsWith("wait:", StringComparison.Ordinal))
+            {
+                t.Seconds(float.Parse(step[5..], System.Globalization.CultureInfo.InvariantCulture));
+            }
             else if (step.StartsWith("walk:", StringComparison.Ordinal))
             {
                 w.Walk(step[5..]);
@@ -64,6 +71,15 @@ public sealed class ModalScreenTests
         if (!wanted)
         {
             Assert.True(t.Host.Input.CursorLocked, $"{what} in {level}: the game does not look around");
+            return;
         }
+
+        // The screen's own buttons lie above its panel: a press on each reaches it.
+        var live = t.Host.Scenes.Loaded.SelectMany(s => s.AllObjects()).Where(o => o.ActiveInHierarchy).ToList();
+        int screen = live.Where(o => o.GetComponent<Panel>() is { Enabled: true, Modal: true }).Max(o => o.GetComponentInParent<Canvas>()!.SortOrder);
+        var unreachable = live.Select(o => o.GetComponent<PointerTarget>()).OfType<PointerTarget>()
+            .Where(b => b.Enabled && b.SceneObject.GetComponentInParent<Canvas>()!.SortOrder >= screen && t.Ui.TargetAt(b.ScreenBounds.Center) != b)
+            .Select(b => b.SceneObject.Path).ToList();
+        Assert.True(unreachable.Count == 0, $"{what} in {level}: a press does not reach " + string.Join(", ", unreachable));
     }
 }
