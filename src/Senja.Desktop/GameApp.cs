@@ -511,7 +511,8 @@ internal sealed class GameApp : IDisposable
             DrawCentred(PhaseTimes(), area, area.Y + 4f + size * 1.2f, size, Color.LightGray);
         }
 
-        if (_host.Scenes.Loaded.Count == 0)
+        // A switch still to come (a replay's first scene loads at the end of its first frame) is no failure yet.
+        if (_host.Scenes.Loaded.Count == 0 && !_host.Scenes.HasPendingRequest)
         {
             _ui.DrawText("Nothing to show: the scene could not be loaded.", new Vector2(24, h / 2f - 30f), 26, Color.RayWhite, bold: true);
             _ui.DrawText($"The log says why: {_logPath}", new Vector2(24, h / 2f + 6f), 18, Color.LightGray);

@@ -55,6 +55,46 @@ public sealed class WindowSmokeTests : IClassFixture<DisplayNotice>, IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "Senja", "settings.json")), "a window shaped by the command line is not saved as the player's");
     }
 
+    /// <summary>A replay's scene comes at the end of its first frame, as it did in the recorded run: that frame tells of no failure.</summary>
+    [SkippableFact]
+    public void A_replays_first_frame_before_its_scene_comes_shows_no_failure()
+    {
+        Skip.If(OwnWindow.NoDisplay is not null, OwnWindow.NoDisplay);
+        Directory.CreateDirectory(_dir);
+        string replay = Path.Combine(_dir, "run.replay");
+        var recording = new Senja.Core.InputRecording { Scene = "Main", FrameTime = 1f / 30f };
+        recording.Frames.Add(new Senja.Core.RecordedFrame());
+        using (var w = new StreamWriter(replay))
+        {
+            recording.Write(w);
+        }
+
+        string shot = Path.Combine(_dir, "replay.png");
+        var run = RunGame(["--windowed", "--size", "640x360", "--frames", "1", "--screenshot", shot, "--replay", replay]);
+
+        Assert.True(run.ExitCode == 0, $"exit {run.ExitCode}\n{run.Output}");
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            // The message is near-white text; the empty frame is the sky's gradient.
+            long lit = 0;
+            for (int y = 0; y < image.Height; y += 2)
+            {
+                for (int x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    lit += c.R > 200 && c.G > 200 && c.B > 200 ? 1 : 0;
+                }
+            }
+
+            Assert.True(lit == 0, $"{lit} white pixels: the frame before the scene tells of a failure");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [SkippableFact]
     public void A_saved_window_larger_than_the_display_opens_at_the_displays_size()
     {

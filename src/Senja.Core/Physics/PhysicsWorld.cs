@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -360,8 +362,29 @@ public sealed partial class PhysicsWorld : HostSystem
         return new ShapeFrame(Vector3.Transform(t.Position - link.Transform.Position, inv), inv * t.Rotation, t.LossyScale);
     }
 
+    // The engine's methods marked to be compiled fully optimised at once are never in an image compiled ahead of time:
+    // left to their first use, a level's first contact spent ten milliseconds and more compiling them while it played.
+    // The first world of a process has them compiled beside the level's load instead; should that fail, each is still
+    // compiled at its first use, as before.
+    private static Task? _engineCompiled;
+
+    private static void CompileEngineAhead()
+    {
+        foreach (var type in new[] { typeof(ContactData.Contact), typeof(DynamicTree) })
+        {
+            foreach (var method in type.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            {
+                if ((method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0 && !method.ContainsGenericParameters)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+            }
+        }
+    }
+
     private World CreateWorld()
     {
+        _engineCompiled ??= Task.Run(CompileEngineAhead);
         var world = new World
         {
             Gravity = _gravity.ToJ(),

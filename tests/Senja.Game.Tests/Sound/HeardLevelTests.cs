@@ -28,6 +28,9 @@ public sealed class HeardLevelTests
 
     public static TheoryData<string> Templates() => TriggerRayTests.Templates();
 
+    public static TheoryData<string> Levels() =>
+        [.. BuildListFile.Read(new ContentFolderFiles(ContentFolder.Locate()), out _).Entries.Select(e => e.Name).Where(n => n.StartsWith("Level", StringComparison.Ordinal))];
+
     [Theory]
     [MemberData(nameof(Templates))]
     public void A_templates_sounds_out_in_the_world_carry_over_the_footsteps(string template)
@@ -45,6 +48,79 @@ public sealed class HeardLevelTests
         var t = Host();
         t.LoadContentScene(scene);
         AssertCarry(t, scene);
+    }
+
+    // Every sound the rules have a component play (the fields the rules leave unplayed are not here). A launcher's
+    // reload sound is played by its animations, and its shot by itself unless an animation event fires it (the
+    // carbine's shot is its magazine weapon's); its draw sound only by a draw state, which only some weapons have.
+    private static readonly (Type Type, string Field)[] Played =
+    [
+        (typeof(MainMenu1), nameof(MainMenu1.button)),
+        (typeof(Gun), nameof(Gun.emptysound)), (typeof(Gun), nameof(Gun.reload)), (typeof(Gun), nameof(Gun.drawSound)), (typeof(Gun), nameof(Gun.Firesound)),
+        (typeof(ProjectileLauncher), nameof(ProjectileLauncher.fireSound)), (typeof(ProjectileLauncher), nameof(ProjectileLauncher.reloadSound)),
+        (typeof(AxeWeapon), nameof(AxeWeapon.weaponSound)), (typeof(Bacok), nameof(Bacok.firesound)),
+        (typeof(BazzokaEksplosive), nameof(BazzokaEksplosive.Firesound)), (typeof(BazzokaEksplosive), nameof(BazzokaEksplosive.reload)),
+        (typeof(WeaponScript), nameof(WeaponScript.au_shot)),
+        (typeof(AmmoCrate), nameof(AmmoCrate.pickupSound)), (typeof(P3ks), nameof(P3ks.pickupSound)),
+        (typeof(ObjectsToCollect), nameof(ObjectsToCollect.pickupsound)), (typeof(managerWeapon), nameof(managerWeapon.pickupsound)),
+        (typeof(Dialogue), nameof(Dialogue.flashbangSound)), (typeof(Percakapan), nameof(Percakapan.flashbangSound)),
+        (typeof(StoryPage), nameof(StoryPage.booksound)), (typeof(Pemicusuara), nameof(Pemicusuara.clip)), (typeof(PlaySoundScript), nameof(PlaySoundScript.soundClip)),
+        (typeof(ShootingEnemy), nameof(ShootingEnemy.fireSound)), (typeof(ShootingEnemy), nameof(ShootingEnemy.ScarySound)),
+        (typeof(BomberAttack), nameof(BomberAttack.ledakan)),
+        (typeof(NavigationAi), nameof(NavigationAi.attacksound)), (typeof(NavigationAi), nameof(NavigationAi.Deathsound)),
+        (typeof(Headshot), nameof(Headshot.headshot)),
+        (typeof(KontrolAi), nameof(KontrolAi.followMe)), (typeof(KontrolAi), nameof(KontrolAi.Go)),
+        (typeof(ShopControlScript), nameof(ShopControlScript.buyshop)), (typeof(ShopControlScript), nameof(ShopControlScript.ShopSound)),
+        (typeof(ManagerWeapon), nameof(ManagerWeapon.openInventory)), (typeof(ManagerWeapon), nameof(ManagerWeapon.closeInventory)),
+        (typeof(Health), nameof(Health.soundMenerimaDamage)),
+    ];
+
+    [Theory]
+    [MemberData(nameof(Scenes))]
+    public void Every_sound_the_rules_play_in_a_scene_is_set(string scene)
+    {
+        var t = Host();
+        var loaded = t.LoadContentScene(scene);
+        AssertSet(loaded.Roots, scene);
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Every_sound_the_rules_play_in_a_template_is_set(string template)
+    {
+        var t = Host();
+        var made = t.Host.Instantiate(t.LoadContentTemplate(template, Assembly.Load("Senja.Game")), Vector3.Zero, Quaternion.Identity);
+        AssertSet([made], template);
+    }
+
+    private static bool Plays(Component c, string field) => c is not ProjectileLauncher launcher
+        || (field == nameof(ProjectileLauncher.fireSound) ? launcher.mode != ProjectileLauncher.LaunchMode.Event : c.GetComponent<Animator>() is not null);
+
+    private static void AssertSet(IEnumerable<SceneObject> roots, string what)
+    {
+        var silent = new List<string>();
+        foreach (var c in roots.SelectMany(r => r.GetComponentsInChildren<Component>(includeInactive: true)))
+        {
+            foreach (var (type, field) in Played.Where(p => p.Type == c.GetType()))
+            {
+                if (type.GetField(field)!.GetValue(c) is null && Plays(c, field))
+                {
+                    silent.Add($"{c.SceneObject.Path}: {type.Name}.{field}");
+                }
+            }
+        }
+
+        Assert.True(silent.Count == 0, $"In '{what}' these sounds are not set, so nothing is heard:\n" + string.Join("\n", silent));
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Every_level_has_a_bed_of_its_place_under_the_fight(string scene)
+    {
+        var t = Host();
+        t.LoadContentScene(scene);
+        t.Frame();
+        Assert.Contains(t.Host.FindComponents<AudioSource>(), s => s.IsPlaying && s.Loop && s.SpatialBlend == 0f && s.Clip is { } c && SoundBank.RoleOf(c.Name) == SoundRole.Ambience);
     }
 
     [Fact]

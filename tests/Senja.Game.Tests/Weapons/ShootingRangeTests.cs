@@ -197,6 +197,21 @@ public sealed class ShootingRangeTests
     }
 
     [Fact]
+    public void The_carbine_is_heard_reloading_once_per_reload()
+    {
+        Select(KeyCode.Alpha2);
+        Tab(2);
+        int before = _w.Run.T.Sounds.Count("reload_rifle");
+        _w.Run.T.Input.Hold(KeyCode.R);
+        _w.Run.T.Seconds(0.5f);
+        _w.Run.T.Input.Release(KeyCode.R);
+        _w.Run.T.Seconds(1.5f);
+
+        Assert.Equal(before + 1, _w.Run.T.Sounds.Count("reload_rifle"));
+        _w.AssertNoErrors();
+    }
+
+    [Fact]
     public void The_carbine_comes_up_raised_and_goes_down_lowered_in_the_tab_cycle_like_the_launchers()
     {
         Select(KeyCode.Alpha2);
