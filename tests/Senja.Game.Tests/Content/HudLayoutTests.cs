@@ -107,6 +107,50 @@ public sealed class HudLayoutTests
 
     private static bool Overlap(UiBox a, UiBox b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
+    /// <summary>Whatever shows the play controls again (3, the pause menu's Resume) leaves them off while the inventory is open.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_play_controls_stay_off_while_the_inventory_is_open(bool underThePauseMenu)
+    {
+        var t = Open("Level3");
+        t.Frame(3);
+        bool Shown(string name) => t.Host.Find(name) is { ActiveInHierarchy: true };
+        // Past the opening shot, which holds the controls back.
+        for (int i = 0; i < 20 * 60 && !Shown("PauseButton"); i++)
+        {
+            t.Frame();
+        }
+
+        Assert.True(Shown("PauseButton"));
+        if (underThePauseMenu)
+        {
+            Assert.True(t.Host.Find("PauseButton")!.GetComponent<Button>()!.Click());
+            t.Frame();
+        }
+
+        t.Input.Press(KeyCode.Alpha1);
+        t.Frame();
+        if (underThePauseMenu)
+        {
+            Assert.True(t.Host.Find("ResumeButton")!.GetComponent<Button>()!.Click());
+        }
+        else
+        {
+            t.Input.Press(KeyCode.Alpha3);
+        }
+
+        t.Frame();
+        Assert.True(Shown("InventoryPanel"));
+        Assert.False(Shown("PauseButton"));
+        Assert.False(Shown("Crosshair"));
+
+        t.Input.Press(KeyCode.Alpha2);
+        t.Frame();
+        Assert.False(Shown("InventoryPanel"));
+        Assert.True(Shown("PauseButton"));
+    }
+
     private static void AssertClear(TestHost t, string name)
     {
         var problems = new List<string>();
