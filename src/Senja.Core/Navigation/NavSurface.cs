@@ -30,6 +30,9 @@ public sealed partial class NavSurface
     // One bit a cell: plain (one node, linked straight on all four sides). A straight line across plain cells only
     // goes from link to link and arrives on the end cell's one node, so it is told from these bits, without the links.
     private readonly ulong[] _plain;
+    // The cells that are not plain summed over each rectangle from the grid's corner: a long line over open ground is
+    // told at once from the rectangle around it, without stepping along it.
+    private readonly int[] _unplain;
     // One bit a node: linked straight on all four sides to nodes of its own height. Walking onto such a node needs
     // only its own height, not its neighbours' (which lie rows apart in memory).
     private readonly ulong[] _level;
@@ -68,6 +71,43 @@ public sealed partial class NavSurface
                 _plain[cell >> 6] |= 1UL << (cell & 63);
             }
         }
+
+        _unplain = SumUnplain();
+    }
+
+    private int[] SumUnplain()
+    {
+        int stride = Width + 1;
+        var sums = new int[stride * (Depth + 1)];
+        for (int z = 0; z < Depth; z++)
+        {
+            int row = 0;
+            for (int x = 0; x < Width; x++)
+            {
+                row += IsPlain(z * Width + x) ? 0 : 1;
+                sums[(z + 1) * stride + x + 1] = sums[z * stride + x + 1] + row;
+            }
+        }
+
+        return sums;
+    }
+
+    /// <summary>Whether every cell from (<paramref name="x0"/>, <paramref name="z0"/>) to (<paramref name="x1"/>, <paramref name="z1"/>), corners included, is plain.</summary>
+    private bool AllPlain(int x0, int z0, int x1, int z1)
+    {
+        if (x0 > x1)
+        {
+            (x0, x1) = (x1, x0);
+        }
+
+        if (z0 > z1)
+        {
+            (z0, z1) = (z1, z0);
+        }
+
+        int stride = Width + 1;
+        var sums = _unplain;
+        return sums[(z1 + 1) * stride + x1 + 1] - sums[z0 * stride + x1 + 1] - sums[(z1 + 1) * stride + x0] + sums[z0 * stride + x0] == 0;
     }
 
     // Whether the node links straight on all four sides, and, if asked, only to nodes of its very own height.
@@ -292,6 +332,12 @@ public sealed partial class NavSurface
         if (cell < 0 || !IsPlain(cell) || _cellStart[cell] != startNode)
         {
             return Walk(startNode, startNode, walk, out endNode);
+        }
+
+        if (walk.EndCell is >= 0 and var endCell && AllPlain(cell % Width, cell / Width, endCell % Width, endCell / Width))
+        {
+            endNode = _cellStart[endCell];
+            return true;
         }
 
         // Across plain cells the way is told by their bits alone; from the first cell that is not plain on, by the links.

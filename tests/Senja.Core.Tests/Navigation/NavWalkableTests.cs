@@ -6,8 +6,9 @@ namespace Senja.Core.Tests.Navigation;
 public sealed class NavWalkableTests
 {
     /// <summary>
-    /// Whether a straight line is walkable, and where it ends, comes out the same whether it is told from the open
-    /// cells around it or walked over the links, on a yard with walls, a fence, posts, a bridge over the ground and a ramp.
+    /// Whether a straight line is walkable, and where it ends, comes out the same whether it is told from the plain
+    /// cells it crosses (over the links only from the first cell that is not plain on) or walked over the links all
+    /// the way, on a yard with walls, a fence, posts, a bridge over the ground and a ramp.
     /// </summary>
     [Fact]
     public void A_straight_line_is_told_walkable_as_walking_it_over_the_links_would()
