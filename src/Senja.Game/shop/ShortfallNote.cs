@@ -5,17 +5,17 @@ using Senja.Core;
 namespace Senja.Game;
 
 /// <summary>
-/// The line under a shop item that the balance cannot pay for: "Not enough points: N pts", for a
+/// The note beside a shop item that the balance cannot pay for: "Not enough points:", then "N pts", for a
 /// moment. The purchase itself is refused as before; only the why is shown.
 /// </summary>
 internal static class ShortfallNote
 {
-    /// <summary>Seconds of real time the line stays up.</summary>
+    /// <summary>Seconds of real time the note stays up.</summary>
     internal const float ShowTime = 1.6f;
 
     internal const string Name = "ShortfallNote";
 
-    /// <summary>Shows the line for <paramref name="price"/> under <paramref name="item"/>, in place of one already there.</summary>
+    /// <summary>Shows the note for <paramref name="price"/> beside <paramref name="item"/>, in place of one already there.</summary>
     public static void Show(Component owner, SceneObject item, int price)
     {
         if (owner.FindObject(Name) is { } old)
@@ -33,24 +33,26 @@ internal static class ShortfallNote
             }
         }
 
+        // Inside the refused row, just left of its button, over the price it restates: the rows
+        // sit close, so a line below would cover the next row's button.
         var note = new SceneObject(Name);
-        var rect = new UiRect { Pivot = new Vector2(0.5f, 1f), SizeDelta = new Vector2(300f, 28f) };
+        var rect = new UiRect { Pivot = new Vector2(1f, 0.5f), SizeDelta = new Vector2(190f, 40f) };
         note.AddComponent(rect);
-        note.AddComponent(new Image { Color = new Vector4(0.06f, 0.06f, 0.08f, 0.95f) });
+        note.AddComponent(new Image { Color = new Vector4(0.06f, 0.06f, 0.08f, 1f) });
         note.AddComponent(new TextLabel
         {
-            Text = "Not enough points: " + price.ToString(CultureInfo.InvariantCulture) + " pts",
-            FontSize = 18f,
+            Text = "Not enough points:\n" + price.ToString(CultureInfo.InvariantCulture) + " pts",
+            FontSize = 16f,
             Color = new Vector4(1f, 0.45f, 0.4f, 1f),
             Align = TextAlign.Center,
-            Wrap = false,
+            Wrap = true,
             ShadowColor = new Vector4(0f, 0f, 0f, 0.9f),
         });
         note.Transform.SetParent(layer, worldPositionStays: false);
         if (item.GetComponent<UiRect>() is { } at)
         {
             var box = at.ScreenBox;
-            rect.ScreenPosition = new Vector2(box.Center.X, owner.Host.Screen.Height - box.Bottom - 2f);
+            rect.ScreenPosition = new Vector2(box.X - 4f, owner.Host.Screen.Height - box.Center.Y);
         }
 
         owner.Destroy(note, ShowTime);

@@ -67,6 +67,46 @@ public sealed class HudLayoutTests
         AssertClear(t, name);
     }
 
+    /// <summary>The note beside a refused purchase ("Not enough points") covers no button and no text a player still needs.</summary>
+    [Fact]
+    public void The_shortfall_note_leaves_every_button_in_the_shop_in_sight()
+    {
+        var problems = new List<string>();
+        foreach (var (w, h) in UiLayoutCheck.Sizes)
+        {
+            var t = Open("Menu");
+            t.Host.Screen.Width = w;
+            t.Host.Screen.Height = h;
+            t.Frame(2);
+            var shop = t.Host.FindComponent<ShopControlScript>()!;
+            shop.OpenShop();
+            t.Frame();
+            foreach (var name in MenuShopButtons)
+            {
+                var buy = (SceneObject)typeof(ShopControlScript).GetField(name)!.GetValue(shop)!;
+                t.Tap(buy);
+                t.Frame();
+                if (t.Host.Find("ShortfallNote")?.GetComponent<UiRect>() is not { } note)
+                {
+                    continue;
+                }
+
+                var box = note.ScreenBox;
+                problems.AddRange(t.Host.Scenes.Loaded.SelectMany(s => s.AllObjects())
+                    .Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null && Overlap(box, o.GetComponent<UiRect>()!.ScreenBox))
+                    .Select(o => $"the note for {name} covers {o.Path} at {w}×{h}"));
+                problems.AddRange(UiLayoutCheck.Problems(t.Ui.BuildDrawList()).Where(p => p.Contains(note.SceneObject.Path, StringComparison.Ordinal)));
+            }
+        }
+
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
+    private static readonly string[] MenuShopButtons =
+        ["Mp40Button", "Mp44Button", "ShotgunButton", "MosinButton", "BarButton", "BazookaButton", "BrenButton"];
+
+    private static bool Overlap(UiBox a, UiBox b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
     private static void AssertClear(TestHost t, string name)
     {
         var problems = new List<string>();

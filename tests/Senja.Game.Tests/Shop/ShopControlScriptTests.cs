@@ -71,7 +71,7 @@ public sealed class ShopControlScriptTests
         // The why, under the item, for a moment.
         _t.Frame();
         var note = _t.Host.Find("ShortfallNote")?.GetComponent<TextLabel>();
-        Assert.Equal($"Not enough points: {price} pts", note?.Text);
+        Assert.Equal($"Not enough points:\n{price} pts", note?.Text);
         _t.Seconds(2f);
         Assert.Null(_t.Host.Find("ShortfallNote"));
     }
