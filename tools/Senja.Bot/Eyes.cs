@@ -32,6 +32,13 @@ internal sealed class Eyes
     private readonly List<GrenadeProjectile> _bombs = [];
     private readonly List<P3ks> _kits = [];
     private readonly List<EnemyAiTutorial> _sentries = [];
+    // Every camera, health bar, bomb, kit and sentry in the loaded scenes, live or not, in scene order: walked again
+    // only when the hierarchy changed, so a survey reads a short list instead of the whole scene.
+    private readonly List<Component> _candidates = [];
+    private long _candidatesAt = -1;
+    private long _layoutAt = -1;
+    // The last root of the last loaded scene when the candidates were gathered: roots placed after it are new.
+    private SceneObject? _lastRoot;
     private readonly Dictionary<SceneObject, Transform?> _heads = [];
     private readonly Dictionary<string, List<SceneObject>> _byName = new(StringComparer.Ordinal);
     private Scene? _indexed;
@@ -141,8 +148,8 @@ internal sealed class Eyes
         }
     }
 
-    // One pass over the scene for the drawing camera (the live one of highest depth), the enemies' health bars, the bombs,
-    // the kits and the sentries.
+    // The drawing camera (the live one of highest depth), the enemies' health bars, the bombs, the kits and the sentries
+    // that are live now, in scene order.
     private void Survey()
     {
         _bars.Clear();
@@ -150,30 +157,14 @@ internal sealed class Eyes
         _kits.Clear();
         _sentries.Clear();
         Camera = null;
-        var loaded = _host.Scenes.Loaded;
-        for (int s = 0; s < loaded.Count; s++)
+        if (_candidatesAt != _host.StructureVersion)
         {
-            var roots = loaded[s].Roots;
-            for (int i = 0; i < roots.Count; i++)
-            {
-                SurveyIn(roots[i].Transform);
-            }
-        }
-    }
-
-    // Depth first, in scene order; nothing below an inactive object is live, so its branch is passed over.
-    private void SurveyIn(Transform t)
-    {
-        var o = t.SceneObject;
-        if (!o.ActiveInHierarchy)
-        {
-            return;
+            Update();
         }
 
-        var components = o.Components;
-        for (int j = 0; j < components.Count; j++)
+        foreach (var c in _candidates)
         {
-            switch (components[j])
+            switch (c)
             {
                 case HealthBar bar when bar.IsLive:
                     _bars.Add(bar);
@@ -192,10 +183,75 @@ internal sealed class Eyes
                     break;
             }
         }
+    }
+
+    // Shots, effects and corpses come and go all the time, as new last roots or as objects destroyed: then the
+    // candidates are kept, less the destroyed, plus those of the new roots. Any other change walks the scenes again.
+    private void Update()
+    {
+        var loaded = _host.Scenes.Loaded;
+        if (_layoutAt != _host.LayoutVersion || loaded.Count == 0 || _lastRoot is { IsDestroyed: true })
+        {
+            Gather();
+            return;
+        }
+
+        var roots = loaded[^1].Roots;
+        int from = roots.Count;
+        while (from > 0 && roots[from - 1] != _lastRoot)
+        {
+            from--;
+        }
+
+        if (from == 0 && _lastRoot is not null)
+        {
+            Gather();
+            return;
+        }
+
+        _candidatesAt = _host.StructureVersion;
+        _candidates.RemoveAll(static c => c.IsDestroyed);
+        for (int i = from; i < roots.Count; i++)
+        {
+            GatherIn(roots[i].Transform);
+        }
+
+        _lastRoot = roots.Count > 0 ? roots[^1] : null;
+    }
+
+    private void Gather()
+    {
+        _candidates.Clear();
+        _candidatesAt = _host.StructureVersion;
+        _layoutAt = _host.LayoutVersion;
+        var loaded = _host.Scenes.Loaded;
+        for (int s = 0; s < loaded.Count; s++)
+        {
+            var roots = loaded[s].Roots;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                GatherIn(roots[i].Transform);
+            }
+        }
+
+        _lastRoot = loaded.Count > 0 && loaded[^1].Roots.Count > 0 ? loaded[^1].Roots[^1] : null;
+    }
+
+    // Depth first, in scene order; inactive branches too, since they may be switched on without a change of hierarchy.
+    private void GatherIn(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (int j = 0; j < components.Count; j++)
+        {
+            if (components[j] is HealthBar or GrenadeProjectile or P3ks or EnemyAiTutorial or Senja.Core.Camera)
+            {
+                _candidates.Add(components[j]);
+            }
+        }
 
         for (int i = 0; i < t.ChildCount; i++)
         {
-            SurveyIn(t.GetChild(i));
+            GatherIn(t.GetChild(i));
         }
     }
 

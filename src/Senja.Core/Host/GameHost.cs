@@ -209,6 +209,13 @@ public sealed class GameHost
     /// <summary>Counts changes of any hierarchy (objects placed, moved, removed, components added or removed).</summary>
     public long StructureVersion => Lifecycle.StructureVersion;
 
+    /// <summary>
+    /// Counts the hierarchy changes other than a root appended as the last root of the last loaded scene or an object
+    /// destroyed. While it stands still, everything placed before is where it was, so a snapshot in scene order stays
+    /// right once it skips destroyed objects and takes in the roots after its last one.
+    /// </summary>
+    public long LayoutVersion => Lifecycle.LayoutVersion;
+
     /// <summary>Time spent in each phase during the last frame, in stopwatch ticks.</summary>
     public ReadOnlySpan<long> PhaseTicks => _phaseTicks;
 

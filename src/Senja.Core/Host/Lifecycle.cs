@@ -39,11 +39,15 @@ internal sealed class Lifecycle
     /// <summary>Counts the changes that may have changed the order of objects already placed (moves to another parent).</summary>
     public long OrderVersion { get; private set; }
 
+    /// <summary>Counts the hierarchy changes other than a root appended at the very end of the scene order or an object removed.</summary>
+    public long LayoutVersion { get; private set; }
+
     /// <summary>A change of any kind to a hierarchy: the component lists are rebuilt before the next phase.</summary>
     public void StructureChanged()
     {
         _structureDirty = true;
         StructureVersion++;
+        LayoutVersion++;
     }
 
     /// <summary>Objects already placed may now stand in another order: a move to another parent.</summary>

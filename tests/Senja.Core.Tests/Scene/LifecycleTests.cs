@@ -363,4 +363,56 @@ public sealed class LifecycleTests
         Assert.Null(t.Host.Find("C"));
         Assert.DoesNotContain(c, t.Scene.AllObjects());
     }
+
+    private sealed class Mark : Component
+    {
+    }
+
+    public static TheoryData<string, bool> HierarchyChanges => new()
+    {
+        { "a root placed last", false },
+        { "a root destroyed", false },
+        { "a child destroyed", false },
+        { "a child placed", true },
+        { "a component added", true },
+        { "a root moved under another", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HierarchyChanges))]
+    public void Only_appends_at_the_end_and_removals_leave_the_layout_where_it_was(string change, bool moves)
+    {
+        var t = new TestHost();
+        var a = t.Create("A");
+        var child = t.Create("A1", a);
+        var b = t.Create("B");
+        t.Frame();
+        long structure = t.Host.StructureVersion;
+        long layout = t.Host.LayoutVersion;
+        switch (change)
+        {
+            case "a root placed last":
+                t.Create("C");
+                break;
+            case "a root destroyed":
+                t.Host.Destroy(a);
+                break;
+            case "a child destroyed":
+                t.Host.Destroy(child);
+                break;
+            case "a child placed":
+                t.Create("B1", b);
+                break;
+            case "a component added":
+                a.AddComponent<Mark>();
+                break;
+            case "a root moved under another":
+                b.Transform.SetParent(a.Transform);
+                break;
+        }
+
+        t.Frame();
+        Assert.True(t.Host.StructureVersion > structure, $"{change}: the structure did not count it");
+        Assert.Equal(moves, t.Host.LayoutVersion != layout);
+    }
 }
