@@ -146,38 +146,42 @@ public static class ArsenalModels
         P("Muzzle", "Body", new(0f, 0.005f, 0.47f), "", "", Vector3.One),
     ]);
 
-    /// <summary>A drum-fed submachine gun with a wooden body: Stock → Body, Jacket (the vented shroud), Barrel, Drum, Slide, Sight, Muzzle.</summary>
+    /// <summary>A drum-fed submachine gun with a wooden body: Body → Stock (→ Butt, Guard), Receiver (→ Jacket, Barrel, Sight, Muzzle), Magazine (the drum), Slide.</summary>
     private static ModelRecipe Ppsh() => new("Ppsh",
     [
-        P("Stock", "", Zero, "Cube", "Gun.Wood", new(0.05f, 0.07f, 0.34f), new(0f, -0.015f, 0.02f)),
+        // Body is the pivot the rifle clips move the bolt and the drum under, as on the other rifles.
+        P("Body", "", Zero, "", "", Vector3.One),
+        P("Stock", "Body", Zero, "Cube", "Gun.Wood", new(0.05f, 0.07f, 0.34f), new(0f, -0.015f, 0.02f)),
         P("Butt", "Stock", new(0f, -0.03f, -0.15f), "Taper", "Gun.Wood", new(0.05f, 0.12f, 0.16f), new(0f, 0f, -0.06f), new(-6f, 0f, 0f)),
-        P("Body", "Stock", new(0f, 0.04f, 0.08f), "Cube", "Gun.Metal", new(0.045f, 0.045f, 0.18f)),
-        ModelPart.Tube("Jacket", "Body", new(0f, 0f, 0.17f), 0.042f, 0.2f, "Metal.Dark"),
+        P("Receiver", "Body", new(0f, 0.04f, 0.08f), "Cube", "Gun.Metal", new(0.045f, 0.045f, 0.18f)),
+        ModelPart.Tube("Jacket", "Receiver", new(0f, 0f, 0.17f), 0.042f, 0.2f, "Metal.Dark"),
         P("Vents", "Jacket", new(0f, 0.016f, 0f), "Cube", "Gun.Metal", new(0.03f, 0.012f, 0.17f)),
-        ModelPart.Tube("Barrel", "Body", new(0f, 0f, 0.19f), 0.016f, 0.24f, "Gun.Metal"),
-        P("Drum", "Stock", new(0f, -0.085f, 0.1f), "Cylinder", "Metal.Dark", new(0.17f, 0.03f, 0.17f), Zero, new(0f, 0f, 90f)),
-        P("DrumCap", "Drum", new(0.033f, 0f, 0f), "Cylinder", "Gun.Metal", new(0.07f, 0.006f, 0.07f), Zero, new(0f, 0f, 90f)),
+        ModelPart.Tube("Barrel", "Receiver", new(0f, 0f, 0.19f), 0.016f, 0.24f, "Gun.Metal"),
+        P("Magazine", "Body", new(0f, -0.085f, 0.1f), "Cylinder", "Metal.Dark", new(0.17f, 0.03f, 0.17f), Zero, new(0f, 0f, 90f)),
+        P("DrumCap", "Magazine", new(0.033f, 0f, 0f), "Cylinder", "Gun.Metal", new(0.07f, 0.006f, 0.07f), Zero, new(0f, 0f, 90f)),
         P("Guard", "Stock", new(0f, -0.035f, -0.01f), "Cube", "Metal.Dark", new(0.01f, 0.03f, 0.05f)),
-        P("Slide", "Body", new(0.03f, 0.01f, -0.02f), "Cube", "Gun.Slide", new(0.02f, 0.012f, 0.012f)),
-        P("Sight", "Body", new(0f, 0.035f, -0.06f), "Cube", "Gun.Metal", new(0.02f, 0.02f, 0.02f)),
-        P("Muzzle", "Body", new(0f, 0f, 0.31f), "", "", Vector3.One),
+        P("Slide", "Body", new(0.03f, 0.05f, 0.06f), "Cube", "Gun.Slide", new(0.02f, 0.012f, 0.012f)),
+        P("Sight", "Receiver", new(0f, 0.035f, -0.06f), "Cube", "Gun.Metal", new(0.02f, 0.02f, 0.02f)),
+        P("Muzzle", "Receiver", new(0f, 0f, 0.31f), "", "", Vector3.One),
     ]);
 
-    /// <summary>A long bolt-action rifle with a wooden stock: Stock → Butt, Body, Barrel, Bands, Slide (the bolt, with its knob), Sight, Muzzle.</summary>
+    /// <summary>A long bolt-action rifle with a wooden stock: Body → Stock (→ Butt), Receiver (→ Barrel, Bands, Sight, Muzzle), Magazine, Slide (the bolt, with its knob).</summary>
     private static ModelRecipe Mosin() => new("Mosin",
     [
-        P("Stock", "", Zero, "Cube", "Gun.Wood", new(0.045f, 0.06f, 0.9f), new(0f, -0.012f, 0.14f)),
+        // Body is the pivot the rifle clips move the bolt and the magazine under, as on the other rifles.
+        P("Body", "", Zero, "", "", Vector3.One),
+        P("Stock", "Body", Zero, "Cube", "Gun.Wood", new(0.045f, 0.06f, 0.9f), new(0f, -0.012f, 0.14f)),
         P("Butt", "Stock", new(0f, -0.035f, -0.3f), "Taper", "Gun.Wood", new(0.046f, 0.13f, 0.2f), new(0f, 0f, -0.02f), new(-8f, 0f, 0f)),
-        P("Body", "Stock", new(0f, 0.035f, 0.05f), "Cube", "Gun.Metal", new(0.034f, 0.035f, 0.18f)),
-        P("Magazine", "Body", new(0f, -0.06f, 0.02f), "Cube", "Gun.Metal", new(0.036f, 0.05f, 0.08f)),
-        P("Guard", "Body", new(0f, -0.085f, -0.04f), "Cube", "Gun.Metal", new(0.01f, 0.03f, 0.05f)),
-        ModelPart.Tube("Barrel", "Body", new(0f, 0f, 0.44f), 0.02f, 0.56f, "Metal.Dark"),
-        P("BandFront", "Body", new(0f, -0.012f, 0.5f), "Cube", "Metal.Dark", new(0.05f, 0.07f, 0.015f)),
-        P("BandRear", "Body", new(0f, -0.012f, 0.3f), "Cube", "Metal.Dark", new(0.05f, 0.07f, 0.015f)),
-        P("Slide", "Body", new(0.03f, 0.01f, -0.06f), "Cube", "Gun.Slide", new(0.07f, 0.012f, 0.012f), new(0.02f, 0f, 0f)),
+        P("Receiver", "Body", new(0f, 0.035f, 0.05f), "Cube", "Gun.Metal", new(0.034f, 0.035f, 0.18f)),
+        P("Magazine", "Body", new(0f, -0.025f, 0.07f), "Cube", "Gun.Metal", new(0.036f, 0.05f, 0.08f)),
+        P("Guard", "Receiver", new(0f, -0.085f, -0.04f), "Cube", "Gun.Metal", new(0.01f, 0.03f, 0.05f)),
+        ModelPart.Tube("Barrel", "Receiver", new(0f, 0f, 0.44f), 0.02f, 0.56f, "Metal.Dark"),
+        P("BandFront", "Receiver", new(0f, -0.012f, 0.5f), "Cube", "Metal.Dark", new(0.05f, 0.07f, 0.015f)),
+        P("BandRear", "Receiver", new(0f, -0.012f, 0.3f), "Cube", "Metal.Dark", new(0.05f, 0.07f, 0.015f)),
+        P("Slide", "Body", new(0.03f, 0.045f, -0.01f), "Cube", "Gun.Slide", new(0.07f, 0.012f, 0.012f), new(0.02f, 0f, 0f)),
         P("Knob", "Slide", new(0.06f, 0f, 0f), "Ball", "Gun.Slide", new(0.024f, 0.024f, 0.024f)),
-        P("Sight", "Body", new(0f, 0.03f, 0.68f), "Cube", "Metal.Dark", new(0.008f, 0.02f, 0.008f)),
-        P("Muzzle", "Body", new(0f, 0f, 0.72f), "", "", Vector3.One),
+        P("Sight", "Receiver", new(0f, 0.03f, 0.68f), "Cube", "Metal.Dark", new(0.008f, 0.02f, 0.008f)),
+        P("Muzzle", "Receiver", new(0f, 0f, 0.72f), "", "", Vector3.One),
     ]);
 
     /// <summary>A heavy automatic rifle on a bipod: Body → Stock, Grip, Magazine (box), Handguard, Barrel, Bipod (two legs), Slide, Sight, Muzzle.</summary>
