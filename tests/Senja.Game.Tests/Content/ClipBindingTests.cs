@@ -9,24 +9,14 @@ namespace Senja.Game.Tests.Content;
 [Collection(GameStatics.Name)]
 public sealed class ClipBindingTests
 {
-    public static TheoryData<string> Templates()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder.Locate(), "templates"), "*.json").Order(StringComparer.Ordinal))
-        {
-            data.Add(Path.GetFileNameWithoutExtension(file));
-        }
-
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Templates))]
+    [MemberData(nameof(SceneSmokeTests.ContentTemplates), MemberType = typeof(SceneSmokeTests))]
     public void The_clips_name_only_parts_the_model_has(string template)
     {
         GameState.Reset();
         var t = new TestHost();
         var made = t.Host.Instantiate(t.LoadContentTemplate(template, Assembly.Load("Senja.Game")), Vector3.Zero, Quaternion.Identity);
+        // Held weapons wait switched off, and an animator binds its clips when it first wakes.
         foreach (var o in made.GetComponentsInChildren<Transform>(includeInactive: true).Select(x => x.SceneObject))
         {
             o.SetActive(true);

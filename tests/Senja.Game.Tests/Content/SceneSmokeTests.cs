@@ -19,6 +19,18 @@ public sealed class SceneSmokeTests
         return data;
     }
 
+    /// <summary>Every template in content/templates, by name.</summary>
+    public static TheoryData<string> ContentTemplates()
+    {
+        var data = new TheoryData<string>();
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder.Locate(), "templates"), "*.json").Order(StringComparer.Ordinal))
+        {
+            data.Add(Path.GetFileNameWithoutExtension(file));
+        }
+
+        return data;
+    }
+
     [Theory]
     [MemberData(nameof(BuildListScenes))]
     public void The_scene_loads_and_runs_without_errors(string name)

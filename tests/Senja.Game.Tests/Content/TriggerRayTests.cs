@@ -16,16 +16,7 @@ public sealed class TriggerRayTests
 
     public static TheoryData<string> Scenes() => SceneSmokeTests.BuildListScenes();
 
-    public static TheoryData<string> Templates()
-    {
-        var data = new TheoryData<string>();
-        foreach (var file in Directory.GetFiles(Path.Combine(ContentFolder.Locate(), "templates"), "*.json").Order(StringComparer.Ordinal))
-        {
-            data.Add(Path.GetFileNameWithoutExtension(file));
-        }
-
-        return data;
-    }
+    public static TheoryData<string> Templates() => SceneSmokeTests.ContentTemplates();
 
     [Theory]
     [MemberData(nameof(Scenes))]
